@@ -1,0 +1,208 @@
+namespace Gnaw.Platform;
+
+public sealed partial class World
+{
+    private readonly List<IFrameStartSystem> _frameStart = new();
+    private readonly List<IPhysicsSystem> _physics = new();
+    private readonly List<IFrameSystem> _frame = new();
+    private readonly List<IAfterFrameSystem> _afterFrame = new();
+    private readonly List<IRenderSystem> _render = new();
+
+    private readonly StepList _physicsSteps = new(LoopFlags.Physics);
+    private readonly StepList _frameSteps = new(LoopFlags.Frame);
+    private readonly StepList _afterFrameSteps = new(LoopFlags.AfterFrame);
+    private readonly List<Component> _firstFrameQueue = new();
+    private readonly List<Component> _firstFrameRun = new();
+
+    /// <summary>Components currently walked by a step of the frame loop (for tests and benchmarks).</summary>
+    public int FrameStepCount => _frameSteps.Count;
+
+    /// <summary>Adds <paramref name="system"/> to every loop phase whose interface it implements.</summary>
+    public void AddSystem(object system)
+    {
+        AddSorted(_frameStart, system);
+        AddSorted(_physics, system);
+        AddSorted(_frame, system);
+        AddSorted(_afterFrame, system);
+        AddSorted(_render, system);
+    }
+
+    public void RemoveSystem(object system)
+    {
+        if (system is IFrameStartSystem a) _frameStart.Remove(a);
+        if (system is IPhysicsSystem b) _physics.Remove(b);
+        if (system is IFrameSystem c) _frame.Remove(c);
+        if (system is IAfterFrameSystem d) _afterFrame.Remove(d);
+        if (system is IRenderSystem e) _render.Remove(e);
+    }
+
+    private static void AddSorted<T>(List<T> list, object system) where T : class
+    {
+        if (system is not T s || list.Contains(s)) return;
+        int order = (system as ISystemOrder)?.Order ?? 0;
+        int i = list.Count;
+        while (i > 0 && ((list[i - 1] as ISystemOrder)?.Order ?? 0) > order) i--;
+        list.Insert(i, s);
+    }
+
+    /// <summary>
+    /// Runs one frame: input poll, pending first frames, 0..n fixed steps (components, then systems), frame
+    /// steps, routines and tweens, after-frame steps, render. <paramref name="realDeltaTime"/> is the real time
+    /// since the previous frame; it is clamped, and the fixed steps per frame are capped, so a stall never
+    /// turns into a spiral of catch-up steps.
+    /// </summary>
+    public void RunFrame(float realDeltaTime)
+    {
+        MakeCurrent();
+        Clock.BeginFrame(realDeltaTime);
+        foreach (var s in _frameStart) s.FrameStart();
+        RunFirstFrames();
+
+        int steps = 0;
+        while (Clock.ConsumeFixedStep(ref steps))
+        {
+            _physicsSteps.Run(this, static c => c.CallPhysicsStep());
+            float dt = Clock.FixedDeltaTime;
+            foreach (var s in _physics) s.PhysicsStep(dt);
+            Clock.EndFixedStep();
+            RunFirstFrames();
+        }
+
+        _frameSteps.Run(this, static c => c.CallFrame());
+        foreach (var s in _frame) s.FrameUpdate();
+        _afterFrameSteps.Run(this, static c => c.CallAfterFrame());
+        foreach (var s in _afterFrame) s.AfterFrame();
+        foreach (var s in _render) s.Render();
+        RunFirstFrames();
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameTime"/> seconds each.</summary>
+    public void RunFrames(int frames, float frameTime = 1f / 60f)
+    {
+        for (int i = 0; i < frames; i++) RunFrame(frameTime);
+    }
+
+    /// <summary>Runs frames of <paramref name="frameTime"/> until <paramref name="seconds"/> of game time passed.</summary>
+    public void RunSeconds(float seconds, float frameTime = 1f / 60f)
+    {
+        int frames = (int)MathF.Ceiling(seconds / frameTime - 1e-4f);
+        RunFrames(frames, frameTime);
+    }
+
+    internal void QueueFirstFrame(Component c)
+    {
+        if (c.FirstFrameQueued) return;
+        c.FirstFrameQueued = true;
+        _firstFrameQueue.Add(c);
+    }
+
+    private void RunFirstFrames()
+    {
+        while (_firstFrameQueue.Count > 0)
+        {
+            _firstFrameRun.AddRange(_firstFrameQueue);
+            _firstFrameQueue.Clear();
+            foreach (var c in _firstFrameRun)
+            {
+                c.FirstFrameQueued = false;
+                if (!c.IsActiveAndEnabled || c.FirstFrameDone) continue;
+                c.FirstFrameDone = true;
+                if (c.Hooks.FirstFrame) Guard(c, static x => x.CallFirstFrame());
+                if (c.IsActiveAndEnabled) JoinLoops(c);
+            }
+            _firstFrameRun.Clear();
+        }
+    }
+
+    internal void JoinLoops(Component c)
+    {
+        var wanted = c.Hooks.Loops & ~c.InLoops;
+        if ((wanted & LoopFlags.Physics) != 0) _physicsSteps.Add(c);
+        if ((wanted & LoopFlags.Frame) != 0) _frameSteps.Add(c);
+        if ((wanted & LoopFlags.AfterFrame) != 0) _afterFrameSteps.Add(c);
+    }
+
+    /// <summary>Calls a hook; an exception in game code is logged with the component's name, never kills the loop.</summary>
+    internal void Guard(Component c, Action<Component> hook)
+    {
+        try { hook(c); }
+        catch (Exception e) when (!ThrowHookExceptions)
+        {
+            Log.Error($"{e.GetType().Name} in {c}: {e.Message}\n{e.StackTrace}");
+        }
+    }
+
+    /// <summary>Tests set this so a failing hook fails the test instead of only logging.</summary>
+    public bool ThrowHookExceptions { get; set; }
+
+    /// <summary>
+    /// An ordered list walked once per step. Additions during a walk are buffered until its end; removals are
+    /// lazy (a component that is no longer active-and-enabled is skipped and compacted away), so the walk
+    /// is never corrupted and allocates nothing.
+    /// </summary>
+    private sealed class StepList(LoopFlags flag)
+    {
+        private readonly List<Component> _items = new();
+        private readonly List<Component> _pending = new();
+        private bool _walking;
+        private bool _dirty;
+
+        public int Count => _items.Count + _pending.Count;
+
+        public void Add(Component c)
+        {
+            c.InLoops |= flag;
+            if (_walking) _pending.Add(c);
+            else _items.Add(c);
+        }
+
+        public void Run(World world, Action<Component> hook)
+        {
+            _walking = true;
+            var items = _items;
+            int count = items.Count;
+            for (int i = 0; i < count; i++)
+            {
+                var c = items[i];
+                if (!c.IsActiveAndEnabled) { _dirty = true; continue; }
+                world.Guard(c, hook);
+            }
+            _walking = false;
+            if (_dirty) Compact();
+            if (_pending.Count > 0)
+            {
+                items.AddRange(_pending);
+                _pending.Clear();
+            }
+        }
+
+        private void Compact()
+        {
+            _dirty = false;
+            var items = _items;
+            int w = 0;
+            for (int r = 0; r < items.Count; r++)
+            {
+                var c = items[r];
+                if (c.IsActiveAndEnabled) items[w++] = c;
+                else c.InLoops &= ~flag;
+            }
+            items.RemoveRange(w, items.Count - w);
+        }
+
+        /// <summary>Called when a component leaves the active set outside a walk, so the list stays tidy.</summary>
+        public void MarkDirty() => _dirty = true;
+
+        public void CompactIfDirty()
+        {
+            if (_dirty && !_walking) Compact();
+        }
+    }
+
+    internal void MarkLoopsDirty()
+    {
+        _physicsSteps.MarkDirty();
+        _frameSteps.MarkDirty();
+        _afterFrameSteps.MarkDirty();
+    }
+}

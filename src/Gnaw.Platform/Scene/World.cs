@@ -1,0 +1,108 @@
+using Gnaw.Platform.Injection;
+
+namespace Gnaw.Platform;
+
+/// <summary>
+/// One running game: the scene tree, the clock, the frame loop and every per-world service. Static-looking
+/// registrations (singletons, pools) live here through <see cref="WorldLocal{T}"/>, so two worlds in one
+/// process never see each other's objects. <see cref="Current"/> is the world of the running thread.
+/// </summary>
+public sealed partial class World : IDisposable
+{
+    [ThreadStatic] private static World? _current;
+
+    private readonly Dictionary<Type, object> _services = new();
+    internal readonly Dictionary<object, object?> Locals = new(ReferenceEqualityComparer.Instance);
+
+    public World(int seed = 0)
+    {
+        Random = new GameRandom(seed);
+        Log = new Logger();
+        MakeCurrent();
+    }
+
+    /// <summary>The world of this thread: the last one created, made current or stepped on it.</summary>
+    public static World Current => _current ?? throw new InvalidOperationException("no world is running on this thread");
+
+    public static World? CurrentOrNull => _current;
+
+    public void MakeCurrent() => _current = this;
+
+    public Clock Clock { get; } = new();
+
+    public GameRandom Random { get; }
+
+    public Logger Log { get; set; }
+
+    public Injector Injector { get; } = new();
+
+    /// <summary>True once <see cref="Dispose"/> ran; shuts systems down.</summary>
+    public bool IsDisposed { get; private set; }
+
+    /// <summary>The world's instance of a service, made (and attached) on first request.</summary>
+    public T Service<T>() where T : class, IWorldService, new()
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) return (T)s;
+        var created = new T();
+        SetService(created);
+        return created;
+    }
+
+    public bool TryGetService<T>(out T service) where T : class
+    {
+        if (_services.TryGetValue(typeof(T), out var s)) { service = (T)s; return true; }
+        service = null!;
+        return false;
+    }
+
+    /// <summary>Installs <paramref name="service"/> under type <typeparamref name="T"/> and registers its loop systems.</summary>
+    public void SetService<T>(T service) where T : class
+    {
+        _services[typeof(T)] = service;
+        if (service is IWorldService ws) ws.Attach(this);
+        AddSystem(service);
+    }
+
+    public void Dispose()
+    {
+        if (IsDisposed) return;
+        IsDisposed = true;
+        foreach (var s in _services.Values)
+            if (s is IDisposable d) d.Dispose();
+        Log.Dispose();
+        if (_current == this) _current = null;
+    }
+}
+
+/// <summary>A service owned by one world, made on first request through <see cref="World.Service{T}"/>.</summary>
+public interface IWorldService
+{
+    void Attach(World world);
+}
+
+/// <summary>A value that is "static" per world: each world holds its own.</summary>
+public sealed class WorldLocal<T>
+{
+    private readonly Func<T>? _factory;
+
+    public WorldLocal(Func<T>? factory = null) => _factory = factory;
+
+    public T Value
+    {
+        get => Get(World.Current);
+        set => World.Current.Locals[this] = value;
+    }
+
+    public T Get(World world)
+    {
+        if (world.Locals.TryGetValue(this, out var v)) return (T)v!;
+        if (_factory is null) return default!;
+        var made = _factory();
+        world.Locals[this] = made;
+        return made;
+    }
+
+    public bool HasValue => World.CurrentOrNull?.Locals.ContainsKey(this) ?? false;
+
+    public void Reset() => World.Current.Locals.Remove(this);
+}

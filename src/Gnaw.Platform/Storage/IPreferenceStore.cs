@@ -1,0 +1,18 @@
+namespace Gnaw.Platform.Storage;
+
+/// <summary>
+/// Key-value store of integers, floats and texts. A write is durable when the call returns. A key holds one
+/// value; reading it as another kind gives the default.
+/// </summary>
+public interface IPreferenceStore : IDisposable
+{
+    int GetInt(string key, int defaultValue = 0);
+    void SetInt(string key, int value);
+    float GetFloat(string key, float defaultValue = 0f);
+    void SetFloat(string key, float value);
+    string GetString(string key, string defaultValue = "");
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+    void DeleteAll();
+}
