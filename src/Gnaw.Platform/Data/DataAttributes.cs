@@ -24,3 +24,10 @@ public sealed class MinItemsAttribute(int count) : Attribute
 {
     public int Count { get; } = count;
 }
+
+/// <summary>
+/// An integer layer mask authored as a list of layer numbers 0..31 (<c>[8, 9]</c>), or as the mask's integer
+/// value. The list form is what designers write; it cannot set a bit by accident.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class LayerMaskAttribute : Attribute;

@@ -51,7 +51,7 @@ internal sealed class DataBinder(string file)
             string at = path + "." + prop.Name;
             if (!seen.Add(prop.Name)) throw new DataException(file, at, "duplicate field");
             var m = Find(members, prop.Name) ?? throw new DataException(file, at, $"unknown field; expected one of {Keys(members)}");
-            var value = Read(m.Type, prop.Value, at, m.AcceptsNull);
+            var value = m.IsLayerMask ? ReadLayerMask(prop.Value, at) : Read(m.Type, prop.Value, at, m.AcceptsNull);
             if (m.MinItems > 0 && value is ICollection c && c.Count < m.MinItems)
                 throw new DataException(file, at, $"expected at least {m.MinItems} {(m.MinItems == 1 ? "item" : "items")}, got {c.Count}");
             m.Set(target, value);
@@ -99,6 +99,23 @@ internal sealed class DataBinder(string file)
         if (double.IsFinite(d) && Math.Abs(d) <= limit) return d;
         throw Expected(typeof(double), e, path, " within range");
     }
+
+    private int ReadLayerMask(JsonElement e, string path)
+    {
+        if (e.ValueKind == JsonValueKind.Number) return ReadInt(e, path);
+        if (e.ValueKind != JsonValueKind.Array) throw new DataException(file, path, $"expected {LayerMaskText}, got {Show(e)}");
+        int mask = 0, i = 0;
+        foreach (var item in e.EnumerateArray())
+        {
+            string at = $"{path}[{i++}]";
+            int layer = ReadInt(item, at);
+            if ((uint)layer > 31) throw new DataException(file, at, $"expected a layer number from 0 to 31, got {Show(item)}");
+            mask |= 1 << layer;
+        }
+        return mask;
+    }
+
+    public const string LayerMaskText = "a list of layer numbers from 0 to 31";
 
     private object ReadEnum(Type type, JsonElement e, string path)
     {

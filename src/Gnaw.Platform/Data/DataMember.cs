@@ -26,6 +26,9 @@ internal sealed class DataMember
         AcceptsNull = nullable;
         Required = member.GetCustomAttribute<RequiredAttribute>() is not null;
         MinItems = member.GetCustomAttribute<MinItemsAttribute>()?.Count ?? 0;
+        IsLayerMask = member.GetCustomAttribute<LayerMaskAttribute>() is not null;
+        if (IsLayerMask && type != typeof(int))
+            throw new InvalidOperationException($"{member.DeclaringType?.Name}.{member.Name}: [LayerMask] needs an int member");
     }
 
     public string JsonName { get; }
@@ -34,6 +37,7 @@ internal sealed class DataMember
     public bool Required { get; }
     public bool AcceptsNull { get; }
     public int MinItems { get; }
+    public bool IsLayerMask { get; }
 
     public void Set(object target, object? value) => _set(target, value);
 

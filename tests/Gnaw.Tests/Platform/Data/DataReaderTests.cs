@@ -31,6 +31,7 @@ public class DataReaderTests
     {
         [MinItems(1)] public List<Track> tracks { get; init; } = new();
         public bool flag = true;
+        [LayerMask] public int layers;
     }
 
     private static string Error(string json)
@@ -99,12 +100,23 @@ public class DataReaderTests
         "content/tracks.json: $.flag: expected true or false, got \"yes\"")]
     [InlineData("""{ "tracks": [ {} ], "tracks": [ {} ] }""",
         "content/tracks.json: $.tracks: duplicate field")]
+    [InlineData("""{ "tracks": [ {} ], "layers": [ 3, 32 ] }""",
+        "content/tracks.json: $.layers[1]: expected a layer number from 0 to 31, got 32")]
+    [InlineData("""{ "tracks": [ {} ], "layers": "Rat" }""",
+        "content/tracks.json: $.layers: expected a list of layer numbers from 0 to 31, got \"Rat\"")]
     [InlineData("""[ 1, 2 ]""",
         "content/tracks.json: $: expected an object, got a list")]
     [InlineData("""{ "tracks": [ { "rows": [ { "price": 3000000000 } ] } ] }""",
         "content/tracks.json: $.tracks[0].rows[0].price: expected an integer from -2147483648 to 2147483647, got 3000000000")]
     public void A_broken_value_gives_one_message_naming_file_path_and_expectation(string json, string message) =>
         Assert.Equal(message, Error(json));
+
+    [Theory]
+    [InlineData("[3, 5]", 40)]
+    [InlineData("[]", 0)]
+    [InlineData("256", 256)]
+    public void Layer_masks_read_from_layer_numbers_or_the_mask_value(string value, int mask) =>
+        Assert.Equal(mask, DataReader.Read<Root>($$"""{ "tracks": [ {} ], "layers": {{value}} }""", "t.json").layers);
 
     [Fact]
     public void A_syntax_error_names_the_line_and_column()
