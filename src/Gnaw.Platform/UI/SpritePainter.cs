@@ -8,7 +8,8 @@ namespace Gnaw.Platform.UI;
 /// </summary>
 internal sealed class SpritePainter(int width, int height)
 {
-    private readonly Vector4[] _px = new Vector4[width * height];
+    // Transparent white, so filtered edges of tinted shapes fade out without dark fringes.
+    private readonly Vector4[] _px = Enumerable.Repeat(new Vector4(1, 1, 1, 0), width * height).ToArray();
 
     public delegate float Distance(Vector2 p);
 
