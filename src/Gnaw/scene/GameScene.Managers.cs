@@ -39,6 +39,7 @@ public sealed partial class GameScene
 
         var cameras = world.CreateObject("CameraManager", managers);
         cameras.AddComponent<CameraManager>();
+        cameras.AddComponent<Camera>();
         cameras.AddComponent<CameraBrain>();
         world.CreateObject("PlayerCamera", cameras).AddComponent<VirtualCamera>();
         return managers;
