@@ -7,7 +7,8 @@ internal static class SwarmBenchTracks
 {
     public static void SetCountRats(int rats)
     {
-        float coef = GameConfig.Instance.ratData.countStartRatsCoef;
-        GameConfig.Instance.playerData.levelCountRatsData.Row.Counter = (int)MathF.Ceiling(rats / coef);
+        var config = GameConfig.Instance!;
+        int value = (int)MathF.Ceiling(rats / config.ratData.countStartRatsCoef);
+        config.playerData.levelCountRatsData.SetRows([new IntDataPerLevel { Counter = value }]);
     }
 }

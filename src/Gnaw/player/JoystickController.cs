@@ -1,4 +1,5 @@
 using System.Numerics;
+using Extensions;
 using Gnaw.Foundation;
 using Gnaw.Platform;
 using Gnaw.Platform.UI;
@@ -58,7 +59,7 @@ public sealed partial class JoystickController : Singleton<JoystickController>
         _middle = SceneObject.FindDeepChild<RectTransform>("Middle");
     }
 
-    public override void OnAwakeEvent()
+    protected override void OnAwakeEvent()
     {
         base.OnAwakeEvent();
         if (_rect is null || _backImage is null || _middleImage is null || _middle is null) SetRefs();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gnaw.Data;
+using Gnaw.Swarm.Data;
 using Gnaw.Platform;
 using Gnaw.Platform.Physics;
 
@@ -21,7 +22,7 @@ public sealed class PlayerMovement : Component
 
     public bool IsMoving => _isMoving;
 
-    private static PlayerData _playerData => GameConfig.Instance.playerData;
+    private static PlayerData _playerData => GameConfig.Instance!.playerData;
 
     public void SetRefs()
     {

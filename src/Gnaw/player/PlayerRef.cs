@@ -1,3 +1,4 @@
+using Extensions;
 using Gnaw.Foundation;
 using Gnaw.Platform;
 using Gnaw.Swarm;

@@ -1,4 +1,5 @@
 using Gnaw.Data;
+using Gnaw.Swarm.Data;
 using Gnaw.Foundation;
 using Gnaw.Levels;
 using Gnaw.Platform;
@@ -26,14 +27,14 @@ public sealed partial class GameScene
                 Physics.SetLayerCollision(GameLayers.RatDie, layer, false);
     }
 
-    private static SceneObject BuildManagers(World world)
+    private static SceneObject BuildManagers(World world, GameContent content)
     {
         var managers = world.CreateObject("Managers");
         managers.AddComponent<GameManager>();
-        managers.AddComponent<GameConfig>();
+        managers.AddComponent<GameConfig>().Apply(content);
         managers.AddComponent<StorageManager>();
         var prefabs = managers.AddComponent<PrefabDataBase>();
-        prefabs.RatCellPlayer = CellTemplate(world);
+        prefabs.SetTemplates(CellTemplate(world).SceneObject, null, null);
         var pool = world.CreateObject("RatPool", managers).AddComponent<RatPool>();
         pool._preafabPoolable = RatTemplate(world);
 

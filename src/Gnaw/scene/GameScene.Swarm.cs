@@ -5,6 +5,7 @@ using Gnaw.Platform.Physics;
 using Gnaw.Platform.Rendering;
 using Gnaw.Player;
 using Gnaw.Swarm;
+using Gnaw.Swarm.Data;
 
 namespace Gnaw.Scene;
 
@@ -14,7 +15,7 @@ public sealed partial class GameScene
     public const float CellTriggerRadius = 0.9f;
     public const float RatRadius = 0.15f;
 
-    private static RatsSwarmRef BuildSwarm(World world)
+    private static RatsSwarmRef BuildSwarm(World world, RatsSwarmData swarmData)
     {
         var swarm = world.CreateObject("RatsSwarm");
         var swarmRef = swarm.AddComponent<RatsSwarmRef>();
@@ -22,6 +23,7 @@ public sealed partial class GameScene
         swarm.AddComponent<RatsTrigger>();
         swarm.AddComponent<RatSwarmTeleport>();
         var controller = swarm.AddComponent<RatController>();
+        controller._ratsSwarmData = swarmData;
         world.CreateObject("RatPointsParent", swarm);
         world.CreateObject("RatParent", swarm);
         controller.SetRefs();

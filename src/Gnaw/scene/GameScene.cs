@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gnaw.Data;
+using Gnaw.Swarm.Data;
 using Gnaw.Foundation;
 using Gnaw.Levels;
 using Gnaw.Platform;
@@ -23,23 +24,27 @@ public sealed partial class GameScene
     public RatController RatController => Swarm.ratController;
 
     /// <summary>Loads the level and the game objects as one scene.</summary>
-    public static GameScene Load(World world, LevelDefinition? level)
+    public static GameScene Load(World world, LevelDefinition? level, GameContent? content = null)
     {
         GameScene? scene = null;
-        world.LoadScene(() => scene = Build(world, level));
+        world.LoadScene(() => scene = Build(world, level, content));
         return scene!;
     }
 
-    /// <summary>Builds everything; call inside <see cref="World.LoadScene"/>.</summary>
-    public static GameScene Build(World world, LevelDefinition? level)
+    /// <summary>
+    /// Builds everything; call inside <see cref="World.LoadScene"/>. Without <paramref name="content"/> the
+    /// shipped content folder is read.
+    /// </summary>
+    public static GameScene Build(World world, LevelDefinition? level, GameContent? content = null)
     {
+        content ??= ContentLoader.Load(ContentLoader.DefaultDirectory);
         ConfigureLayers();
         var built = level is null ? null : LevelBuilder.Build(world, level);
         var spawn = built is { SpawnPoints.Count: > 0 } ? built.SpawnPoints[0].Transform.Position : Vector3.Zero;
 
-        var managers = BuildManagers(world);
+        var managers = BuildManagers(world, content);
         var leader = BuildLeader(world, spawn);
-        var swarm = BuildSwarm(world);
+        var swarm = BuildSwarm(world, content.ratsSwarmData);
         var joystick = BuildJoystick(world);
 
         var installer = world.CreateObject("PlayerInstaller").AddComponent<PlayerInstaller>();

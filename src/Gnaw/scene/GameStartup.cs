@@ -22,6 +22,6 @@ public sealed class GameStartup : Component
             return;
         }
         _ratController.Init();
-        JoystickController.Instance.Show();
+        JoystickController.Instance?.Show();
     }
 }

@@ -1,4 +1,5 @@
 using Gnaw.Data;
+using Gnaw.Swarm.Data;
 namespace Gnaw.Swarm;
 
 /// <summary>Something the swarm collects by touching it (a piece of meat).</summary>

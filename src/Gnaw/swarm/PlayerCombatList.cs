@@ -1,4 +1,5 @@
 using Gnaw.Data;
+using Gnaw.Swarm.Data;
 using Gnaw.Platform;
 
 namespace Gnaw.Swarm;

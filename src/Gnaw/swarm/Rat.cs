@@ -1,5 +1,7 @@
 using System.Numerics;
 using Gnaw.Data;
+using Gnaw.Swarm.Data;
+using Extensions;
 using Gnaw.Foundation;
 using Gnaw.Platform;
 using Gnaw.Platform.Physics;
@@ -29,7 +31,7 @@ public sealed class Rat : Poolable
     [NotCopied] private float _currentSpeed;
     [NotCopied] private Action? _returnAction;
 
-    private static RatData _ratData => GameConfig.Instance.ratData;
+    private static RatData _ratData => GameConfig.Instance!.ratData;
 
     /// <summary>Alive and steering.</summary>
     public bool IsMoving => _move;
@@ -77,7 +79,7 @@ public sealed class Rat : Poolable
         _targetPosition = _targetCell.position + GlobalRandom.InsideUnitSphere;
         SetStateParamData(stateParams);
         _currentSpeed = stateParams.moveSpeedBase;
-        if (_meshRenderer is not null) _meshRenderer.Material = isSwarmRats ? data.swarmMat : data.playerMat;
+        if (_meshRenderer is not null) _meshRenderer.Material = RatMaterials.Current.For(data, isSwarmRats);
     }
 
     public void SetStateParamData(RatStateParams stateParams)

@@ -1,4 +1,5 @@
 using Gnaw.Data;
+using Gnaw.Swarm.Data;
 using System.Numerics;
 using Gnaw.Platform;
 

@@ -1,4 +1,5 @@
 using Gnaw.Data;
+using Gnaw.Swarm.Data;
 namespace Gnaw.Swarm;
 
 /// <summary>A cell inside an enemy or a house: rats heading here attack.</summary>

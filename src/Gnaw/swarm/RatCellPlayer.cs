@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gnaw.Data;
+using Gnaw.Swarm.Data;
 using Gnaw.Platform;
 using Gnaw.Platform.Physics;
 using Gnaw.Platform.Tweening;
@@ -17,7 +18,7 @@ public sealed class RatCellPlayer : RatCellBase
     [NotCopied] private Tween? _moveToTween;
     [NotCopied] private Action? _freeze;
 
-    private static RatCellData _ratCellData => GameConfig.Instance.ratCellData;
+    private static RatCellData _ratCellData => GameConfig.Instance!.ratCellData;
 
     public RatCellTrigger ratCellTrigger => _ratCellTrigger ??= GetComponentInChildren<RatCellTrigger>(includeInactive: true)!;
 

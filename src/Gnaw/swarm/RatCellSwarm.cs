@@ -1,4 +1,5 @@
 using Gnaw.Data;
+using Gnaw.Swarm.Data;
 namespace Gnaw.Swarm;
 
 /// <summary>A cell of a rat hole's own swarm: its rats idle around it.</summary>

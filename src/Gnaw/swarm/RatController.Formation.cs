@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gnaw.Data;
+using Gnaw.Swarm.Data;
 using Gnaw.Platform;
 using Gnaw.Platform.Physics;
 
@@ -26,6 +27,7 @@ public sealed partial class RatController
         }
         CreatePositions();
         CreateCells();
+        if (!IsInitialized) return;
         RefreshNearestCells();
         CreateRats(_ratData.countStartRatsCoef);
     }
@@ -52,7 +54,12 @@ public sealed partial class RatController
     private void CreateCells()
     {
         int n = _movePointCount;
-        var template = PrefabDataBase.Instance.RatCellPlayer;
+        var template = PrefabDataBase.Instance?.RatCellPlayer;
+        if (template is null)
+        {
+            Log.Error("There isn't RatCellPlayer template!");
+            return;
+        }
         _cells = new RatCellPlayer[n];
         _cellsBase = new RatCellBase[n];
         _spreadPoints = new Vector3[n];
@@ -60,7 +67,7 @@ public sealed partial class RatController
         for (int k = 0; k < n; k++)
         {
             var point = _posCells[k].Position;
-            var cell = World.Instantiate(template, _ratPointsParent?.SceneObject);
+            var cell = World.Instantiate(template, _ratPointsParent?.SceneObject).GetComponent<RatCellPlayer>()!;
             cell.Transform.SetPositionAndRotation(point, rotation);
             cell.position = point;
             cell.Init(this, (float)n / (k + 1) * 0.5f + 0.5f, true);

@@ -1,4 +1,5 @@
 using Gnaw.Data;
+using Gnaw.Swarm.Data;
 using Gnaw.Foundation;
 using Gnaw.Platform;
 using Gnaw.Platform.Tweening;
@@ -29,7 +30,7 @@ public sealed partial class RatController
     {
         int n = (int)(_playerData.GetCountRatsData().Counter * coefCount);
         var p = _ratData.ratStateData.GetData(RatStateParamType.Idle)!;
-        var pool = PoolManagerBase<Rat>.Instance;
+        var pool = PoolManagerBase<Rat>.Instance!;
         for (int i = 0; i < n; i++)
         {
             var rat = pool.GetPoolable();

@@ -1,4 +1,6 @@
 using Gnaw.Data;
+using Gnaw.Swarm.Data;
+using Extensions;
 using Gnaw.Foundation;
 using Gnaw.Platform;
 using Gnaw.Player;
@@ -44,9 +46,9 @@ public sealed partial class RatController : Component, IRatControl
 
     public bool IsInitialized => _cells.Length > 0;
 
-    private static RatData _ratData => GameConfig.Instance.ratData;
-    private static RatCellData _ratCellData => GameConfig.Instance.ratCellData;
-    private static PlayerData _playerData => GameConfig.Instance.playerData;
+    private static RatData _ratData => GameConfig.Instance!.ratData;
+    private static RatCellData _ratCellData => GameConfig.Instance!.ratCellData;
+    private static PlayerData _playerData => GameConfig.Instance!.playerData;
 
     public void Construct(PlayerRef player)
     {

@@ -1,4 +1,5 @@
 using Gnaw.Data;
+using Gnaw.Swarm.Data;
 using Gnaw.Platform;
 
 namespace Gnaw.Swarm;
@@ -14,7 +15,7 @@ public abstract class RatPoints : Component, IRatControl
 
     public RatCellBase[] Cells => _cellsArray;
 
-    private static PlayerData _playerData => GameConfig.Instance.playerData;
+    private static PlayerData _playerData => GameConfig.Instance!.playerData;
 
     public virtual int CountRats => _rats.Count;
 
@@ -40,7 +41,7 @@ public abstract class RatPoints : Component, IRatControl
     public virtual void AddRats(List<Rat> rats)
     {
         _rats.AddRange(rats);
-        var p = GameConfig.Instance.ratData.ratStateData.GetData(RatStateParamType.Move)!;
+        var p = GameConfig.Instance!.ratData.ratStateData.GetData(RatStateParamType.Move)!;
         for (int i = 0; i < rats.Count; i++)
         {
             var rat = rats[i];

@@ -20,7 +20,7 @@ public sealed class SwarmDragTests
         var scene = GameScene.Load(world, LevelLoader.Load(LevelLoader.DefaultPath));
         world.RunFrames(30, Frame);
 
-        var config = GameConfig.Instance;
+        var config = GameConfig.Instance!;
         int expectedRats = (int)MathF.Floor(config.playerData.GetCountRatsData().Counter * config.ratData.countStartRatsCoef);
         Assert.Equal(expectedRats, scene.RatController.CountRats);
 

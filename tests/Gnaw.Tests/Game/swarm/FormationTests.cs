@@ -33,7 +33,7 @@ public sealed class FormationTests
         {
             Assert.Equal(powers[k], cells[k].power, 5);
             Assert.Equal("Cell " + k, cells[k].SceneObject.Name);
-            Assert.Equal(Gnaw.Data.RatStateParamType.Move, cells[k].RatState);
+            Assert.Equal(Gnaw.Swarm.Data.RatStateParamType.Move, cells[k].RatState);
             Assert.True(cells[k].isPlayerCell);
             Assert.NotNull(cells[k].nextCell);
         }

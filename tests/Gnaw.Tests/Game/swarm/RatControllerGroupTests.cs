@@ -9,7 +9,7 @@ public sealed class RatControllerGroupTests
     private static List<Rat> TakeFromPool(int count)
     {
         var list = new List<Rat>();
-        for (int i = 0; i < count; i++) list.Add(PoolManagerBase<Rat>.Instance.GetPoolable());
+        for (int i = 0; i < count; i++) list.Add(PoolManagerBase<Rat>.Instance!.GetPoolable());
         return list;
     }
 

@@ -28,9 +28,11 @@ internal static class SwarmTestScene
         return scene;
     }
 
-    public static void SetCountRats(int value) => GameConfig.Instance.playerData.levelCountRatsData.Row.Counter = value;
+    private static PlayerData Player => GameConfig.Instance!.playerData;
 
-    public static void SetAttack(float value) => GameConfig.Instance.playerData.levelAttackRatsData.Row.Counter = value;
+    public static void SetCountRats(int value) => Player.levelCountRatsData.SetRows([new IntDataPerLevel { Counter = value }]);
 
-    public static void SetSpeed(float value) => GameConfig.Instance.playerData.levelSpeedData.Row.Counter = value;
+    public static void SetAttack(float value) => Player.levelAttackRatsData.SetRows([new FloatDataPerLevel { Counter = value }]);
+
+    public static void SetSpeed(float value) => Player.levelSpeedData.SetRows([new FloatDataPerLevel { Counter = value }]);
 }
