@@ -37,30 +37,22 @@ public sealed class SwarmBench : IBenchSuite
         var level = LevelLoader.Load(LevelLoader.DefaultPath);
         var scene = GameScene.Load(world, level);
         SwarmBenchTracks.SetCountRats(rats);
-        var input = world.Service<Input>();
-        float t = 0;
-        void Steer()
-        {
-            t += Step;
-            input.SteerDirection = new Vector2(MathF.Cos(t), MathF.Sin(t));
-        }
-        for (int i = 0; i < WarmSteps; i++)
-        {
-            Steer();
-            world.RunFrame(Step);
-        }
+        var input = new SwarmCircleSteering();
+        world.Service<Input>().Source = input;
+        for (int i = 0; i < WarmSteps; i++) world.RunFrame(Step);
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();
         var watch = Stopwatch.StartNew();
-        for (int i = 0; i < MeasuredSteps; i++)
-        {
-            t += Step;
-            input.SteerDirection = new Vector2(MathF.Cos(t), MathF.Sin(t));
-            world.RunFrame(Step);
-        }
+        for (int i = 0; i < MeasuredSteps; i++) world.RunFrame(Step);
         watch.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         return (watch.Elapsed.TotalMilliseconds / MeasuredSteps, (double)allocated / MeasuredSteps, scene.RatController.CountRats);
     }
+}
+
+/// <summary>Keys steering in a slow circle, so the leader keeps moving and stays on the field.</summary>
+internal sealed class SwarmCircleSteering : IInputSource
+{
+    public void Poll(InputFrame frame) => frame.Steer = new Vector2(MathF.Cos(frame.Time), MathF.Sin(frame.Time));
 }

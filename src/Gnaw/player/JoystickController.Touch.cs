@@ -31,7 +31,7 @@ public sealed partial class JoystickController
     }
 
     private static bool IsCanStartTouch(Input input) =>
-        input.TouchCount > 0 && !EventSystem.IsPointerOverInterface(input.GetTouch(0).FingerId);
+        input.TouchCount > 0 && !EventSystem.Current.IsPointerOverInterface(input.GetTouch(0).FingerId);
 
     private void StartTouch(Input input)
     {

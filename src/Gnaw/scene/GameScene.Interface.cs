@@ -15,14 +15,18 @@ public sealed partial class GameScene
     {
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<RectTransform>();
+        canvas.AddComponent<Canvas>();
+        canvas.AddComponent<CanvasScaler>();
         var stick = world.CreateObject("Joystick", canvas);
-        stick.AddComponent<RectTransform>();
+        var rect = stick.AddComponent<RectTransform>();
+        rect.SizeDelta = new Vector2(JoystickBaseSize, JoystickBaseSize);
         var back = world.CreateObject("Back", stick);
         back.AddComponent<RectTransform>().SizeDelta = new Vector2(JoystickBaseSize, JoystickBaseSize);
-        back.AddComponent<Image>();
+        // The stick itself must not count as interface under the finger, or a touch where it last stood is ignored.
+        back.AddComponent<Image>().RaycastTarget = false;
         var middle = world.CreateObject("Middle", stick);
         middle.AddComponent<RectTransform>().SizeDelta = new Vector2(JoystickKnobSize, JoystickKnobSize);
-        middle.AddComponent<Image>();
+        middle.AddComponent<Image>().RaycastTarget = false;
         var joystick = stick.AddComponent<JoystickController>();
         joystick.SetRefs();
         return joystick;

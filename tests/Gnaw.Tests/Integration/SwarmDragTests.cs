@@ -24,7 +24,8 @@ public sealed class SwarmDragTests
         int expectedRats = (int)MathF.Floor(config.playerData.GetCountRatsData().Counter * config.ratData.countStartRatsCoef);
         Assert.Equal(expectedRats, scene.RatController.CountRats);
 
-        var input = world.Service<Input>();
+        var input = new Gnaw.Tests.Game.player.ManualInputSource();
+        world.Service<Input>().Source = input;
         var screen = world.Service<Gnaw.Platform.UI.Screen>();
         var start = new Vector2(screen.Width / 2f, screen.Height / 3f);
         var rim = Gnaw.Scene.GameScene.JoystickBaseSize / 2 * screen.Width / 720f;
@@ -36,7 +37,7 @@ public sealed class SwarmDragTests
         var from = scene.Leader.Transform.Position;
         int stepsBefore = world.Clock.FixedStepCount;
         world.RunSeconds(3f, Frame);
-        input.Touches.Clear();
+        input.Finger = null;
         world.RunFrame(Frame);
         int steps = world.Clock.FixedStepCount - stepsBefore;
         var moved = scene.Leader.Transform.Position - from;
@@ -56,10 +57,5 @@ public sealed class SwarmDragTests
         Assert.Equal(expectedRats, scene.RatController.CountRats);
     }
 
-    private static void Touch(Input input, Vector2 at)
-    {
-        input.Touches.Clear();
-        input.Touches.Add(new Touch(0, at));
-        input.PointerPosition = at;
-    }
+    private static void Touch(Gnaw.Tests.Game.player.ManualInputSource input, Vector2 at) => input.Finger = at;
 }

@@ -13,6 +13,7 @@ public sealed class JoystickControllerTests
 
     private static JoystickController Start(World world, int screenWidth, JoystickController.TouchPointMode mode = JoystickController.TouchPointMode.Static)
     {
+        world.Service<Input>().Source = new ManualInputSource();
         var screen = world.Service<Screen>();
         screen.Width = screenWidth;
         screen.Height = screenWidth * 16 / 9;
@@ -21,16 +22,9 @@ public sealed class JoystickControllerTests
         return scene.Joystick;
     }
 
-    private static void Finger(World world, Vector2? at)
-    {
-        var input = world.Service<Input>();
-        input.Touches.Clear();
-        if (at is { } p)
-        {
-            input.Touches.Add(new Touch(0, p));
-            input.PointerPosition = p;
-        }
-    }
+    private static ManualInputSource Source(World world) => (ManualInputSource)world.Service<Input>().Source!;
+
+    private static void Finger(World world, Vector2? at) => Source(world).Finger = at;
 
     private static Vector2 KnobOffset(JoystickController joystick) =>
         joystick.SceneObject.Find("Middle")!.GetComponent<RectTransform>()!.AnchoredPosition;
@@ -111,7 +105,7 @@ public sealed class JoystickControllerTests
         var held = joystick.DirectionXZ;
 
         Finger(world, null);
-        world.RunFrame(Frame);
+        world.RunFrames(2, Frame); // the release is reported for one frame
 
         Assert.False(joystick.IsTouched);
         Assert.Equal(0f, joystick.DirectionMagnitude);
@@ -123,13 +117,12 @@ public sealed class JoystickControllerTests
     {
         using var world = new World();
         var joystick = Start(world, 720);
-        var input = world.Service<Input>();
-        input.SteerDirection = new Vector2(1, 1);
+        Source(world).Steer = new Vector2(1, 1);
         world.RunFrame(Frame);
         Assert.True(joystick.IsTouched);
         FormationTests.AssertNear(Vector3.Normalize(new Vector3(1, 0, 1)), joystick.DirectionXZ);
 
-        input.SteerDirection = Vector2.Zero;
+        Source(world).Steer = Vector2.Zero;
         world.RunFrame(Frame);
         Assert.False(joystick.IsTouched);
         Assert.Equal(0f, joystick.DirectionMagnitude);
