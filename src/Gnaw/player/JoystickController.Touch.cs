@@ -1,7 +1,6 @@
 using System.Numerics;
 using Gnaw.Platform;
 using Gnaw.Platform.Input;
-using Gnaw.Platform.Tweening;
 using Gnaw.Platform.UI;
 using Color = Gnaw.Platform.Color;
 
@@ -13,8 +12,8 @@ public sealed partial class JoystickController
     private static readonly Color Hidden = new(1, 1, 1, 0);
     private const float FadeDuration = 0.2f;
 
-    [NotCopied] private Tween? _backFade;
-    [NotCopied] private Tween? _middleFade;
+    [NotCopied] private ImageFade? _backFade;
+    [NotCopied] private ImageFade? _middleFade;
 
     protected override void OnFrame()
     {
@@ -119,20 +118,14 @@ public sealed partial class JoystickController
     {
         if (_backImage is not null) _backImage.SceneObject.SetActive(true);
         if (_middleImage is not null) _middleImage.SceneObject.SetActive(true);
-        _backFade = Fade(_backImage, _backFade, Shown);
-        _middleFade = Fade(_middleImage, _middleFade, Shown);
+        Fade(Shown);
     }
 
-    private void HideJoy()
-    {
-        _backFade = Fade(_backImage, _backFade, Hidden);
-        _middleFade = Fade(_middleImage, _middleFade, Hidden);
-    }
+    private void HideJoy() => Fade(Hidden);
 
-    private static Tween? Fade(Image? image, Tween? running, Color to)
+    private void Fade(Color to)
     {
-        if (image is null) return null;
-        running?.Kill();
-        return image.TweenColor(to, FadeDuration);
+        if (_backImage is not null) (_backFade ??= new ImageFade(_backImage)).To(to, FadeDuration);
+        if (_middleImage is not null) (_middleFade ??= new ImageFade(_middleImage)).To(to, FadeDuration);
     }
 }
