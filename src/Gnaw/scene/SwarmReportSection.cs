@@ -47,10 +47,12 @@ public sealed class SwarmReportSection : IReportSection
 
     private static void WriteProgress(JsonObject report)
     {
-        var config = GameConfig.Instance;
-        report["meat"] = 0;
-        report["tracks"] = new JsonObject();
-        report["playerLevel"] = 0;
+        var player = GameConfig.Instance!.playerData;
+        report["meat"] = StorageManager.Instance!.GetCollectable(eCollectable.Meat);
+        var tracks = new JsonObject();
+        foreach (var track in player.levelDatas) tracks[track.TypeData.ToString()] = track.CurrentLevel;
+        report["tracks"] = tracks;
+        report["playerLevel"] = player.CurrentLevel;
     }
 
     private static double Round(float v) => Math.Round(v, 3);

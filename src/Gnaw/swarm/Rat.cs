@@ -79,7 +79,7 @@ public sealed class Rat : Poolable
         _targetPosition = _targetCell.position + GlobalRandom.InsideUnitSphere;
         SetStateParamData(stateParams);
         _currentSpeed = stateParams.moveSpeedBase;
-        if (_meshRenderer is not null) _meshRenderer.Material = RatMaterials.Current.For(data, isSwarmRats);
+        if (_meshRenderer is not null) _meshRenderer.Material = isSwarmRats ? data.swarmMat : data.playerMat;
     }
 
     public void SetStateParamData(RatStateParams stateParams)
