@@ -11,7 +11,10 @@ namespace Gnaw.Scene;
 
 public sealed partial class GameScene
 {
-    /// <summary>Who pushes whom: rats pass through each other, the cells and the leader; the dead touch only the ground.</summary>
+    /// <summary>
+    /// Who pushes whom: rats pass through each other, the cells and the leader (no piles, no shoving); cells
+    /// bump each other so the moving swarm keeps some body; the dead touch only the ground and walls.
+    /// </summary>
     private static void ConfigureLayers()
     {
         Physics.SetLayerCollision(GameLayers.Rat, GameLayers.Rat, false);
@@ -20,7 +23,6 @@ public sealed partial class GameScene
         Physics.SetLayerCollision(GameLayers.Rat, GameLayers.Enemy, false);
         Physics.SetLayerCollision(GameLayers.Rat, GameLayers.House, false);
         Physics.SetLayerCollision(GameLayers.Rat, GameLayers.Zone, false);
-        Physics.SetLayerCollision(GameLayers.Cell, GameLayers.Cell, false);
         Physics.SetLayerCollision(GameLayers.Cell, GameLayers.Player, false);
         for (int layer = 0; layer < 32; layer++)
             if (layer != GameLayers.Ground && layer != GameLayers.Obstacle)

@@ -40,8 +40,11 @@ public sealed partial class GameScene
         rb.Mass = 1f;
         rb.UseGravity = false;
         rb.Constraints = RigidbodyConstraints.None;
+        // The pivot sits on the ground: rats aim at points around a cell's position, and a pivot in the air
+        // would lift the whole swarm off its feet.
         var body = cell.AddComponent<SphereCollider>();
         body.Radius = CellRadius;
+        body.Center = new Vector3(0, CellRadius, 0);
         body.Material = new PhysicsMaterial(0f, 0f);
         var component = cell.AddComponent<RatCellPlayer>();
 
@@ -50,6 +53,7 @@ public sealed partial class GameScene
         var trigger = sensor.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = CellTriggerRadius;
+        trigger.Center = new Vector3(0, CellRadius, 0);
         sensor.AddComponent<RatCellTrigger>();
         component.SetRefs();
         return component;
@@ -72,5 +76,5 @@ public sealed partial class GameScene
         return component;
     }
 
-    public const float RatMass = 0.01f;
+    public const float RatMass = 1f;
 }

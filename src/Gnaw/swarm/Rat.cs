@@ -74,12 +74,23 @@ public sealed class Rat : Poolable
         _move = true;
         _cells = cells;
         var start = cells[GlobalRandom.Range(0, cells.Length)];
-        if (withSetPosition) _transform!.Position = start.position + GlobalRandom.InsideUnitSphere;
+        if (withSetPosition) _transform!.Position = start.position + SpawnOffset();
         _targetCell = start.nextCell ?? start;
         _targetPosition = _targetCell.position + GlobalRandom.InsideUnitSphere;
         SetStateParamData(stateParams);
         _currentSpeed = stateParams.moveSpeedBase;
         if (_meshRenderer is not null) _meshRenderer.Material = isSwarmRats ? data.swarmMat : data.playerMat;
+    }
+
+    /// <summary>
+    /// A random point of the unit ball's upper half: a rat placed below its cell would start inside the ground
+    /// and could be pushed out beneath it.
+    /// </summary>
+    private static Vector3 SpawnOffset()
+    {
+        var offset = GlobalRandom.InsideUnitSphere;
+        offset.Y = MathF.Abs(offset.Y);
+        return offset;
     }
 
     public void SetStateParamData(RatStateParams stateParams)
