@@ -12,6 +12,12 @@ public sealed partial class RatController
 
     [NotCopied] private Vector3[] _spreadPoints = [];
 
+    /// <summary>
+    /// The leader's pivot rests on the ground, where a ray along the ground would slip under walls standing on
+    /// it; the spread rays start this far above it. Only the hit's horizontal place is used.
+    /// </summary>
+    public static readonly Vector3 SpreadRayLift = new(0, 0.25f, 0);
+
     /// <summary>Builds the ring, its cells, the first chain and the first rats. Once per scene.</summary>
     public void Init()
     {
@@ -125,7 +131,7 @@ public sealed partial class RatController
         {
             var ring = _posCells[k].Position;
             var direction = MathUtil.NormalizedOrZero(ring - leader);
-            var point = Physics.Raycast(leader, direction, out var hit, radius, mask) ? hit.Point : ring;
+            var point = Physics.Raycast(leader + SpreadRayLift, direction, out var hit, radius, mask) ? hit.Point : ring;
             point.Y = height;
             points[k] = point;
         }
