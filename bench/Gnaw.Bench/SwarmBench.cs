@@ -43,11 +43,11 @@ public sealed class SwarmBench : IBenchSuite
         GC.Collect();
         GC.WaitForPendingFinalizers();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < MeasuredSteps; i++) world.RunFrame(Step);
-        watch.Stop();
+        var elapsed = Stopwatch.GetElapsedTime(start);
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        return (watch.Elapsed.TotalMilliseconds / MeasuredSteps, (double)allocated / MeasuredSteps, scene.RatController.CountRats);
+        return (elapsed.TotalMilliseconds / MeasuredSteps, (double)allocated / MeasuredSteps, scene.RatController.CountRats);
     }
 }
 
