@@ -118,6 +118,13 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.True(Directory.Exists(folder));
         Assert.Empty(Directory.GetFiles(folder)); // the probe is gone
 
+        // A file where a folder should be fails for root too.
+        var blocker = Path.Combine(_dir, "file");
+        File.WriteAllText(blocker, "");
+        var under = Assert.Throws<DataFolderException>(() => DataFolder.Prepare(Path.Combine(blocker, "gnaw")));
+        Assert.Contains(Path.Combine(blocker, "gnaw"), under.Message);
+        Assert.Single(under.Message.Split(". ")); // one sentence
+
         var locked = Path.Combine(_dir, "locked");
         Directory.CreateDirectory(locked);
         if (OperatingSystem.IsWindows()) return;
