@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gnaw.Platform.UI;
 
 namespace Extensions.RectTransformExtension;
@@ -5,27 +6,23 @@ namespace Extensions.RectTransformExtension;
 /// <summary>Edge offsets of an interface rectangle, chainable: rect.Left(10).Top(20).</summary>
 public static class RectTransformExtension
 {
-    public static RectTransform Left(this RectTransform rect, float x)
+    public static RectTransform Left(this RectTransform rect, float x) => WithMin(rect, rect.OffsetMin with { X = x });
+
+    public static RectTransform Right(this RectTransform rect, float x) => WithMax(rect, rect.OffsetMax with { X = -x });
+
+    public static RectTransform Bottom(this RectTransform rect, float y) => WithMin(rect, rect.OffsetMin with { Y = y });
+
+    public static RectTransform Top(this RectTransform rect, float y) => WithMax(rect, rect.OffsetMax with { Y = -y });
+
+    private static RectTransform WithMin(RectTransform rect, Vector2 offsetMin)
     {
-        rect.OffsetMin = rect.OffsetMin with { X = x };
+        rect.OffsetMin = offsetMin;
         return rect;
     }
 
-    public static RectTransform Right(this RectTransform rect, float x)
+    private static RectTransform WithMax(RectTransform rect, Vector2 offsetMax)
     {
-        rect.OffsetMax = rect.OffsetMax with { X = -x };
-        return rect;
-    }
-
-    public static RectTransform Bottom(this RectTransform rect, float y)
-    {
-        rect.OffsetMin = rect.OffsetMin with { Y = y };
-        return rect;
-    }
-
-    public static RectTransform Top(this RectTransform rect, float y)
-    {
-        rect.OffsetMax = rect.OffsetMax with { Y = -y };
+        rect.OffsetMax = offsetMax;
         return rect;
     }
 }
