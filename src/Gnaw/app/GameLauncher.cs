@@ -1,5 +1,6 @@
 using Gnaw.Levels;
 using Gnaw.Platform;
+using Gnaw.Platform.Data;
 using Gnaw.Platform.Hosting;
 using Gnaw.Platform.UI;
 
@@ -15,7 +16,7 @@ public static class GameLauncher
         {
             level = LevelLoader.Load(options.LevelFile ?? LevelLoader.DefaultPath);
         }
-        catch (LevelFileException e)
+        catch (DataException e)
         {
             Console.Error.WriteLine($"gnaw: {e.Message}");
             return ExitCodes.Usage;

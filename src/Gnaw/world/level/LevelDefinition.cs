@@ -1,4 +1,5 @@
-using System.Text.Json.Serialization;
+using Gnaw.Platform;
+using Gnaw.Platform.Data;
 
 namespace Gnaw.Levels;
 
@@ -6,9 +7,9 @@ namespace Gnaw.Levels;
 public sealed record LevelDefinition
 {
     /// <summary>Shown in logs and analytics.</summary>
-    [JsonRequired] public string Name { get; init; } = "";
+    [Required] public string Name { get; init; } = "";
 
-    [JsonRequired] public GroundDefinition Ground { get; init; } = new();
+    [Required] public GroundDefinition Ground { get; init; } = new();
 
     /// <summary>Walls around the ground's edge, so nothing walks off the world.</summary>
     public BoundaryDefinition Boundary { get; init; } = new();
@@ -18,20 +19,20 @@ public sealed record LevelDefinition
     public IReadOnlyList<ObstacleDefinition> Obstacles { get; init; } = [];
 
     /// <summary>Zones in the order the player opens them; the first is where the game starts.</summary>
-    [JsonRequired] public IReadOnlyList<ZoneDefinition> Zones { get; init; } = [];
+    [Required] public IReadOnlyList<ZoneDefinition> Zones { get; init; } = [];
 }
 
 /// <summary>The walkable ground: a rectangle on the XZ plane at height 0.</summary>
 public sealed record GroundDefinition
 {
     /// <summary>Lower-left corner (x, z) in world units.</summary>
-    [JsonRequired] public float[] Min { get; init; } = [-20, -20];
+    [Required] public float[] Min { get; init; } = [-20, -20];
 
     /// <summary>Upper-right corner (x, z) in world units.</summary>
-    [JsonRequired] public float[] Max { get; init; } = [20, 20];
+    [Required] public float[] Max { get; init; } = [20, 20];
 
-    /// <summary>Grass colour as "#RRGGBB".</summary>
-    public string Color { get; init; } = "#7CC45A";
+    /// <summary>Grass colour, "#RRGGBB".</summary>
+    public Color Color { get; init; } = Color.FromBytes(0x7C, 0xC4, 0x5A);
 }
 
 public sealed record BoundaryDefinition
@@ -44,8 +45,8 @@ public sealed record BoundaryDefinition
 /// <summary>A straight wall from one (x, z) point to another.</summary>
 public sealed record WallDefinition
 {
-    [JsonRequired] public float[] From { get; init; } = [];
-    [JsonRequired] public float[] To { get; init; } = [];
+    [Required] public float[] From { get; init; } = [];
+    [Required] public float[] To { get; init; } = [];
     public float Height { get; init; } = 1.5f;
     public float Thickness { get; init; } = 1f;
 }
@@ -55,10 +56,10 @@ public enum ObstacleKind { Rock, Crate, Tree, Fence, Well }
 /// <summary>A static obstacle standing on the ground.</summary>
 public sealed record ObstacleDefinition
 {
-    [JsonRequired] public ObstacleKind Kind { get; init; }
+    [Required] public ObstacleKind Kind { get; init; }
 
     /// <summary>Centre on the ground (x, z).</summary>
-    [JsonRequired] public float[] Position { get; init; } = [];
+    [Required] public float[] Position { get; init; } = [];
 
     /// <summary>Footprint and height (x, y, z) in world units.</summary>
     public float[] Size { get; init; } = [2, 1.5f, 2];
@@ -70,11 +71,11 @@ public sealed record ObstacleDefinition
 /// <summary>A zone of the level with the leader's spawn point.</summary>
 public sealed record ZoneDefinition
 {
-    [JsonRequired] public string Name { get; init; } = "";
+    [Required] public string Name { get; init; } = "";
 
     /// <summary>Where the leader rises (x, z).</summary>
-    [JsonRequired] public float[] Spawn { get; init; } = [];
+    [Required] public float[] Spawn { get; init; } = [];
 
     /// <summary>Zone tint mixed into the ground colour, "#RRGGBB".</summary>
-    public string? Tint { get; init; }
+    public Color? Tint { get; init; }
 }

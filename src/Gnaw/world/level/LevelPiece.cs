@@ -9,10 +9,10 @@ public sealed class LevelPiece : Component
 {
     public LevelPieceKind Kind { get; private set; }
 
-    /// <summary>Authored colour, "#RRGGBB", or null for the kind's own.</summary>
-    public string? Color { get; private set; }
+    /// <summary>Authored colour, or null for the kind's own.</summary>
+    public Color? Color { get; private set; }
 
-    public void Init(LevelPieceKind kind, string? color)
+    public void Init(LevelPieceKind kind, Color? color)
     {
         Kind = kind;
         Color = color;

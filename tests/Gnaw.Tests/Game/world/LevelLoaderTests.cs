@@ -24,7 +24,7 @@ public sealed class LevelLoaderTests
         var level = LevelLoader.Parse(Minimal, "t.json");
         Assert.True(level.Boundary.Enabled);
         Assert.Empty(level.Obstacles);
-        Assert.Equal("#7CC45A", level.Ground.Color);
+        Assert.Equal(Gnaw.Platform.Color.FromBytes(0x7C, 0xC4, 0x5A), level.Ground.Color);
     }
 
     [Fact]
@@ -45,12 +45,12 @@ public sealed class LevelLoaderTests
     [InlineData("""{ "name": "T", "ground": { "min": [5, 5], "max": [-5, -5] }, "zones": [ { "name": "S", "spawn": [0, 0] } ] }""", "$.ground.max")]
     [InlineData("""{ "name": "T", "ground": { "min": [-5, -5], "max": [5, 5] }, "zones": [ { "name": "S", "spawn": [9, 0] } ] }""", "$.zones[0].spawn: expected a point on the ground")]
     [InlineData("""{ "name": "T", "ground": { "min": [-5, -5], "max": [5, 5] }, "obstacles": [ { "kind": "volcano", "position": [0, 0] } ], "zones": [ { "name": "S", "spawn": [0, 0] } ] }""", "$.obstacles[0].kind")]
-    [InlineData("""{ "name": "T", "ground": { "min": [-5, -5], "max": [5, 5] }, "obstacles": [ { "kind": "rock", "position": [0, 0], "size": [1, 0, 1] } ], "zones": [ { "name": "S", "spawn": [0, 0] } ] }""", "$.obstacles[0].size: expected a number above 0")]
+    [InlineData("""{ "name": "T", "ground": { "min": [-5, -5], "max": [5, 5] }, "obstacles": [ { "kind": "Rock", "position": [0, 0], "size": [1, 0, 1] } ], "zones": [ { "name": "S", "spawn": [0, 0] } ] }""", "$.obstacles[0].size: expected a number above 0")]
     [InlineData("""{ "name": "T", "ground": { "min": [-5, -5], "max": [5, 5], "color": "green" }, "zones": [ { "name": "S", "spawn": [0, 0] } ] }""", "$.ground.color")]
-    [InlineData("""{ "name": "T", """, "$")]
+    [InlineData("""{ "name": "T", """, "expected valid JSON")]
     public void Broken_level_names_the_file_and_place(string json, string expected)
     {
-        var e = Assert.Throws<LevelFileException>(() => LevelLoader.Parse(json, "bad.json"));
+        var e = Assert.Throws<Gnaw.Platform.Data.DataException>(() => LevelLoader.Parse(json, "bad.json"));
         Assert.StartsWith("bad.json: ", e.Message);
         Assert.Contains(expected, e.Message);
     }
