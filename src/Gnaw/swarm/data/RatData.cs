@@ -3,6 +3,7 @@ using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Data;
 using Gnaw.Platform.Physics;
+using Gnaw.Platform.Rendering;
 
 namespace Gnaw.Swarm.Data;
 
@@ -43,10 +44,10 @@ public sealed class RatData
     public PhysicsMaterial? basePhysicMaterial { get; init; }
 
     /// <summary>Look of the player's rats and of rats inside a target.</summary>
-    public Color playerMat { get; init; } = new(0.36f, 0.3f, 0.27f);
+    public Material playerMat { get; init; } = new(new Color(0.36f, 0.3f, 0.27f), "PlayerRat");
 
     /// <summary>Look of a rat hole's rats.</summary>
-    public Color swarmMat { get; init; } = new(0.55f, 0.52f, 0.5f);
+    public Material swarmMat { get; init; } = new(new Color(0.55f, 0.52f, 0.5f), "SwarmRat");
 
     /// <summary>Physics layer of a living rat, as a one-layer mask.</summary>
     [LayerMask] public int _baseLayer = GameLayers.Mask(GameLayers.Rat);
