@@ -80,6 +80,28 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.True(weakestCell > topLeader, $"cells {weakestCell} vs leader {topLeader}");
     }
 
+    [Theory]
+    [InlineData(typeof(RatData))]
+    [InlineData(typeof(RatStateParams))]
+    [InlineData(typeof(RatsSwarmData))]
+    [InlineData(typeof(RatCellData))]
+    [InlineData(typeof(PlayerData))]
+    [InlineData(typeof(LevelTimeData))]
+    [InlineData(typeof(TimeDataPerLevel))]
+    [InlineData(typeof(CountKillPerLevel))]
+    [InlineData(typeof(PopupVariablesEditor))]
+    [InlineData(typeof(GamePlayData))]
+    [InlineData(typeof(EnemyConfig))]
+    public void The_content_guide_documents_every_authored_key(Type record)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "docs", "content.md"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        string guide = File.ReadAllText(Path.Combine(dir!.FullName, "docs", "content.md"));
+        foreach (var (key, _, _) in DataReader.KeysOf(record))
+            Assert.Contains($"`{key}`", guide);
+    }
+
     [Fact]
     public void A_missing_file_keeps_the_built_in_record_with_a_warning()
     {
