@@ -1,7 +1,7 @@
 using System.Numerics;
 using Gnaw.Platform;
 
-namespace Gnaw.Foundation.Pools;
+namespace Gnaw.Foundation;
 
 /// <summary>
 /// A scene singleton pool of copies of one template. Items are made on demand (nothing in advance, no upper
@@ -48,8 +48,11 @@ public abstract class PoolManagerBase<T> : Singleton<PoolManagerBase<T>> where T
         foreach (var item in _rawPoolables) item.onTakenBack -= _resetPoolable;
     }
 
-    /// <summary>An active item, reused (still where the pool left it) or new; the caller places and starts it.</summary>
-    public T? GetPoolable()
+    /// <summary>
+    /// An active item, reused (still where the pool left it) or new; the caller places and starts it. Null only
+    /// when the pool was built without a template, which is logged.
+    /// </summary>
+    public T GetPoolable()
     {
         if (_poolables.Count == 0) return Create();
         var item = _poolables.Pop();
@@ -57,12 +60,12 @@ public abstract class PoolManagerBase<T> : Singleton<PoolManagerBase<T>> where T
         return item;
     }
 
-    private T? Create()
+    private T Create()
     {
         if (_preafabPoolable is null)
         {
             Log.Error($"There isn't {typeof(T).Name} template in pool {Name}!");
-            return null;
+            return null!;
         }
         var item = World.Instantiate(_preafabPoolable, SceneObject);
         item.Transform.LocalPosition = Vector3.Zero;

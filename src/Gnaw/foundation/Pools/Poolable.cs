@@ -1,6 +1,6 @@
 using Gnaw.Platform;
 
-namespace Gnaw.Foundation.Pools;
+namespace Gnaw.Foundation;
 
 /// <summary>
 /// An item that cycles through a pool instead of being destroyed. It hands itself back by raising

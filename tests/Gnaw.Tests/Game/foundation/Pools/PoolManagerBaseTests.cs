@@ -1,6 +1,5 @@
 using System.Numerics;
 using Gnaw.Foundation;
-using Gnaw.Foundation.Pools;
 using Gnaw.Platform;
 
 namespace Gnaw.Tests.Game.foundation.Pools;
@@ -35,7 +34,7 @@ public class PoolManagerBaseTests
         using var world = new World { ThrowHookExceptions = true };
         var pool = MakePool(world, new Vector3(1, 2, 3));
 
-        var item = pool.GetPoolable()!;
+        var item = pool.GetPoolable();
         Assert.Equal((1, 42, true), (pool.CountAll, item.Value, item.SceneObject.ActiveInHierarchy));
         Assert.Same(pool.SceneObject, item.SceneObject.Parent);
         Assert.Equal(new Vector3(1, 2, 3), item.Transform.Position);
@@ -46,7 +45,7 @@ public class PoolManagerBaseTests
         Assert.False(item.SceneObject.ActiveSelf);
         Assert.Same(pool.SceneObject, item.SceneObject.Parent);
 
-        var again = pool.GetPoolable()!;
+        var again = pool.GetPoolable();
         Assert.Same(item, again);
         Assert.True(again.SceneObject.ActiveInHierarchy);
         Assert.Equal(new Vector3(1, 2, 3), again.Transform.Position);
@@ -58,8 +57,8 @@ public class PoolManagerBaseTests
     {
         using var world = new World { ThrowHookExceptions = true };
         var pool = MakePool(world, Vector3.Zero);
-        var a = pool.GetPoolable()!;
-        var b = pool.GetPoolable()!;
+        var a = pool.GetPoolable();
+        var b = pool.GetPoolable();
 
         a.Return();
         b.Return();
@@ -77,7 +76,7 @@ public class PoolManagerBaseTests
     {
         using var world = new World();
         var pool = MakePool(world, Vector3.Zero);
-        var item = pool.GetPoolable()!;
+        var item = pool.GetPoolable();
         item.SceneObject.SetParent(null);
 
         pool.Enabled = false;
@@ -96,6 +95,15 @@ public class PoolManagerBaseTests
         item.Return();
         Assert.Equal(1, pool.CountFree);
         Assert.False(item.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_pool_without_a_template_logs_an_error_and_makes_nothing()
+    {
+        using var world = new World();
+        var pool = world.CreateObject("ItemPool").AddComponent<ItemPool>();
+        Assert.Null(pool.GetPoolable());
+        Assert.Equal((1, 0), (world.Log.ErrorCount, pool.CountAll));
     }
 
     [Fact]
