@@ -5,22 +5,40 @@ namespace Gnaw.Platform.Physics;
 /// <summary>A capsule along the local Y axis: <see cref="Height"/> is the full height including both caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+    private float _height = 2f;
 
-    public float Height { get; set; } = 2f;
+    public float Radius
+    {
+        get => _radius;
+        set { _radius = MathF.Max(value, 0); MarkDirty(); }
+    }
+
+    public float Height
+    {
+        get => _height;
+        set { _height = MathF.Max(value, 0); MarkDirty(); }
+    }
 
     public override (Vector3 Min, Vector3 Max) Bounds
     {
         get
         {
-            var s = Transform.LossyScale;
-            float r = Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
-            float half = MathF.Max(Height * MathF.Abs(s.Y) / 2 - r, 0);
-            var c = Transform.TransformPoint(Center);
-            var axis = Transform.Up * half;
-            var a = c - axis;
-            var b = c + axis;
-            return (Vector3.Min(a, b) - new Vector3(r), Vector3.Max(a, b) + new Vector3(r));
+            var pose = new ShapePose
+            {
+                Kind = ShapeKind.Capsule, Center = Transform.TransformPoint(Center), Rotation = Transform.Rotation,
+                Extents = ScaledExtents(Transform.LossyScale),
+            };
+            ShapeMath.Bounds(pose, out var min, out var max);
+            return (min, max);
         }
+    }
+
+    internal override ShapeKind Kind => ShapeKind.Capsule;
+
+    internal override Vector3 ScaledExtents(Vector3 s)
+    {
+        float r = _radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Z));
+        return new Vector3(r, MathF.Max(_height * MathF.Abs(s.Y) / 2 - r, 0), 0);
     }
 }

@@ -1,15 +1,15 @@
 namespace Gnaw.Platform.Physics;
 
-/// <summary>How <see cref="Rigidbody.AddForce"/> applies its vector.</summary>
+/// <summary>How <see cref="Rigidbody.AddForce"/> applies its vector (dt is the physics step, 0.02 s).</summary>
 public enum ForceMode
 {
-    /// <summary>Continuous force (N): velocity += F / mass * dt.</summary>
+    /// <summary>Continuous force in newtons, over the next step: velocity += F / mass * dt.</summary>
     Force,
-    /// <summary>Continuous acceleration: velocity += a * dt, mass ignored.</summary>
+    /// <summary>Continuous acceleration, over the next step, mass ignored: velocity += a * dt.</summary>
     Acceleration,
-    /// <summary>Instant impulse: velocity += J / mass.</summary>
+    /// <summary>Instant impulse, applied at once: velocity += J / mass.</summary>
     Impulse,
-    /// <summary>Instant velocity change: velocity += v, mass ignored.</summary>
+    /// <summary>Instant velocity change, applied at once, mass ignored: velocity += v.</summary>
     VelocityChange,
 }
 

@@ -1,4 +1,6 @@
+using Gnaw.Levels;
 using Gnaw.Platform;
+using Gnaw.Platform.Data;
 using Gnaw.Platform.Hosting;
 using Gnaw.Platform.UI;
 
@@ -9,13 +11,24 @@ public static class GameLauncher
 {
     public static int Run(GameOptions options)
     {
+        LevelDefinition level;
+        try
+        {
+            level = LevelLoader.Load(options.LevelFile ?? LevelLoader.DefaultPath);
+        }
+        catch (DataException e)
+        {
+            Console.Error.WriteLine($"gnaw: {e.Message}");
+            return ExitCodes.Usage;
+        }
+
         using var world = new World(options.Seed ?? Environment.TickCount);
         world.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
         var screen = world.Service<Screen>();
         screen.Width = options.ScreenWidth;
         screen.Height = options.ScreenHeight;
 
-        world.LoadScene(() => { });
+        world.LoadScene(() => LevelBuilder.Build(world, level));
 
         int frames = options.Frames ?? (options.Headless ? 600 : int.MaxValue);
         new HeadlessHost(world).Run(frames);
