@@ -37,6 +37,7 @@ public static class WindowHost
         object[] systems = [begin, scene, shot, end];
         foreach (var s in systems) world.AddSystem(s);
         world.SetService(new WindowSurface(scene));
+        CanvasRendering.Install(world);
 
         int frames = 0;
         int fps = int.MinValue;

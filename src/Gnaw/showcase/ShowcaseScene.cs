@@ -98,5 +98,7 @@ public static class ShowcaseScene
         // the gallery sits lower than the game's 50 degree view so the village and the sky both show
         follow.FollowOffset = VirtualCamera.ThreeQuarterOffset(17f, 33f);
         follow.FieldOfView = 45;
+
+        ShowcaseCanvas.Build(world);
     }
 }
