@@ -19,6 +19,7 @@ internal static class Program
             Console.WriteLine(GameOptions.Usage);
             return ExitCodes.Ok;
         }
+        if (options.Showcase) return Gnaw.Showcase.ShowcaseProgram.Run(options);
         return GameLauncher.Run(options);
     }
 }
