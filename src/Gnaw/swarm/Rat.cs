@@ -1,12 +1,12 @@
 using System.Numerics;
-using Gnaw.Data;
-using Gnaw.Swarm.Data;
 using Extensions;
+using Gnaw.Data;
 using Gnaw.Foundation;
 using Gnaw.Platform;
 using Gnaw.Platform.Physics;
 using Gnaw.Platform.Rendering;
 using Gnaw.Platform.Tweening;
+using Gnaw.Swarm.Data;
 
 namespace Gnaw.Swarm;
 
