@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Gnaw.Data;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Input;

@@ -1,6 +1,4 @@
-using System.Numerics;
 using Gnaw.Data;
-using Gnaw.Swarm.Data;
 using Gnaw.Platform;
 using Gnaw.Platform.Physics;
 

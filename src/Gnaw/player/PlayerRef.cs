@@ -1,5 +1,4 @@
 using Extensions;
-using Gnaw.Foundation;
 using Gnaw.Platform;
 using Gnaw.Swarm;
 

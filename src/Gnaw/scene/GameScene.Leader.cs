@@ -1,10 +1,10 @@
 using System.Numerics;
 using Gnaw.Levels;
 using Gnaw.Platform;
-using Gnaw.Platform.Animation;
 using Gnaw.Platform.Cameras;
 using Gnaw.Platform.Physics;
 using Gnaw.Player;
+using Gnaw.Visuals;
 
 namespace Gnaw.Scene;
 
@@ -30,9 +30,8 @@ public sealed partial class GameScene
         var movement = leader.AddComponent<PlayerMovement>();
         var animator = leader.AddComponent<PlayerAnimator>();
 
-        var ghost = world.CreateObject("Ghost", leader);
-        ghost.Transform.LocalPosition = new Vector3(0, 0.1f, 0);
-        ghost.AddComponent<Animator>();
+        // The ghost model: "Leader" holds the animator ("IsIdle"), its child "Ghost" the body.
+        CreatureModels.CreateGhost(world, leader);
 
         var sensor = world.CreateObject("PlayerTrigger", leader);
         sensor.Layer = GameLayers.Player;

@@ -1,11 +1,11 @@
 using Gnaw.Data;
-using Gnaw.Swarm.Data;
 using Gnaw.Foundation;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Cameras;
 using Gnaw.Platform.Physics;
 using Gnaw.Player;
+using Gnaw.Swarm.Data;
 
 namespace Gnaw.Scene;
 

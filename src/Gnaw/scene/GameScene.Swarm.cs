@@ -2,10 +2,10 @@ using System.Numerics;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Physics;
-using Gnaw.Platform.Rendering;
 using Gnaw.Player;
 using Gnaw.Swarm;
 using Gnaw.Swarm.Data;
+using Gnaw.Visuals;
 
 namespace Gnaw.Scene;
 
@@ -70,8 +70,7 @@ public sealed partial class GameScene
         var body = rat.AddComponent<SphereCollider>();
         body.Radius = RatRadius;
         var component = rat.AddComponent<Rat>();
-        var model = world.CreateObject("RatM", rat);
-        model.AddComponent<MeshRenderer>();
+        CreatureModels.CreateRat(world, 0.5f, rat).Name = "Model";
         component.SetRefs();
         return component;
     }

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Gnaw.Data;
-using Gnaw.Swarm.Data;
-using Gnaw.Foundation;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Player;

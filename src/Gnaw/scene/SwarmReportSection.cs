@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Gnaw.App;
 using Gnaw.Data;
-using Gnaw.Swarm.Data;
 using Gnaw.Platform;
 using Gnaw.Player;
 using Gnaw.Swarm;

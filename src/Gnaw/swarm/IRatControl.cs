@@ -1,5 +1,3 @@
-using Gnaw.Data;
-using Gnaw.Swarm.Data;
 namespace Gnaw.Swarm;
 
 /// <summary>An owner of formation cells: the player's ring, a target's rat group or a rat hole.</summary>

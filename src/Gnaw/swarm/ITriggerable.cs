@@ -1,5 +1,3 @@
-using Gnaw.Data;
-using Gnaw.Swarm.Data;
 namespace Gnaw.Swarm;
 
 /// <summary>Something the swarm collects by touching it (a piece of meat).</summary>

@@ -1,7 +1,6 @@
-using Gnaw.Data;
-using Gnaw.Swarm.Data;
 using System.Numerics;
 using Gnaw.Platform;
+using Gnaw.Swarm.Data;
 
 namespace Gnaw.Swarm;
 

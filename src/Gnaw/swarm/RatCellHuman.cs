@@ -1,4 +1,3 @@
-using Gnaw.Data;
 using Gnaw.Swarm.Data;
 namespace Gnaw.Swarm;
 

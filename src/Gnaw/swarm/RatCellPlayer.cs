@@ -1,9 +1,9 @@
 using System.Numerics;
 using Gnaw.Data;
-using Gnaw.Swarm.Data;
 using Gnaw.Platform;
 using Gnaw.Platform.Physics;
 using Gnaw.Platform.Tweening;
+using Gnaw.Swarm.Data;
 
 namespace Gnaw.Swarm;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Gnaw.Data;
-using Gnaw.Swarm.Data;
 using Gnaw.Platform;
 using Gnaw.Platform.Physics;
+using Gnaw.Swarm.Data;
 
 namespace Gnaw.Swarm;
 

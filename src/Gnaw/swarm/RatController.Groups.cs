@@ -1,8 +1,7 @@
-using Gnaw.Data;
-using Gnaw.Swarm.Data;
 using Gnaw.Foundation;
 using Gnaw.Platform;
 using Gnaw.Platform.Tweening;
+using Gnaw.Swarm.Data;
 
 namespace Gnaw.Swarm;
 

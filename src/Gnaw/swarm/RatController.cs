@@ -1,9 +1,8 @@
-using Gnaw.Data;
-using Gnaw.Swarm.Data;
 using Extensions;
-using Gnaw.Foundation;
+using Gnaw.Data;
 using Gnaw.Platform;
 using Gnaw.Player;
+using Gnaw.Swarm.Data;
 
 namespace Gnaw.Swarm;
 

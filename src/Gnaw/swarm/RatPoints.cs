@@ -1,6 +1,6 @@
 using Gnaw.Data;
-using Gnaw.Swarm.Data;
 using Gnaw.Platform;
+using Gnaw.Swarm.Data;
 
 namespace Gnaw.Swarm;
 

@@ -1,5 +1,3 @@
-using Gnaw.Data;
-using Gnaw.Swarm.Data;
 using Gnaw.Platform;
 using Gnaw.Platform.Physics;
 
