@@ -9,6 +9,7 @@ public sealed partial class ParticleEffect
     /// <summary>Advances the effect by <paramref name="dt"/> seconds: emission, motion, deaths, the stop notice.</summary>
     internal void Simulate(float dt)
     {
+        if (_particles.Length != Math.Max(1, MaxParticles)) EnsureStorage();
         if (_playing) Emit(dt);
 
         var gravity = new Vector3(0, -Earth * Gravity * dt, 0);

@@ -68,6 +68,16 @@ public sealed class TrailRenderer : Component, ISwapListItem
         while (_count > 0 && now - _times[(_head - _count + Capacity) % Capacity] > Time) _count--;
         if (!Emitting) return;
         var p = Transform.Position;
+        if (_count >= 1)
+        {
+            // not moved at all: nothing new to lay
+            int head = (_head - 1 + Capacity) % Capacity;
+            if (Vector3.DistanceSquared(_points[head], p) < 1e-10f)
+            {
+                _times[head] = now;
+                return;
+            }
+        }
         if (_count >= 2)
         {
             // The newest point rides on the object until it is far enough from the one before to stay behind.

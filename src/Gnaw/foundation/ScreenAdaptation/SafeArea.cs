@@ -1,4 +1,5 @@
 using System.Numerics;
+using Extensions;
 using Gnaw.Platform;
 using Gnaw.Platform.UI;
 
@@ -24,13 +25,13 @@ public sealed class SafeArea : Component
     public void SetRefs()
     {
         _rectTransform = GetComponent<RectTransform>();
-        _button = FindDescendant(SceneObject, "ButtonSettings")?.GetComponent<Button>();
+        _button = SceneObject.FindDeepChild<Button>("ButtonSettings");
     }
 
     protected override void OnCreate()
     {
         SetRefs();
-        _button?.onClick.AddListener(OnSettingsClick);
+        _button.Set(OnSettingsClick);
         Fit();
     }
 
@@ -54,16 +55,5 @@ public sealed class SafeArea : Component
             return;
         }
         add(SettingsMeat, true);
-    }
-
-    private static SceneObject? FindDescendant(SceneObject root, string name)
-    {
-        foreach (var child in root.Children)
-        {
-            if (child.Name == name) return child;
-            var found = FindDescendant(child, name);
-            if (found is not null) return found;
-        }
-        return null;
     }
 }
