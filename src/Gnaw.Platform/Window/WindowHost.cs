@@ -52,6 +52,7 @@ public static class WindowHost
                 shot.Frame = frames + 1;
                 world.RunFrame(Raylib.GetFrameTime());
                 frames++;
+                options.AfterFrame?.Invoke();
                 if (options.Frames is { } limit && frames >= limit) break;
             }
         }
