@@ -13,7 +13,10 @@ namespace Gnaw.Platform.Data;
 internal sealed class DataMember
 {
     private static readonly ConcurrentDictionary<Type, DataMember[]> Cache = new();
-    private static readonly NullabilityInfoContext Nullability = new();
+    // The context caches per call and is not thread-safe; worlds load content on parallel threads (tests).
+    [ThreadStatic] private static NullabilityInfoContext? _nullability;
+
+    private static NullabilityInfoContext Nullability => _nullability ??= new();
 
     private readonly Action<object, object?> _set;
 

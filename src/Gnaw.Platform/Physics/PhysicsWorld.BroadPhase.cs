@@ -29,6 +29,12 @@ public sealed partial class PhysicsWorld
     private int _largeCount;
     private int[] _gStart = new int[129];
     private int[] _gItems = new int[64];
+    private int[] _gSlot = new int[64];
+    private int[] _gCx = new int[64];
+    private int[] _gCz = new int[64];
+    private int[] _gLayer = new int[64];
+    private Vector3[] _gMin = new Vector3[64];
+    private Vector3[] _gMax = new Vector3[64];
     private int[] _gStamp = new int[128];
     private int _gMask = 127;
     private int _gStampValue;
@@ -123,6 +129,8 @@ public sealed partial class PhysicsWorld
         {
             int cap = _cRef.Length;
             _small = new int[cap]; _smallCx = new int[cap]; _smallCz = new int[cap]; _smallBucket = new int[cap]; _gItems = new int[cap];
+            _gSlot = new int[cap]; _gCx = new int[cap]; _gCz = new int[cap]; _gLayer = new int[cap];
+            _gMin = new Vector3[cap]; _gMax = new Vector3[cap];
         }
         _smallCount = _largeCount = 0;
         for (int i = 0; i < _dynCount; i++)
@@ -162,16 +170,32 @@ public sealed partial class PhysicsWorld
         for (int h = 0; h < size; h++) _gStart[h + 1] += _gStart[h];
         // Fill back to front so each bucket ends up in ascending item order.
         for (int k = _smallCount - 1; k >= 0; k--) _gItems[--_gStart[_smallBucket[k] + 1]] = k;
+        // Copies in bucket order, so the pair scan reads neighbours from contiguous memory.
+        for (int e = 0; e < _smallCount; e++)
+        {
+            int k = _gItems[e];
+            int s = _small[k];
+            _gSlot[e] = s;
+            _gCx[e] = _smallCx[k];
+            _gCz[e] = _smallCz[k];
+            _gLayer[e] = _cLayer[s];
+            _gMin[e] = _cMin[s];
+            _gMax[e] = _cMax[s];
+        }
     }
 
     private void FindPairs()
     {
         _contactCount = _staticContactCount = _triggerCandidateCount = 0;
         Span<int> seen = stackalloc int[9];
-        for (int k = 0; k < _smallCount; k++)
+        var gMin = _gMin;
+        var gMax = _gMax;
+        for (int e = 0; e < _smallCount; e++)
         {
-            int a = _small[k];
-            int cx = _smallCx[k], cz = _smallCz[k];
+            int cx = _gCx[e], cz = _gCz[e];
+            uint mask = _layerMasks[_gLayer[e]];
+            var min = gMin[e];
+            var max = gMax[e];
             int seenCount = 0;
             for (int dz = -1; dz <= 1; dz++)
             for (int dx = -1; dx <= 1; dx++)
@@ -181,11 +205,14 @@ public sealed partial class PhysicsWorld
                 for (int q = 0; q < seenCount; q++) if (seen[q] == h) { dup = true; break; }
                 if (dup) continue;
                 seen[seenCount++] = h;
-                for (int e = _gStart[h], end = _gStart[h + 1]; e < end; e++)
+                int start = Math.Max(_gStart[h], e + 1);
+                for (int f = start, end = _gStart[h + 1]; f < end; f++)
                 {
-                    int j = _gItems[e];
-                    if (j <= k) continue;
-                    TestPair(a, _small[j]);
+                    if ((mask & (1u << _gLayer[f])) == 0) continue;
+                    var omin = gMin[f];
+                    var omax = gMax[f];
+                    if (min.X > omax.X || max.X < omin.X || min.Z > omax.Z || max.Z < omin.Z || min.Y > omax.Y || max.Y < omin.Y) continue;
+                    PairFound(_gSlot[e], _gSlot[f]);
                 }
             }
         }
@@ -214,7 +241,7 @@ public sealed partial class PhysicsWorld
             int h = Hash(x, z, _gMask);
             if (_gStamp[h] == stamp) continue;
             _gStamp[h] = stamp;
-            for (int e = _gStart[h], end = _gStart[h + 1]; e < end; e++) TestPair(a, _small[_gItems[e]]);
+            for (int e = _gStart[h], end = _gStart[h + 1]; e < end; e++) TestPair(a, _gSlot[e]);
         }
     }
 
@@ -261,6 +288,11 @@ public sealed partial class PhysicsWorld
         if (_cMin[a].X > _cMax[b].X || _cMax[a].X < _cMin[b].X ||
             _cMin[a].Z > _cMax[b].Z || _cMax[a].Z < _cMin[b].Z ||
             _cMin[a].Y > _cMax[b].Y || _cMax[a].Y < _cMin[b].Y) return;
+        PairFound(a, b);
+    }
+
+    private void PairFound(int a, int b)
+    {
         int ba = _cBody[a], bb = _cBody[b];
         if (ba == bb) return;
         if (_cTrigger[a] || _cTrigger[b])

@@ -7,8 +7,8 @@ namespace Gnaw.Platform.Physics;
 /// Contacts and the solver. A contact is found once per step from the start poses and keeps its normal for
 /// the step (speculative: it holds before the shapes meet, so fast small bodies cannot pass through). Each
 /// substep integrates, projects every contact once (moving bodies first, static ones last so walls win),
-/// derives velocities from the moves, then applies friction, restitution and removes the separating speed an
-/// overlap correction would otherwise add.
+/// derives velocities from the moves, and answers each push in velocity (friction, restitution, no separating
+/// speed from overlap corrections).
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -16,12 +16,11 @@ public sealed partial class PhysicsWorld
     {
         public int A, B;
         public Vector3 N;
-        public float Sep0;
-        public float Target;
+        /// <summary>Separation at the start of the step minus the separation to keep.</summary>
+        public float Gap;
         public Vector3 WA, WB;
         public float InvEff;
         public float Friction, Bounce;
-        public float Lambda;
     }
 
     private Contact[] _contacts = new Contact[256];
@@ -66,14 +65,12 @@ public sealed partial class PhysicsWorld
         c.A = ba;
         c.B = bb;
         c.N = n;
-        c.Sep0 = sep;
-        c.Target = MathF.Min(-ContactSlop, sep + MaxDepenetrationSpeed * _dt);
+        c.Gap = sep - MathF.Min(-ContactSlop, sep + MaxDepenetrationSpeed * _dt);
         c.WA = wa;
         c.WB = wb;
         c.InvEff = 1f / denom;
         c.Friction = (_cFriction[a] + _cFriction[b]) * 0.5f;
         c.Bounce = (_cBounce[a] + _cBounce[b]) * 0.5f;
-        c.Lambda = 0;
     }
 
     private void Solve(float dt)
@@ -90,82 +87,62 @@ public sealed partial class PhysicsWorld
                 _vPre[b] = _v[b];
                 _x[b] += _v[b] * h;
             }
-            Project(_contacts, _contactCount);
-            Project(_staticContacts, _staticContactCount);
-            // Velocity follows the corrections (x - xp = v h + correction), taken apart so that far from the
-            // origin rounding of positions does not creep into velocities.
-            for (int b = 1; b < _bodyCount; b++)
-            {
-                var corr = _corr[b];
-                if (corr == Vector3.Zero) continue;
-                _corr[b] = Vector3.Zero;
-                if ((_bFlags[b] & (BodyFlags.HasTarget | BodyFlags.Kinematic)) == 0) _v[b] += corr * invH;
-            }
-            Respond(_contacts, _contactCount, invH);
-            Respond(_staticContacts, _staticContactCount, invH);
+            Project(_contacts, _contactCount, invH);
+            Project(_staticContacts, _staticContactCount, invH);
         }
     }
 
-    private void Project(Contact[] list, int count)
+    /// <summary>
+    /// Pushes each contact apart along its normal, then answers in velocity at once: velocity follows the
+    /// correction (x - xp = v h + correction, kept apart so that far from the origin the rounding of positions
+    /// never creeps into velocities), the separating speed the correction would add is removed, restitution
+    /// replaces the approach speed, and friction takes tangential speed in proportion to the push.
+    /// </summary>
+    private void Project(Contact[] list, int count, float invH)
     {
         var x = _x;
         var x0 = _x0;
-        var corrs = _corr;
-        for (int i = 0; i < count; i++)
-        {
-            ref var c = ref list[i];
-            int a = c.A, b = c.B;
-            float C = c.Sep0 + Vector3.Dot(c.N, (x[b] - x0[b]) - (x[a] - x0[a])) - c.Target;
-            if (C >= 0)
-            {
-                c.Lambda = 0;
-                continue;
-            }
-            var corr = c.N * (-C * c.InvEff);
-            var ca = c.WA * corr;
-            var cb = c.WB * corr;
-            x[a] -= ca;
-            x[b] += cb;
-            corrs[a] -= ca;
-            corrs[b] += cb;
-            c.Lambda = -C;
-        }
-        x[0] = Vector3.Zero;
-        corrs[0] = Vector3.Zero;
-    }
-
-    private void Respond(Contact[] list, int count, float invH)
-    {
         var v = _v;
         for (int i = 0; i < count; i++)
         {
             ref var c = ref list[i];
-            if (c.Lambda <= 0) continue;
             int a = c.A, b = c.B;
-            var vrel = v[b] - v[a];
-            float vn = Vector3.Dot(c.N, vrel);
-            float dvn = 0;
+            var n = c.N;
+            float C = c.Gap + Vector3.Dot(n, (x[b] - x0[b]) - (x[a] - x0[a]));
+            if (C >= 0) continue;
+            float push = -C * c.InvEff;
+            var wa = c.WA * push;
+            var wb = c.WB * push;
+            x[a] -= wa * n;
+            x[b] += wb * n;
+            var va = v[a] - wa * n * invH;
+            var vb = v[b] + wb * n * invH;
+
+            var vrel = vb - va;
+            float vn = Vector3.Dot(n, vrel);
+            float dvn = vn > 0 ? -vn : 0;
             if (c.Bounce > 0)
             {
-                float vn0 = Vector3.Dot(c.N, _vPre[b] - _vPre[a]);
+                float vn0 = Vector3.Dot(n, _vPre[b] - _vPre[a]);
                 if (vn0 < -0.5f) dvn = -c.Bounce * vn0 - vn;
-                else if (vn > 0) dvn = -vn;
             }
-            else if (vn > 0) dvn = -vn;
-            var dv = c.N * dvn;
-            var vt = vrel - c.N * vn;
-            float vtLen2 = vt.LengthSquared();
-            if (vtLen2 > 1e-12f && c.Friction > 0)
+            var dv = n * dvn;
+            if (c.Friction > 0)
             {
-                float vtLen = MathF.Sqrt(vtLen2);
-                float cut = MathF.Min(c.Friction * c.Lambda * invH, vtLen);
-                dv -= vt * (cut / vtLen);
+                var vt = vrel - n * vn;
+                float vt2 = vt.LengthSquared();
+                if (vt2 > 1e-12f)
+                {
+                    float vtLen = MathF.Sqrt(vt2);
+                    float cut = MathF.Min(c.Friction * -C * invH, vtLen);
+                    dv -= vt * (cut / vtLen);
+                }
             }
-            if (dv == Vector3.Zero) continue;
             dv *= c.InvEff;
-            v[a] -= c.WA * dv;
-            v[b] += c.WB * dv;
+            v[a] = va - c.WA * dv;
+            v[b] = vb + c.WB * dv;
         }
+        x[0] = Vector3.Zero;
         v[0] = Vector3.Zero;
     }
 }

@@ -91,8 +91,8 @@ internal static class ShapeMath
     /// <summary>Sphere against an oriented box; the normal points from the box to the sphere.</summary>
     public static float SphereBox(Vector3 center, float radius, in ShapePose box, out Vector3 normal)
     {
-        var inv = Quaternion.Conjugate(box.Rotation);
-        var local = Vector3.Transform(center - box.Center, inv);
+        bool aligned = box.Rotation.IsIdentity;
+        var local = aligned ? center - box.Center : Vector3.Transform(center - box.Center, Quaternion.Conjugate(box.Rotation));
         var he = box.Extents;
         var clamped = Vector3.Clamp(local, -he, he);
         var d = local - clamped;
@@ -100,7 +100,7 @@ internal static class ShapeMath
         if (len2 > 1e-12f)
         {
             float len = MathF.Sqrt(len2);
-            normal = Vector3.Transform(d / len, box.Rotation);
+            normal = aligned ? d / len : Vector3.Transform(d / len, box.Rotation);
             return len - radius;
         }
         // Centre inside: leave through the nearest face.

@@ -18,10 +18,28 @@ public sealed class Canvas : Component
     [NotCopied] private Vector2 _mappingOrigin;
     [NotCopied] private float _mappingScale;
 
+    // The object's own pose from before a screen canvas took its transform over, given back on a switch to world space.
+    private bool _hasOwnPose;
+    private Vector3 _ownPosition;
+    private Quaternion _ownRotation = Quaternion.Identity;
+    private Vector3 _ownScale = Vector3.One;
+
     public RenderMode RenderMode
     {
         get => _renderMode;
-        set { _renderMode = value; Refresh(); }
+        set
+        {
+            if (_renderMode == value) return;
+            _renderMode = value;
+            if (value == RenderMode.WorldSpace && _hasOwnPose && SceneObject is not null)
+            {
+                Transform.LocalPosition = _ownPosition;
+                Transform.LocalRotation = _ownRotation;
+                Transform.LocalScale = _ownScale;
+                _hasOwnPose = false;
+            }
+            Refresh();
+        }
     }
 
     /// <summary>Canvases draw and take pointer events in ascending order; higher ones are on top.</summary>
@@ -85,6 +103,13 @@ public sealed class Canvas : Component
         if (SceneObject is null || !IsRootCanvas) return;
         if (!IsWorldSpace)
         {
+            if (!_hasOwnPose)
+            {
+                _hasOwnPose = true;
+                _ownPosition = Transform.LocalPosition;
+                _ownRotation = Transform.LocalRotation;
+                _ownScale = Transform.LocalScale;
+            }
             var screen = World.Service<Screen>();
             float s = ScaleFactor;
             Transform.Position = new Vector3(screen.Width * 0.5f, screen.Height * 0.5f, 0);

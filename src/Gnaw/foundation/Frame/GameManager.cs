@@ -1,4 +1,5 @@
 using Gnaw.Platform;
+using Gnaw.Platform.Tweening;
 
 namespace Gnaw.Foundation;
 
@@ -12,9 +13,6 @@ public sealed class GameManager : Component
     protected override void OnCreate()
     {
         World.Clock.TargetFrameRate = FrameRate;
-        SetTweenCapacity();
+        World.Service<TweenEngine>().SetCapacity(TweenCapacity, SequenceCapacity);
     }
-
-    // TODO(tweens): call Tweens.SetCapacity(TweenCapacity, SequenceCapacity) once the tween engine is on main.
-    private static void SetTweenCapacity() { }
 }

@@ -33,13 +33,32 @@ public abstract class Singleton<T> : SingletonBase<Singleton<T>>, ISingelton whe
     /// <summary>Set on a duplicate just before it destroys its object.</summary>
     protected bool _isDestroyed;
 
+    // The last world asked about and its registration, swapped as one object so threads running other worlds
+    // only ever miss, never read a mix. Instance is read at every use of a tuning record, so the common case
+    // skips the per-world table. Every write goes through _instance, which refreshes it.
+    private sealed record Cached(World World, T? Instance);
+
+    private static Cached? _cached;
+
     /// <summary>The registered instance of this world (may be destroyed; <see cref="Instance"/> treats that as none).</summary>
     protected static T? _instance
     {
-        get => World.CurrentOrNull is { IsDisposed: false } ? InstanceSlot.Value : null;
+        get
+        {
+            var world = World.CurrentOrNull;
+            if (world is null || world.IsDisposed) return null;
+            var cached = _cached;
+            if (cached is not null && ReferenceEquals(cached.World, world)) return cached.Instance;
+            var registered = InstanceSlot.Get(world);
+            _cached = new Cached(world, registered);
+            return registered;
+        }
         set
         {
-            if (World.CurrentOrNull is { IsDisposed: false }) InstanceSlot.Value = value;
+            var world = World.CurrentOrNull;
+            if (world is null || world.IsDisposed) return;
+            InstanceSlot.Value = value;
+            _cached = new Cached(world, value);
         }
     }
 

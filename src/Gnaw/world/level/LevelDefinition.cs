@@ -32,7 +32,9 @@ public sealed record GroundDefinition
     [Required] public float[] Max { get; init; } = [20, 20];
 
     /// <summary>Grass colour, "#RRGGBB".</summary>
-    public Color Color { get; init; } = Color.FromBytes(0x7C, 0xC4, 0x5A);
+    public Color Color { get; init; } = DefaultColor;
+
+    public static readonly Color DefaultColor = Color.FromBytes(0x7C, 0xC4, 0x5A);
 }
 
 public sealed record BoundaryDefinition

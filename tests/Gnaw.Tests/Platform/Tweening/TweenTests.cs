@@ -153,6 +153,19 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void Sequence_yoyo_runs_the_timeline_back_to_its_start()
+    {
+        using var world = new World();
+        var a = new Box();
+        var b = new Box();
+        Tweens.Sequence().Append(a.To(1, 1f)).Append(b.To(1, 1f)).SetLoops(2, LoopType.Yoyo);
+        world.RunFrames(25, Dt); // 2.5 s: on the way back, half way through b
+        Assert.Equal((1f, 0.5f), (a.Value, b.Value));
+        world.RunFrames(20, Dt);
+        Assert.Equal((0f, 0f), (a.Value, b.Value));
+    }
+
+    [Fact]
     public void Real_time_tweens_and_delays_run_while_time_is_stopped()
     {
         using var world = new World();

@@ -30,23 +30,17 @@ public sealed class NumberTests
     public void GetFormatedNumber_uses_a_dot_whatever_the_thread_culture()
     {
         var previous = CultureInfo.CurrentCulture;
+        var comma = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        comma.NumberFormat.NumberDecimalSeparator = ",";
         try
         {
-            CultureInfo.CurrentCulture = CultureInfo.InvariantCulture.Clone() is CultureInfo c
-                ? WithComma(c)
-                : previous;
+            CultureInfo.CurrentCulture = comma;
             Assert.Equal("12.34k", NumberFormatter.GetFormatedNumber(12340));
         }
         finally
         {
             CultureInfo.CurrentCulture = previous;
         }
-    }
-
-    private static CultureInfo WithComma(CultureInfo c)
-    {
-        c.NumberFormat.NumberDecimalSeparator = ",";
-        return c;
     }
 
     [Theory]

@@ -175,4 +175,19 @@ public sealed class SingletonTests
         Assert.Null(Manager.Instance);
         Assert.True(Manager.IsInstanceNull);
     }
+
+    [Fact]
+    public void Raised_quitting_flag_stops_creation_with_a_warning_but_still_finds()
+    {
+        using var world = new World();
+        Manager.applicationIsQuittingFlag = true;
+        Assert.Null(Manager.Instance);
+        Assert.Empty(world.Roots);
+        Assert.True(world.Log.Contains(LogLevel.Warning, "[Singleton] IsQuitting Instance 'Manager' is null, returning."));
+
+        var placed = world.CreateObject("m").AddComponent<Manager>();
+        Assert.Same(placed, Manager.Instance);
+        using var next = new World();
+        Assert.False(Manager.applicationIsQuittingFlag);
+    }
 }

@@ -1,0 +1,150 @@
+using System.Diagnostics;
+using System.Numerics;
+using Gnaw.Platform;
+using Gnaw.Platform.Physics;
+using Jitter2;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using static Gnaw.Bench.PhysicsSwarmScene;
+
+namespace Gnaw.Bench;
+
+/// <summary>Swarm physics per step against the reference engine, allocation per step, and path queries.</summary>
+public sealed class PhysicsBench : IBenchSuite
+{
+    private const int Warmup = 150;
+    private const int Measured = 250;
+
+    public string Name => "physics";
+
+    public void Run(BenchOutput output)
+    {
+        var gnaw = new Dictionary<int, double>();
+        RunGnaw(300); // lets the JIT settle before anything is timed
+        RunJitter(300);
+        foreach (int n in new[] { 500, 2000, 8000 })
+        {
+            var (ms, bytes, escaped) = RunGnaw(n);
+            gnaw[n] = ms;
+            output.Figure($"gnaw {n} rats", ms, "ms/step");
+            output.Figure($"gnaw {n} rats allocated", bytes, "bytes/step");
+            output.Figure($"gnaw {n} rats inside boxes or below ground", escaped, "rats");
+            double jitter = RunJitter(n);
+            output.Figure($"jitter2 {n} rats", jitter, "ms/step");
+            output.Figure($"jitter2/gnaw {n} rats", jitter / ms, "x");
+        }
+        output.Figure("gnaw 8000/2000 rats", gnaw[8000] / gnaw[2000], "x");
+        NavigationBench.Run(output);
+    }
+
+    private static (double Ms, double Bytes, int Escaped) RunGnaw(int n)
+    {
+        using var world = new Gnaw.Platform.World();
+        var sim = world.Service<PhysicsWorld>();
+        var ground = world.CreateObject("ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(120, 1, 120);
+        for (int k = 0; k < BoxCount; k++)
+        {
+            var (c, size) = Box(k);
+            var o = world.CreateObject("box" + k);
+            o.Transform.Position = c;
+            o.AddComponent<BoxCollider>().Size = size;
+        }
+        var rats = new Rigidbody[n];
+        for (int i = 0; i < n; i++)
+        {
+            var o = world.CreateObject("rat");
+            o.Transform.Position = RatStart(i, n);
+            o.AddComponent<SphereCollider>().Radius = RatRadius;
+            var rb = o.AddComponent<Rigidbody>();
+            rb.Constraints = RigidbodyConstraints.FreezeRotation;
+            rats[i] = rb;
+        }
+
+        void Step(int s)
+        {
+            var target = Steer(s);
+            for (int i = 0; i < rats.Length; i++)
+            {
+                var rb = rats[i];
+                rb.AddForce(Impulse(rb.Position, rb.Velocity, target), ForceMode.Impulse);
+            }
+            sim.PhysicsStep(Dt);
+        }
+
+        for (int s = 0; s < Warmup; s++) Step(s);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = Stopwatch.StartNew();
+        for (int s = Warmup; s < Warmup + Measured; s++) Step(s);
+        sw.Stop();
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        int escaped = 0;
+        foreach (var rb in rats)
+        {
+            var p = rb.Position;
+            bool inBox = false;
+            for (int k = 0; k < BoxCount && !inBox; k++)
+            {
+                var (c, size) = Box(k);
+                var d = Vector3.Abs(p - c) - size / 2;
+                inBox = d.X < -RatRadius * 0.5f && d.Z < -RatRadius * 0.5f && d.Y < 0;
+            }
+            if (inBox || p.Y < RatRadius * 0.5f) escaped++;
+        }
+        return (sw.Elapsed.TotalMilliseconds / Measured, (double)allocated / Measured, escaped);
+    }
+
+    private static double RunJitter(int n)
+    {
+        var world = new Jitter2.World();
+        var ground = world.CreateRigidBody();
+        ground.AddShape(new BoxShape(120, 1, 120));
+        ground.Position = new JVector(0, -0.5f, 0);
+        ground.MotionType = MotionType.Static;
+        for (int k = 0; k < BoxCount; k++)
+        {
+            var (c, size) = Box(k);
+            var b = world.CreateRigidBody();
+            b.AddShape(new BoxShape(size.X, size.Y, size.Z));
+            b.Position = new JVector(c.X, c.Y, c.Z);
+            b.MotionType = MotionType.Static;
+        }
+        var rats = new RigidBody[n];
+        for (int i = 0; i < n; i++)
+        {
+            var b = world.CreateRigidBody();
+            b.AddShape(new SphereShape(RatRadius));
+            var p = RatStart(i, n);
+            b.Position = new JVector(p.X, p.Y, p.Z);
+            b.SetMassInertia(1f);
+            b.AllowedMotion = MotionAxes.Linear;
+            rats[i] = b;
+        }
+
+        void Step(int s)
+        {
+            var target = Steer(s);
+            foreach (var b in rats)
+            {
+                var jp = b.Position;
+                var jv = b.Velocity;
+                var imp = Impulse(new Vector3(jp.X, jp.Y, jp.Z), new Vector3(jv.X, jv.Y, jv.Z), target);
+                var ji = new JVector(imp.X, imp.Y, imp.Z);
+                b.ApplyImpulse(ji);
+            }
+            world.Step(Dt, false);
+        }
+
+        int warm = n >= 8000 ? Warmup / 3 : Warmup;
+        int measured = n >= 8000 ? Measured / 5 : Measured;
+        for (int s = 0; s < warm; s++) Step(s);
+        var sw = Stopwatch.StartNew();
+        for (int s = warm; s < warm + measured; s++) Step(s);
+        sw.Stop();
+        world.Dispose();
+        return sw.Elapsed.TotalMilliseconds / measured;
+    }
+}
