@@ -1,11 +1,25 @@
+using Gnaw.App;
+
 namespace Gnaw;
 
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        using var world = new Gnaw.Platform.World();
-        world.RunFrames(1);
-        return 0;
+        var options = GameOptions.Parse(args, out var error);
+        if (options is null)
+        {
+            Console.Error.WriteLine($"gnaw: {error}");
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(GameOptions.Usage);
+            return ExitCodes.Usage;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(GameOptions.Usage);
+            return ExitCodes.Ok;
+        }
+        if (options.Showcase) return Gnaw.Showcase.ShowcaseProgram.Run(options);
+        return GameLauncher.Run(options);
     }
 }

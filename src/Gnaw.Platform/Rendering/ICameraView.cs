@@ -4,7 +4,7 @@ namespace Gnaw.Platform.Rendering;
 
 /// <summary>
 /// What game and interface code may read of the camera that draws the world: pose, projection and
-/// conversions between world and screen. Screen points are pixels, origin top-left, y down.
+/// conversions between world and screen. Screen points are pixels, origin bottom-left, y up (as input and canvases).
 /// </summary>
 public interface ICameraView
 {

@@ -23,10 +23,11 @@ namespace Gnaw.Platform;
 /// <item><see cref="OnAfterFrame"/>: after every frame step (and routines and tweens) of the frame.</item>
 /// <item><see cref="OnDestroyed"/>: once, when destroyed, if it was ever created.</item>
 /// </list>
+/// Routines started on a component stop for good when it is disabled, deactivated or destroyed.
 /// Components enabled or added while the engine walks a step list join that list after the walk; components
 /// disabled or destroyed during a walk are not called again by it.
 /// </summary>
-public abstract class Component
+public abstract partial class Component
 {
     private bool _enabled = true;
 

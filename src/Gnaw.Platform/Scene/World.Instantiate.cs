@@ -11,7 +11,8 @@ public sealed partial class World
     /// <summary>
     /// Deep copy of <paramref name="original"/> (a template or a live object) with its components and their
     /// field values, placed under <paramref name="parent"/>. References to objects and components inside the
-    /// copied tree are remapped to their copies; lists and arrays are copied; events are not; other references
+    /// copied tree are remapped to their copies; lists, arrays, dictionaries and hash sets are copied; delegates
+    /// (events) are not, the copy keeps its constructor's; other references
     /// (shared data records) are shared. The copy is injected, then created and enabled if active.
     /// </summary>
     public SceneObject Instantiate(SceneObject original, SceneObject? parent = null)
@@ -77,7 +78,13 @@ public sealed partial class World
     private static void CopyFieldValues(Component src, Component dst, Dictionary<object, object> map)
     {
         foreach (var f in CopyFields.GetOrAdd(src.GetType(), FieldsOf))
-            f.SetValue(dst, CopyValue(f.GetValue(src), map));
+        {
+            var value = f.GetValue(src);
+            // A delegate belongs to the original's subscribers; the copy keeps what its own constructor made
+            // (e.g. a cached method-group callback) instead of losing it.
+            if (value is Delegate) continue;
+            f.SetValue(dst, CopyValue(value, map));
+        }
         if (dst is ICopyHook hook) hook.AfterCopy(src);
     }
 
@@ -95,15 +102,32 @@ public sealed partial class World
                 for (int i = 0; i < array.Length; i++) copy.SetValue(CopyValue(array.GetValue(i), map), i);
                 return copy;
             }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            case IList list when IsGeneric(value, typeof(List<>)):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
                 foreach (var item in list) copy.Add(CopyValue(item, map));
                 return copy;
             }
+            case IDictionary dict when IsGeneric(value, typeof(Dictionary<,>)):
+            {
+                // Per-instance state: a shared dictionary would couple every copy of the template.
+                var copy = (IDictionary)Activator.CreateInstance(value.GetType())!;
+                foreach (DictionaryEntry e in dict) copy[CopyValue(e.Key, map)!] = CopyValue(e.Value, map);
+                return copy;
+            }
+            case IEnumerable set when IsGeneric(value, typeof(HashSet<>)):
+            {
+                var copy = Activator.CreateInstance(value.GetType())!;
+                var add = value.GetType().GetMethod("Add")!;
+                foreach (var item in set) add.Invoke(copy, [CopyValue(item, map)]);
+                return copy;
+            }
             default: return value;
         }
     }
+
+    private static bool IsGeneric(object value, Type definition) =>
+        value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == definition;
 
     private static FieldInfo[] FieldsOf(Type type)
     {

@@ -2,11 +2,13 @@ namespace Gnaw.Platform;
 
 public sealed partial class World
 {
-    private readonly List<IFrameStartSystem> _frameStart = new();
-    private readonly List<IPhysicsSystem> _physics = new();
-    private readonly List<IFrameSystem> _frame = new();
-    private readonly List<IAfterFrameSystem> _afterFrame = new();
-    private readonly List<IRenderSystem> _render = new();
+    // Copy-on-write arrays: a system installed while a phase is walked (a service made on first use) joins
+    // from the next walk instead of breaking the current one.
+    private IFrameStartSystem[] _frameStart = [];
+    private IPhysicsSystem[] _physics = [];
+    private IFrameSystem[] _frame = [];
+    private IAfterFrameSystem[] _afterFrame = [];
+    private IRenderSystem[] _render = [];
 
     private readonly StepList _physicsSteps = new(LoopFlags.Physics);
     private readonly StepList _frameSteps = new(LoopFlags.Frame);
@@ -20,33 +22,43 @@ public sealed partial class World
     /// <summary>Adds <paramref name="system"/> to every loop phase whose interface it implements.</summary>
     public void AddSystem(object system)
     {
-        AddSorted(_frameStart, system);
-        AddSorted(_physics, system);
-        AddSorted(_frame, system);
-        AddSorted(_afterFrame, system);
-        AddSorted(_render, system);
+        AddSorted(ref _frameStart, system);
+        AddSorted(ref _physics, system);
+        AddSorted(ref _frame, system);
+        AddSorted(ref _afterFrame, system);
+        AddSorted(ref _render, system);
     }
 
     public void RemoveSystem(object system)
     {
-        if (system is IFrameStartSystem a) _frameStart.Remove(a);
-        if (system is IPhysicsSystem b) _physics.Remove(b);
-        if (system is IFrameSystem c) _frame.Remove(c);
-        if (system is IAfterFrameSystem d) _afterFrame.Remove(d);
-        if (system is IRenderSystem e) _render.Remove(e);
+        Remove(ref _frameStart, system);
+        Remove(ref _physics, system);
+        Remove(ref _frame, system);
+        Remove(ref _afterFrame, system);
+        Remove(ref _render, system);
     }
 
-    private static void AddSorted<T>(List<T> list, object system) where T : class
+    private static void AddSorted<T>(ref T[] array, object system) where T : class
     {
-        if (system is not T s || list.Contains(s)) return;
+        if (system is not T s || Array.IndexOf(array, s) >= 0) return;
+        var list = new List<T>(array);
         int order = (system as ISystemOrder)?.Order ?? 0;
         int i = list.Count;
         while (i > 0 && ((list[i - 1] as ISystemOrder)?.Order ?? 0) > order) i--;
         list.Insert(i, s);
+        array = list.ToArray();
+    }
+
+    private static void Remove<T>(ref T[] array, object system) where T : class
+    {
+        if (system is not T s || Array.IndexOf(array, s) < 0) return;
+        var list = new List<T>(array);
+        list.Remove(s);
+        array = list.ToArray();
     }
 
     /// <summary>
-    /// Runs one frame: input poll, pending first frames, 0..n fixed steps (components, then systems), frame
+    /// Runs one frame: input poll, pending first frames (components enabled since the last frame start), 0..n fixed steps (components, then systems), frame
     /// steps, routines and tweens, after-frame steps, render. <paramref name="realDeltaTime"/> is the real time
     /// since the previous frame; it is clamped, and the fixed steps per frame are capped, so a stall never
     /// turns into a spiral of catch-up steps.
@@ -73,7 +85,6 @@ public sealed partial class World
         _afterFrameSteps.Run(this, static c => c.CallAfterFrame());
         foreach (var s in _afterFrame) s.AfterFrame();
         foreach (var s in _render) s.Render();
-        RunFirstFrames();
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameTime"/> seconds each.</summary>

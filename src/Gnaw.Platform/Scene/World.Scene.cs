@@ -5,6 +5,8 @@ public sealed partial class World
     private readonly List<SceneObject> _roots = new();
     private readonly List<SceneObject> _templates = new();
     private int _loadDepth;
+    private readonly ListCache<SceneObject> _objectScratch = new();
+    private readonly ListCache<Component> _componentScratch = new();
 
     public IReadOnlyList<SceneObject> Roots => _roots;
 
@@ -129,25 +131,37 @@ public sealed partial class World
             SetHierarchyFlags(o);
             return;
         }
-        var changed = new List<SceneObject>();
-        CollectActivationChanges(o, changed);
-        if (changed.Count == 0) return;
-        foreach (var obj in changed)
+        var changed = _objectScratch.Rent();
+        var comps = _componentScratch.Rent();
+        try
         {
-            if (!obj.ActiveInHierarchy || obj.IsDestroyed) continue;
-            for (int i = 0; i < obj.ComponentList.Count; i++)
+            CollectActivationChanges(o, changed);
+            // Hooks may add, remove or destroy components and objects: walk snapshots, re-check each entry.
+            foreach (var obj in changed)
             {
-                var c = obj.ComponentList[i];
-                if (c.Created || c.IsDestroyed) continue;
-                c.Created = true;
-                Guard(c, static x => x.CallCreate());
-                if (obj.IsDestroyed) break;
+                if (!obj.ActiveInHierarchy || obj.IsDestroyed) continue;
+                comps.Clear();
+                comps.AddRange(obj.ComponentList);
+                foreach (var c in comps)
+                {
+                    if (!obj.ActiveInHierarchy || obj.IsDestroyed) break;
+                    if (c.Created || c.IsDestroyed) continue;
+                    c.Created = true;
+                    Guard(c, static x => x.CallCreate());
+                }
+            }
+            foreach (var obj in changed)
+            {
+                if (obj.IsDestroyed) continue;
+                comps.Clear();
+                comps.AddRange(obj.ComponentList);
+                foreach (var c in comps) UpdateEnabledState(c);
             }
         }
-        foreach (var obj in changed)
+        finally
         {
-            if (obj.IsDestroyed) continue;
-            for (int i = 0; i < obj.ComponentList.Count; i++) UpdateEnabledState(obj.ComponentList[i]);
+            _objectScratch.Return(changed);
+            _componentScratch.Return(comps);
         }
     }
 
@@ -177,6 +191,7 @@ public sealed partial class World
         else
         {
             MarkLoopsDirty();
+            c.KillRoutines();
             Guard(c, static x => x.CallDisabled());
         }
     }
@@ -191,7 +206,7 @@ public sealed partial class World
         {
             foreach (var obj in subtree) obj.ActiveInHierarchy = false;
             foreach (var obj in subtree)
-                for (int i = 0; i < obj.ComponentList.Count; i++) UpdateEnabledState(obj.ComponentList[i]);
+                foreach (var c in obj.ComponentList.ToArray()) UpdateEnabledState(c);
         }
         foreach (var obj in subtree) obj.IsDestroyed = true;
         foreach (var obj in subtree)
@@ -213,6 +228,7 @@ public sealed partial class World
         {
             c.IsActiveAndEnabled = false;
             MarkLoopsDirty();
+            c.KillRoutines();
             Guard(c, static x => x.CallDisabled());
         }
         if (c.Created) Guard(c, static x => x.CallDestroyed());

@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Gnaw.Platform.UI;
 
 /// <summary>
-/// The screen (window or virtual headless screen) in pixels, origin top-left, y down. The window host
+/// The screen (window or virtual headless screen) in pixels; positions use origin bottom-left, y up. The window host
 /// updates it every frame; headless runs keep the size they were given.
 /// </summary>
 public sealed class Screen : IWorldService

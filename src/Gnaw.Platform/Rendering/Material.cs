@@ -1,0 +1,45 @@
+namespace Gnaw.Platform.Rendering;
+
+/// <summary>
+/// How a mesh looks: a colour (multiplied with the mesh's vertex colours) whose alpha below 1 makes it
+/// transparent, an emissive colour added after lighting (glows), and an unlit switch. Materials are shared by
+/// reference: change one and every renderer using it changes; <see cref="Clone"/> for a private copy.
+/// </summary>
+public sealed class Material
+{
+    public Material() { }
+
+    public Material(Color color, string name = "Material")
+    {
+        Color = color;
+        Name = name;
+    }
+
+    public string Name { get; set; } = "Material";
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Added to the lit colour; black is none.</summary>
+    public Color Emissive { get; set; } = Color.Black;
+
+    /// <summary>Colour only, no light or shade (shadows, flashes, interface-like props).</summary>
+    public bool Unlit { get; set; }
+
+    /// <summary>Adds its colour onto what is behind it (soft glows); drawn with the transparent pass.</summary>
+    public bool Additive { get; set; }
+
+    /// <summary>Shows its back faces too (thin doors, flat cut-outs).</summary>
+    public bool DoubleSided { get; set; }
+
+    public float Alpha
+    {
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
+    }
+
+    public bool IsTransparent => Additive || Color.A < 0.999f;
+
+    public Material Clone() => (Material)MemberwiseClone();
+
+    public override string ToString() => $"{Name} {Color}";
+}

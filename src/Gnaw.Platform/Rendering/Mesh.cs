@@ -1,0 +1,53 @@
+using System.Numerics;
+
+namespace Gnaw.Platform.Rendering;
+
+/// <summary>
+/// A procedural triangle mesh in world convention (left-handed, X right, Y up, Z forward): unindexed triangles,
+/// each with its own three vertices so faces shade flat. A triangle's front is the side its normal points to.
+/// Immutable once built; share one mesh between any number of renderers.
+/// </summary>
+public sealed class Mesh
+{
+    internal Mesh(string name, Vector3[] positions, Vector3[] normals, Color[] colors)
+    {
+        Name = name;
+        Positions = positions;
+        Normals = normals;
+        Colors = colors;
+        if (positions.Length == 0) return;
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in positions)
+        {
+            min = Vector3.Min(min, p);
+            max = Vector3.Max(max, p);
+        }
+        BoundsMin = min;
+        BoundsMax = max;
+    }
+
+    public string Name { get; }
+
+    public int VertexCount => Positions.Length;
+
+    public int TriangleCount => Positions.Length / 3;
+
+    public IReadOnlyList<Vector3> Vertices => Positions;
+
+    public IReadOnlyList<Color> VertexColors => Colors;
+
+    public Vector3 BoundsMin { get; }
+
+    public Vector3 BoundsMax { get; }
+
+    public Vector3 BoundsSize => BoundsMax - BoundsMin;
+
+    public Vector3 BoundsCenter => (BoundsMin + BoundsMax) * 0.5f;
+
+    internal readonly Vector3[] Positions;
+    internal readonly Vector3[] Normals;
+    internal readonly Color[] Colors;
+
+    public override string ToString() => $"{Name} ({TriangleCount} triangles)";
+}

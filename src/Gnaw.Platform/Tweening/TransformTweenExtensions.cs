@@ -1,0 +1,67 @@
+using System.Numerics;
+
+namespace Gnaw.Platform.Tweening;
+
+/// <summary>Transform tweens of the transform's world; each has the transform as target.</summary>
+public static class TransformTweenExtensions
+{
+    private static TweenEngine Engine(Transform t) => t.SceneObject.World.Service<TweenEngine>();
+
+    /// <summary>World position.</summary>
+    public static Tween TweenPosition(this Transform t, Vector3 end, float duration) =>
+        Engine(t).To(() => t.Position, v => t.Position = v, end, duration).SetTarget(t);
+
+    /// <summary>Moves to a world point (the same as <see cref="TweenPosition"/>).</summary>
+    public static Tween TweenMove(this Transform t, Vector3 point, float duration) => t.TweenPosition(point, duration);
+
+    public static Tween TweenLocalPosition(this Transform t, Vector3 end, float duration) =>
+        Engine(t).To(() => t.LocalPosition, v => t.LocalPosition = v, end, duration).SetTarget(t);
+
+    /// <summary>World rotation, the shortest way.</summary>
+    public static Tween TweenRotation(this Transform t, Quaternion end, float duration) =>
+        Engine(t).To(() => t.Rotation, v => t.Rotation = v, end, duration).SetTarget(t);
+
+    /// <summary>World rotation to Euler degrees, the shortest way.</summary>
+    public static Tween TweenRotation(this Transform t, Vector3 endEuler, float duration) => t.TweenRotation(MathUtil.Euler(endEuler), duration);
+
+    public static Tween TweenLocalRotation(this Transform t, Quaternion end, float duration) =>
+        Engine(t).To(() => t.LocalRotation, v => t.LocalRotation = v, end, duration).SetTarget(t);
+
+    public static Tween TweenLocalRotation(this Transform t, Vector3 endEuler, float duration) => t.TweenLocalRotation(MathUtil.Euler(endEuler), duration);
+
+    /// <summary>Local scale.</summary>
+    public static Tween TweenScale(this Transform t, Vector3 end, float duration) =>
+        Engine(t).To(() => t.LocalScale, v => t.LocalScale = v, end, duration).SetTarget(t);
+
+    public static Tween TweenScale(this Transform t, float end, float duration) => t.TweenScale(new Vector3(end), duration);
+
+    public static Tween TweenPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Engine(t).Punch(() => t.LocalScale, v => t.LocalScale = v, punch, duration, vibrato, elasticity).SetTarget(t);
+
+    /// <summary>Punches the local position.</summary>
+    public static Tween TweenPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Engine(t).Punch(() => t.LocalPosition, v => t.LocalPosition = v, punch, duration, vibrato, elasticity).SetTarget(t);
+
+    /// <summary>Shakes the local position.</summary>
+    public static Tween TweenShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10, bool fadeOut = true) =>
+        Engine(t).Shake(() => t.LocalPosition, v => t.LocalPosition = v, duration, strength, vibrato, fadeOut).SetTarget(t);
+
+    public static Tween TweenShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, bool fadeOut = true) =>
+        t.TweenShakePosition(duration, new Vector3(strength), vibrato, fadeOut);
+
+    public static Tween TweenShakeScale(this Transform t, float duration, Vector3 strength, int vibrato = 10, bool fadeOut = true) =>
+        Engine(t).Shake(() => t.LocalScale, v => t.LocalScale = v, duration, strength, vibrato, fadeOut).SetTarget(t);
+
+    public static Tween TweenShakeScale(this Transform t, float duration, float strength = 1f, int vibrato = 10, bool fadeOut = true) =>
+        t.TweenShakeScale(duration, new Vector3(strength), vibrato, fadeOut);
+
+    /// <summary>Shakes the local rotation by up to <paramref name="strength"/> Euler degrees per axis.</summary>
+    public static Tween TweenShakeRotation(this Transform t, float duration, Vector3 strength, int vibrato = 10, bool fadeOut = true) =>
+        Engine(t).ShakeRotation(() => t.LocalRotation, v => t.LocalRotation = v, duration, strength, vibrato, fadeOut).SetTarget(t);
+
+    public static Tween TweenShakeRotation(this Transform t, float duration, float strength = 90f, int vibrato = 10, bool fadeOut = true) =>
+        t.TweenShakeRotation(duration, new Vector3(strength), vibrato, fadeOut);
+
+    /// <summary>Kills the tweens targeting this transform; returns how many.</summary>
+    public static int KillTweens(this Transform t, bool complete = false) => Engine(t).Kill(t, complete);
+}

@@ -1,0 +1,43 @@
+namespace Gnaw.Platform.Tweening;
+
+/// <summary>Tweens a value read and written through a getter and a setter, from its value at start to an end.</summary>
+internal sealed class ValueTween<T, TOps> : Tween where T : struct where TOps : struct, ITweenOps<T>
+{
+    private readonly Func<T> _getter;
+    private readonly Action<T> _setter;
+    private readonly T _end;
+    private T _start;
+    private T _change;
+    private T _loopFrom;
+    private int _loopIndex;
+
+    internal ValueTween(Func<T> getter, Action<T> setter, T end, float duration) : base(duration, Ease.OutQuad)
+    {
+        _getter = getter;
+        _setter = setter;
+        _end = end;
+    }
+
+    private protected override void OnStart()
+    {
+        _start = _getter();
+        _change = default(TOps).Difference(_start, _end);
+        _loopFrom = _start;
+        _loopIndex = 0;
+    }
+
+    private protected override void Apply(float eased, float t, int loop)
+    {
+        var ops = default(TOps);
+        T from = _start, to = _end;
+        if (LoopType == LoopType.Incremental && loop != 0)
+        {
+            // Each loop starts where the last one ended; walk the cached base rather than recount from zero.
+            while (_loopIndex < loop) { _loopFrom = ops.Add(_loopFrom, _change); _loopIndex++; }
+            if (_loopIndex > loop) { _loopFrom = _start; _loopIndex = 0; while (_loopIndex < loop) { _loopFrom = ops.Add(_loopFrom, _change); _loopIndex++; } }
+            from = _loopFrom;
+            to = ops.Add(from, _change);
+        }
+        _setter(eased == 0f ? from : eased == 1f ? to : ops.Lerp(from, to, eased));
+    }
+}

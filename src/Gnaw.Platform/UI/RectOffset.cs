@@ -1,0 +1,8 @@
+namespace Gnaw.Platform.UI;
+
+/// <summary>Padding inside a layout group, in canvas units.</summary>
+public readonly record struct RectOffset(float Left, float Right, float Top, float Bottom)
+{
+    public float Horizontal => Left + Right;
+    public float Vertical => Top + Bottom;
+}

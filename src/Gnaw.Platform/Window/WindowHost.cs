@@ -1,0 +1,120 @@
+using Gnaw.Platform.Rendering;
+using Gnaw.Platform.Rendering.Gpu;
+using Gnaw.Platform.UI;
+using Raylib_cs;
+
+namespace Gnaw.Platform.Window;
+
+/// <summary>
+/// Runs a world in a native window: the very same <see cref="World.RunFrame"/> as the headless host, fed with
+/// real frame times, with the drawing systems installed (begin at -1000, the 3D scene at 0, the screenshot at 900,
+/// end at 1000). Closing the window ends the run cleanly. Never call this without a display.
+/// </summary>
+public static class WindowHost
+{
+    /// <summary>Opens the window, runs until it closes or the frame limit, and returns the frames run.</summary>
+    public static WindowRunResult Run(World world, WindowOptions options)
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width ?? 540, options.Height ?? 960, options.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The window could not be opened");
+            return new WindowRunResult(0, false);
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Width is null || options.Height is null) FitToMonitor();
+
+        var screen = world.Service<Screen>();
+        UpdateScreen(screen);
+        var begin = new FrameBegin(world);
+        var scene = new SceneRenderer(world);
+        var shot = new ScreenshotSystem(options.ScreenshotPath, options.Frames ?? 0);
+        var end = new FrameEnd();
+        object[] systems = [begin, scene, shot, end];
+        foreach (var s in systems) world.AddSystem(s);
+        world.SetService(new WindowSurface(scene));
+        CanvasRendering.Install(world);
+
+        int frames = 0;
+        int fps = int.MinValue;
+        try
+        {
+            while (!Raylib.WindowShouldClose())
+            {
+                int wanted = world.Clock.TargetFrameRate;
+                if (wanted < 0) wanted = options.DefaultFrameRate;
+                if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
+                UpdateScreen(screen);
+                shot.Frame = frames + 1;
+                world.RunFrame(Raylib.GetFrameTime());
+                frames++;
+                if (options.Frames is { } limit && frames >= limit) break;
+            }
+        }
+        finally
+        {
+            foreach (var s in systems) world.RemoveSystem(s);
+            scene.Dispose();
+            Raylib.CloseWindow();
+        }
+        return new WindowRunResult(frames, options.ScreenshotPath is null || shot.Saved);
+    }
+
+    private static void UpdateScreen(Screen screen)
+    {
+        screen.Width = Raylib.GetRenderWidth();
+        screen.Height = Raylib.GetRenderHeight();
+    }
+
+    /// <summary>Portrait 9:16 at most 85% of the monitor's height (and its width), centred.</summary>
+    private static void FitToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        int h = (int)(mh * 0.85f);
+        int w = h * 9 / 16;
+        if (w > mw * 0.95f)
+        {
+            w = (int)(mw * 0.95f);
+            h = w * 16 / 9;
+        }
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
+    }
+
+    private sealed class FrameBegin(World world) : IRenderSystem, ISystemOrder
+    {
+        public int Order => -1000;
+
+        public void Render()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(GpuMeshes.ToRaylib(world.Service<RenderSettings>().SkyColor));
+        }
+    }
+
+    private sealed class FrameEnd : IRenderSystem, ISystemOrder
+    {
+        public int Order => 1000;
+
+        public void Render() => Raylib.EndDrawing();
+    }
+}
+
+/// <summary>How a windowed run ended.</summary>
+public readonly record struct WindowRunResult(int Frames, bool ScreenshotSaved);
+
+/// <summary>Present while a window draws the world; reports draw statistics.</summary>
+public sealed class WindowSurface
+{
+    private readonly SceneRenderer _scene;
+
+    internal WindowSurface(SceneRenderer scene) => _scene = scene;
+
+    public int DrawCalls => _scene.DrawCalls;
+}

@@ -1,0 +1,23 @@
+namespace Gnaw.Platform.Window;
+
+/// <summary>How the window host opens and runs the window.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Gnaw";
+
+    /// <summary>Window size in pixels; unset sizes fit the monitor in portrait 9:16.</summary>
+    public int? Width { get; init; }
+
+    public int? Height { get; init; }
+
+    /// <summary>Stop after this many frames (tools, tests); unset runs until the window is closed.</summary>
+    public int? Frames { get; init; }
+
+    /// <summary>Save a PNG of the last frame here (with <see cref="Frames"/>).</summary>
+    public string? ScreenshotPath { get; init; }
+
+    /// <summary>Frame rate used while the world's clock asks for none (-1); 0 runs as fast as possible.</summary>
+    public int DefaultFrameRate { get; init; } = 60;
+
+    public bool Antialiasing { get; init; } = true;
+}

@@ -1,0 +1,144 @@
+using System.Text.Json;
+using Gnaw.Platform;
+using Gnaw.Platform.Data;
+using Gnaw.Swarm.Data;
+
+namespace Gnaw.Data;
+
+/// <summary>
+/// Reads the tuning files of content/ into a <see cref="GameContent"/>. A missing file keeps the built-in
+/// record (with a warning); a broken one stops with a <see cref="DataException"/> naming the file, the path
+/// inside it and what was expected. The file format is described in docs/content.md.
+/// </summary>
+public static class ContentLoader
+{
+    public const string RatsFile = "rats.json";
+    public const string SwarmFile = "swarm.json";
+    public const string CellsFile = "cells.json";
+    public const string PlayerFile = "player.json";
+    public const string TracksFile = "tracks.json";
+    public const string KillsFile = "kills.json";
+    public const string PopupFile = "popup.json";
+    public const string GameplayFile = "gameplay.json";
+    public const string EnemyConfigFile = "enemyconfig.json";
+
+    /// <summary>The shipped content, next to the executable.</summary>
+    public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
+
+    public static GameContent Load(string directory)
+    {
+        if (!Directory.Exists(directory))
+            throw new DataException(directory, "", "content folder not found");
+        var content = new GameContent
+        {
+            ratData = ReadRecord(directory, RatsFile, () => new RatData()),
+            ratsSwarmData = ReadRecord(directory, SwarmFile, () => new RatsSwarmData()),
+            ratCellData = ReadRecord(directory, CellsFile, () => new RatCellData()),
+            playerData = ReadRecord(directory, PlayerFile, () => new PlayerData()),
+            popupData = ReadRecord(directory, PopupFile, () => new PopupVariablesEditor()),
+            gamePlayData = ReadRecord(directory, GameplayFile, () => new GamePlayData()),
+            enemyConfig = ReadRecord(directory, EnemyConfigFile, () => new EnemyConfig()),
+        };
+        CheckRats(content.ratData, FileName(directory, RatsFile));
+        if (ReadTracks(directory) is { } tracks) content.playerData.SetTracks(tracks);
+        content.playerData.SetKillTable(ReadRecord(directory, KillsFile, () => new CountKillLevelUpData()));
+        return content;
+    }
+
+    /// <summary>
+    /// One record from <paramref name="fileName"/> in <paramref name="directory"/>, or <paramref name="fallback"/>'s
+    /// built-in record when the file is absent. For any subsystem's own content file.
+    /// </summary>
+    public static T ReadRecord<T>(string directory, string fileName, Func<T> fallback)
+    {
+        string path = Path.Combine(directory, fileName);
+        if (!File.Exists(path))
+        {
+            Log.Warning($"{FileName(directory, fileName)} not found; built-in values kept");
+            return fallback();
+        }
+        return DataReader.ReadFile<T>(path, FileName(directory, fileName));
+    }
+
+    /// <summary>How messages name a file: "content/x.json" for a folder named content, else the full path.</summary>
+    public static string FileName(string directory, string fileName)
+    {
+        string dir = Path.TrimEndingDirectorySeparator(directory);
+        return Path.GetFileName(dir) == "content" ? "content/" + fileName : Path.Combine(dir, fileName);
+    }
+
+    // Each element's class follows from its typeData, so authors never name classes.
+    private static List<LevelDataBase>? ReadTracks(string directory)
+    {
+        string path = Path.Combine(directory, TracksFile);
+        string file = FileName(directory, TracksFile);
+        if (!File.Exists(path))
+        {
+            Log.Warning($"{file} not found; built-in tracks kept");
+            return null;
+        }
+        using var doc = DataReader.ParseFile(path, file);
+        var root = doc.RootElement;
+        var list = DataReader.RequireKey(root, "tracks", typeof(List<LevelDataBase>), file, "$");
+        foreach (var key in root.EnumerateObject())
+            if (key.Name != "tracks") throw new DataException(file, "$." + key.Name, "unknown field; expected one of tracks");
+        if (list.ValueKind != JsonValueKind.Array) throw new DataException(file, "$.tracks", $"expected a list, got {DataBinderText(list)}");
+
+        var tracks = new List<LevelDataBase>();
+        var seenAt = new Dictionary<TypeLevelData, int>();
+        int i = 0;
+        foreach (var element in list.EnumerateArray())
+        {
+            string at = $"$.tracks[{i}]";
+            var type = DataReader.Bind<TypeLevelData>(DataReader.RequireKey(element, "typeData", typeof(TypeLevelData), file, at), file, at + ".typeData");
+            if (seenAt.TryGetValue(type, out int first))
+                throw new DataException(file, at + ".typeData", $"expected each track once; {type} is already $.tracks[{first}]");
+            seenAt[type] = i;
+            var track = (LevelDataBase)DataReader.Bind(DefaultTracks.ClassOf(type), element, file, at);
+            CheckPrices(track, file, at);
+            tracks.Add(track);
+            i++;
+        }
+        foreach (var type in Enum.GetValues<TypeLevelData>())
+            if (!seenAt.ContainsKey(type))
+                throw new DataException(file, "$.tracks", $"expected a track for each of {string.Join(", ", Enum.GetNames<TypeLevelData>())}; {type} is missing");
+        return tracks;
+    }
+
+    private static string DataBinderText(JsonElement e) => e.ValueKind == JsonValueKind.Object ? "an object" : e.GetRawText();
+
+    private static void CheckPrices(LevelDataBase track, string file, string at)
+    {
+        var rows = track switch
+        {
+            LevelFloatData f => Prices(f),
+            LevelIntData n => Prices(n),
+            LevelTimeData t => Prices(t),
+            _ => [],
+        };
+        for (int r = 0; r < rows.Count; r++)
+            if (rows[r] < 0) throw new DataException(file, $"{at}.levelData[{r}].price", $"expected a price of 0 or more, got {rows[r]}");
+    }
+
+    private static List<int> Prices<TRow>(LevelTable<TRow> table) where TRow : class, ILevelRow
+    {
+        var prices = new List<int>(table.CountLevel);
+        for (int r = 0; r < table.CountLevel; r++) prices.Add(table.GetLevelData(r).Price);
+        return prices;
+    }
+
+    private static void CheckRats(RatData rats, string file)
+    {
+        foreach (var state in Enum.GetValues<RatStateParamType>())
+            if (rats.ratStateData.GetData(state) is null)
+                throw new DataException(file, "$.ratStateData.stateData", $"expected an entry for each of Idle, Move, Attack; {state} is missing");
+        OneLayer(rats._baseLayer, "$.baseLayer");
+        OneLayer(rats._dieLayer, "$.dieLayer");
+
+        void OneLayer(int mask, string at)
+        {
+            if (mask == 0 || (mask & (mask - 1)) != 0)
+                throw new DataException(file, at, "expected exactly one layer number, e.g. [8]");
+        }
+    }
+}

@@ -1,0 +1,17 @@
+using Gnaw.Swarm.Data;
+
+namespace Gnaw.Data;
+
+/// <summary>Everything read from content/: the records the configuration singleton holds, plus the shared data assets.</summary>
+public sealed class GameContent
+{
+    public GamePlayData gamePlayData { get; set; } = new();
+    public PlayerData playerData { get; set; } = new();
+    public RatData ratData { get; set; } = new();
+    public PopupVariablesEditor popupData { get; set; } = new();
+    public RatCellData ratCellData { get; set; } = new();
+    public EnemyConfig enemyConfig { get; set; } = new();
+
+    /// <summary>The swarm controller's pull physics (its authored reference).</summary>
+    public RatsSwarmData ratsSwarmData { get; set; } = new();
+}

@@ -1,0 +1,6 @@
+namespace Gnaw.Foundation;
+
+public interface ISingelton
+{
+    bool IsSingletonLogsEnabled { get; set; }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Extensions;
+using Gnaw.Platform;
+using Gnaw.Platform.UI;
+
+namespace Gnaw.Foundation;
+
+/// <summary>
+/// Fits its rectangle to the screen's safe area (clear of notches and rounded corners), and carries the
+/// settings button, which grants 1000 meat.
+/// </summary>
+public sealed class SafeArea : Component
+{
+    private const int SettingsMeat = 1000;
+
+    /// <summary>
+    /// Adds meat to the meat wallet with its icon animation (amount, animate). Set by the economy when the wallet
+    /// exists; until then a click only reports that no wallet was found.
+    /// </summary>
+    public static readonly WorldLocal<Action<int, bool>?> AddToMeatWallet = new();
+
+    private RectTransform? _rectTransform;
+    private Button? _button;
+
+    public void SetRefs()
+    {
+        _rectTransform = GetComponent<RectTransform>();
+        _button = SceneObject.FindDeepChild<Button>("ButtonSettings");
+    }
+
+    protected override void OnCreate()
+    {
+        SetRefs();
+        _button.Set(OnSettingsClick);
+        Fit();
+    }
+
+    private void Fit()
+    {
+        if (_rectTransform is null) return;
+        var screen = World.Service<Screen>();
+        if (screen.Width <= 0 || screen.Height <= 0) return;
+        var safe = screen.SafeArea;
+        _rectTransform.SetAnchors(
+            new Vector2(safe.X / screen.Width, safe.Y / screen.Height),
+            new Vector2((safe.X + safe.Width) / screen.Width, (safe.Y + safe.Height) / screen.Height));
+    }
+
+    private void OnSettingsClick()
+    {
+        var add = AddToMeatWallet.Get(World);
+        if (add is null)
+        {
+            Log.Error("Collectable wallet wasn't found!");
+            return;
+        }
+        add(SettingsMeat, true);
+    }
+}

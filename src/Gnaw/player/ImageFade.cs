@@ -1,0 +1,25 @@
+using Gnaw.Platform;
+using Gnaw.Platform.Tweening;
+using Gnaw.Platform.UI;
+
+namespace Gnaw.Player;
+
+/// <summary>One image's colour fade; a new fade replaces the running one without completing it.</summary>
+public sealed class ImageFade
+{
+    private readonly Func<Color> _get;
+    private readonly Action<Color> _set;
+    private Tween? _tween;
+
+    public ImageFade(Image image)
+    {
+        _get = () => image.Color;
+        _set = c => image.Color = c;
+    }
+
+    public void To(Color color, float duration)
+    {
+        _tween?.Kill();
+        _tween = Tweens.To(_get, _set, color, duration);
+    }
+}

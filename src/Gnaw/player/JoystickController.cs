@@ -1,0 +1,93 @@
+using System.Numerics;
+using Extensions;
+using Gnaw.Foundation;
+using Gnaw.Platform;
+using Gnaw.Platform.UI;
+
+namespace Gnaw.Player;
+
+/// <summary>
+/// Turns one finger into a steering vector of length at most 1: the base appears under the finger, the knob
+/// follows it up to the rim. Keyboard and gamepad steer through the same vector while no finger is down.
+/// </summary>
+public sealed partial class JoystickController : Singleton<JoystickController>
+{
+    public enum TouchPointMode
+    {
+        Static = 0,
+        Dynamic = 1,
+    }
+
+    /// <summary>Reference screen width the pixel offsets are converted to.</summary>
+    private const float ReferenceWidth = 720f;
+
+    private Image? _backImage;
+    private Image? _middleImage;
+    private RectTransform? _middle;
+    private RectTransform? _rect;
+    [NotCopied] private RectTransform? _canvasRect;
+    public TouchPointMode _touchPointModeMode = TouchPointMode.Static;
+    [NotCopied] public bool IsWork = true;
+    [NotCopied] private Vector3 _touchPosition;
+    [NotCopied] private bool _isTouched;
+    [NotCopied] private float _backSpriteHalfWidth;
+    [NotCopied] private Vector3 _directionInPixels;
+    [NotCopied] private Vector3 _direction;
+    [NotCopied] private float _directionMagnitude;
+    [NotCopied] private bool _isKeySteering;
+
+    /// <summary>A finger is tracked, or keys steer.</summary>
+    public bool IsTouched => _isTouched || _isKeySteering;
+
+    public Vector3 DirectionXZ => new(_direction.X, 0, _direction.Y);
+
+    public float DirectionMagnitude => _directionMagnitude;
+
+    public Vector3 Direction => _direction;
+
+    public TouchPointMode Mode
+    {
+        get => _touchPointModeMode;
+        set => _touchPointModeMode = value;
+    }
+
+    public void SetRefs()
+    {
+        _rect = GetComponent<RectTransform>();
+        _backImage = SceneObject.FindDeepChild<Image>("Back");
+        _middleImage = SceneObject.FindDeepChild<Image>("Middle");
+        _middle = SceneObject.FindDeepChild<RectTransform>("Middle");
+    }
+
+    protected override void OnAwakeEvent()
+    {
+        base.OnAwakeEvent();
+        if (_rect is null || _backImage is null || _middleImage is null || _middle is null) SetRefs();
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        IsWork = false;
+        HideJoy();
+    }
+
+    protected override void OnFirstFrame()
+    {
+        base.OnFirstFrame();
+        _canvasRect = SceneObject.Parent?.GetComponent<RectTransform>();
+        _backSpriteHalfWidth = (_backImage?.SceneObject.GetComponent<RectTransform>()?.SizeDelta.X ?? 0f) * 0.5f;
+    }
+
+    public void Show()
+    {
+        IsWork = true;
+        ShowJoy();
+    }
+
+    public void Hide()
+    {
+        IsWork = false;
+        HideJoy();
+    }
+}

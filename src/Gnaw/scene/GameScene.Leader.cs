@@ -1,0 +1,52 @@
+using System.Numerics;
+using Gnaw.Levels;
+using Gnaw.Platform;
+using Gnaw.Platform.Cameras;
+using Gnaw.Platform.Physics;
+using Gnaw.Player;
+using Gnaw.Visuals;
+
+namespace Gnaw.Scene;
+
+public sealed partial class GameScene
+{
+    public const float LeaderRadius = 0.4f;
+    public const float LeaderHeight = 1f;
+
+    private static PlayerRef BuildLeader(World world, Vector3 spawn)
+    {
+        var leader = world.CreateObject("Player");
+        leader.Tag = "Player";
+        leader.Layer = GameLayers.Player;
+        leader.Transform.Position = spawn;
+        var rb = leader.AddComponent<Rigidbody>();
+        rb.Mass = 1f;
+        rb.Constraints = RigidbodyConstraints.FreezeRotation;
+        var body = leader.AddComponent<CapsuleCollider>();
+        body.Radius = LeaderRadius;
+        body.Height = LeaderHeight;
+        body.Center = new Vector3(0, LeaderHeight / 2, 0);
+        var playerRef = leader.AddComponent<PlayerRef>();
+        var movement = leader.AddComponent<PlayerMovement>();
+        var animator = leader.AddComponent<PlayerAnimator>();
+
+        // The ghost model: "Leader" holds the animator ("IsIdle"), its child "Ghost" the body.
+        CreatureModels.CreateGhost(world, leader);
+
+        var sensor = world.CreateObject("PlayerTrigger", leader);
+        sensor.Layer = GameLayers.Player;
+        var trigger = sensor.AddComponent<SphereCollider>();
+        trigger.IsTrigger = true;
+        trigger.Radius = 0.6f;
+        trigger.Center = new Vector3(0, 0.5f, 0);
+        sensor.AddComponent<PlayerTrigger>();
+
+        movement.SetRefs();
+        animator.SetRefs();
+        playerRef.SetRefs();
+
+        var follow = world.FindObjectOfType<VirtualCamera>(includeInactive: true);
+        if (follow is not null) follow.Follow = leader.Transform;
+        return playerRef;
+    }
+}

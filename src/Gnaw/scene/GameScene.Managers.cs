@@ -1,0 +1,50 @@
+using Gnaw.Data;
+using Gnaw.Foundation;
+using Gnaw.Levels;
+using Gnaw.Platform;
+using Gnaw.Platform.Cameras;
+using Gnaw.Platform.Physics;
+using Gnaw.Player;
+using Gnaw.Swarm.Data;
+
+namespace Gnaw.Scene;
+
+public sealed partial class GameScene
+{
+    /// <summary>
+    /// Who pushes whom: rats pass through each other, the cells and the leader (no piles, no shoving); cells
+    /// bump each other so the moving swarm keeps some body; the dead touch only the ground and walls.
+    /// </summary>
+    private static void ConfigureLayers()
+    {
+        Physics.SetLayerCollision(GameLayers.Rat, GameLayers.Rat, false);
+        Physics.SetLayerCollision(GameLayers.Rat, GameLayers.Cell, false);
+        Physics.SetLayerCollision(GameLayers.Rat, GameLayers.Player, false);
+        Physics.SetLayerCollision(GameLayers.Rat, GameLayers.Enemy, false);
+        Physics.SetLayerCollision(GameLayers.Rat, GameLayers.House, false);
+        Physics.SetLayerCollision(GameLayers.Rat, GameLayers.Zone, false);
+        Physics.SetLayerCollision(GameLayers.Cell, GameLayers.Player, false);
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != GameLayers.Ground && layer != GameLayers.Obstacle)
+                Physics.SetLayerCollision(GameLayers.RatDie, layer, false);
+    }
+
+    private static SceneObject BuildManagers(World world, GameContent content)
+    {
+        var managers = world.CreateObject("Managers");
+        managers.AddComponent<GameManager>();
+        managers.AddComponent<GameConfig>().Apply(content);
+        managers.AddComponent<StorageManager>();
+        var prefabs = managers.AddComponent<PrefabDataBase>();
+        prefabs.SetTemplates(CellTemplate(world).SceneObject, null, null);
+        var pool = world.CreateObject("RatPool", managers).AddComponent<RatPool>();
+        pool._preafabPoolable = RatTemplate(world);
+
+        var cameras = world.CreateObject("CameraManager", managers);
+        cameras.AddComponent<CameraManager>();
+        cameras.AddComponent<Camera>();
+        cameras.AddComponent<CameraBrain>();
+        world.CreateObject("PlayerCamera", cameras).AddComponent<VirtualCamera>();
+        return managers;
+    }
+}

@@ -1,0 +1,176 @@
+using System.Numerics;
+using Extensions;
+using Gnaw.Data;
+using Gnaw.Foundation;
+using Gnaw.Platform;
+using Gnaw.Platform.Physics;
+using Gnaw.Platform.Rendering;
+using Gnaw.Platform.Tweening;
+using Gnaw.Swarm.Data;
+using Gnaw.Visuals;
+
+namespace Gnaw.Swarm;
+
+/// <summary>
+/// One pooled rat: runs between random points near its group's cells with impulses on its body, takes its
+/// speed and retarget timing from the state of the cell it was heading for, and is flung away when killed.
+/// </summary>
+public sealed class Rat : Poolable
+{
+    private Transform? _transform;
+    private Rigidbody? _rb;
+    private Collider? _collider;
+    private MeshRenderer? _meshRenderer;
+    [NotCopied] private RatStateParams? _currentStateParams;
+    [NotCopied] private RatCellBase[]? _cells;
+    [NotCopied] private RatCellBase? _targetCell;
+    [NotCopied] private Vector3 _targetPosition;
+    [NotCopied] private float _moveTimer;
+    [NotCopied] private float _speedMultiplier = 1f;
+    [NotCopied] private bool _move;
+    [NotCopied] private Tween? _returnToPool;
+    [NotCopied] private float _currentSpeed;
+    [NotCopied] private Action? _returnAction;
+
+    private static RatData _ratData => GameConfig.Instance!.ratData;
+
+    /// <summary>Alive and steering.</summary>
+    public bool IsMoving => _move;
+
+    public RatCellBase? TargetCell => _targetCell;
+
+    public Vector3 TargetPosition => _targetPosition;
+
+    public RatStateParams? CurrentStateParams => _currentStateParams;
+
+    public float CurrentSpeed => _currentSpeed;
+
+    public float MoveTimer => _moveTimer;
+
+    public float SpeedMultiplier => _speedMultiplier;
+
+    public Rigidbody Body => _rb ??= GetComponent<Rigidbody>()!;
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        SetRefs();
+        Jitter();
+    }
+
+    /// <summary>Each rat gets its own fur variant and size, so a swarm of copies looks alive.</summary>
+    private void Jitter()
+    {
+        if (_meshRenderer is null) return;
+        float jitter = GlobalRandom.Value;
+        _meshRenderer.Mesh = CreatureModels.RatMesh((int)(jitter * 97));
+        _meshRenderer.Transform.LocalScale = new Vector3(0.9f + 0.25f * jitter);
+    }
+
+    public void SetRefs()
+    {
+        _transform = Transform;
+        _rb = GetComponent<Rigidbody>();
+        _collider = GetComponent<Collider>();
+        _meshRenderer = SceneObject.FindDeepChild<MeshRenderer>("RatM");
+    }
+
+    /// <summary>Joins the rat to a group with <paramref name="cells"/> and (re)starts it.</summary>
+    public void Init(RatCellBase[] cells, RatStateParams stateParams, bool withSetPosition, bool isSwarmRats)
+    {
+        if (_transform is null) SetRefs();
+        var data = _ratData;
+        SceneObject.Layer = data.baseLayer;
+        if (_collider is not null) _collider.Material = data.basePhysicMaterial;
+        _move = true;
+        _cells = cells;
+        var start = cells[GlobalRandom.Range(0, cells.Length)];
+        if (withSetPosition) _transform!.Position = start.position + SpawnOffset();
+        _targetCell = start.nextCell ?? start;
+        _targetPosition = _targetCell.position + GlobalRandom.InsideUnitSphere;
+        SetStateParamData(stateParams);
+        _currentSpeed = stateParams.moveSpeedBase;
+        if (_meshRenderer is not null) _meshRenderer.Material = isSwarmRats ? data.swarmMat : data.playerMat;
+    }
+
+    /// <summary>
+    /// A random point of the unit ball's upper half: a rat placed below its cell would start inside the ground
+    /// and could be pushed out beneath it.
+    /// </summary>
+    private static Vector3 SpawnOffset()
+    {
+        var offset = GlobalRandom.InsideUnitSphere;
+        offset.Y = MathF.Abs(offset.Y);
+        return offset;
+    }
+
+    public void SetStateParamData(RatStateParams stateParams)
+    {
+        _currentStateParams = stateParams;
+        var range = stateParams.targetSelectionTimeRange;
+        _moveTimer = GlobalRandom.Range(range.X, range.Y);
+        _speedMultiplier = stateParams.moveSpeedRange + GlobalRandom.Range(0f, 1f - stateParams.moveSpeedRange);
+    }
+
+    private void SelectNewTarget()
+    {
+        var data = _ratData;
+        SetStateParamData(data.ratStateData.GetData(_targetCell!.RatState)!);
+        var cells = _cells!;
+        _targetCell = cells[GlobalRandom.Range(0, cells.Length)];
+        _targetPosition = _targetCell.position + GlobalRandom.InsideUnitSphere + new Vector3(0, 0.2f, 0);
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (!_move) return;
+        float dt = Time.FixedDeltaTime;
+        _moveTimer -= dt;
+        if (_moveTimer <= 0)
+        {
+            SelectNewTarget();
+            return;
+        }
+        var p = _currentStateParams!;
+        float target = p.moveSpeedBase * _speedMultiplier;
+        float rate = MathUtil.Clamp01(_currentSpeed < target ? dt * 5f : dt);
+        _currentSpeed += (target - _currentSpeed) * rate;
+
+        var rb = _rb!;
+        var position = _transform!.Position;
+        var direction = MathUtil.NormalizedOrZero(_targetPosition - position);
+        rb.Velocity *= 0.5f;
+        rb.AddForce(direction * (_currentSpeed * dt), ForceMode.Impulse);
+        rb.AddForce(new Vector3(0, -1, 0) * (_currentSpeed * 0.2f * dt), ForceMode.Impulse);
+        if (position.Y <= 0) rb.AddForce(new Vector3(0, 1, 0) * (_currentSpeed * dt), ForceMode.Impulse);
+        if (direction != Vector3.Zero)
+            _transform.Rotation = MathUtil.Lerp(_transform.Rotation, MathUtil.LookRotation(direction), dt * _ratData.rotateSpeed);
+        if (Vector3.DistanceSquared(position, _targetPosition) < _ratData.distanceChangePoint) SelectNewTarget();
+    }
+
+    /// <summary>Kills the rat: flung up on the die layer, back to the pool a few seconds later. Once only.</summary>
+    public void DisableAndAdForce()
+    {
+        if (!_move) return;
+        var data = _ratData;
+        SceneObject.Layer = data.dieLayer;
+        if (_collider is not null) _collider.Material = null;
+        _move = false;
+        var c = GlobalRandom.InsideUnitCircle;
+        var direction = Vector3.Normalize(new Vector3(c.X, 1, c.Y));
+        var rb = _rb!;
+        rb.Velocity = Vector3.Zero;
+        rb.AddForce(direction + data.addForceVector * data.powerForce, data.forceMode);
+        _returnToPool?.Kill();
+        _returnAction ??= ReTurnToPool;
+        _returnToPool = Tweens.DelayedCall(data.timeReturnToPoolAfterDie, _returnAction, unscaledTime: true);
+    }
+
+    /// <summary>Hands the rat back to its pool at once.</summary>
+    public void ReTurnToPool()
+    {
+        TakeBack();
+        _returnToPool?.Kill();
+        _returnToPool = null;
+    }
+}

@@ -1,0 +1,75 @@
+using Gnaw.Platform;
+using Gnaw.Platform.Physics;
+
+namespace Gnaw.Swarm;
+
+/// <summary>
+/// The swarm's contact sensor: every cell's trigger reports here, and each touch runs the target, rat-hole
+/// and collectable handlers in that order.
+/// </summary>
+public sealed class RatsTrigger : Component
+{
+    private RatController? _ratController;
+    [NotCopied] private Action<Collider>? _onCellTrigger;
+    [NotCopied] private RatCellPlayer[] _subscribed = [];
+
+    /// <summary>Raised when a cell touches a living enemy with room; the registry pulls rats out of houses.</summary>
+    public event Action? OnAttackedEnemy;
+
+    public void SetRefs() => _ratController = GetComponent<RatController>();
+
+    protected override void OnCreate()
+    {
+        if (_ratController is null) SetRefs();
+    }
+
+    /// <summary>Connects the sensor to every cell's trigger; once, right after the cells are made.</summary>
+    public void Init()
+    {
+        if (_ratController is null) SetRefs();
+        _onCellTrigger ??= OnCellTriggerEnter;
+        _subscribed = _ratController!.cells;
+        for (int i = 0; i < _subscribed.Length; i++)
+        {
+            var trigger = _subscribed[i].ratCellTrigger;
+            if (trigger is not null) trigger.onTriggerEnter += _onCellTrigger;
+        }
+    }
+
+    protected override void OnDisabled()
+    {
+        if (_onCellTrigger is null) return;
+        for (int i = 0; i < _subscribed.Length; i++)
+        {
+            var trigger = _subscribed[i].ratCellTrigger;
+            if (trigger is not null) trigger.onTriggerEnter -= _onCellTrigger;
+        }
+    }
+
+    private void OnCellTriggerEnter(Collider other)
+    {
+        TriggerITarget(other);
+        TriggerOtherRats(other);
+        TriggerITriggerable(other);
+    }
+
+    /// <summary>Sends rats into a touched enemy or house.</summary>
+    private void TriggerITarget(Collider other)
+    {
+        // Targets join once enemies and houses exist.
+    }
+
+    /// <summary>Takes over a touched rat hole's rats.</summary>
+    private void TriggerOtherRats(Collider other)
+    {
+        // Rat holes join once their swarm exists.
+    }
+
+    private static void TriggerITriggerable(Collider other)
+    {
+        other.SceneObject.GetComponent<ITriggerable>()?.OnTrigger();
+    }
+
+    /// <summary>For the target handler: raises <see cref="OnAttackedEnemy"/>.</summary>
+    internal void RaiseAttackedEnemy() => OnAttackedEnemy?.Invoke();
+}

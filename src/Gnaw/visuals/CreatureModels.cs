@@ -1,0 +1,167 @@
+using System.Numerics;
+using Gnaw.Platform;
+using Gnaw.Platform.Animation;
+using Gnaw.Platform.Rendering;
+using static Gnaw.Platform.Animation.AnimationChannel;
+
+namespace Gnaw.Visuals;
+
+/// <summary>Rats and the ghost (the leader's visual) with its crown.</summary>
+public static class CreatureModels
+{
+    public const int RatVariants = 4;
+
+    private static readonly Lazy<Mesh[]> RatMeshes = new(() =>
+    {
+        var meshes = new Mesh[RatVariants];
+        for (int i = 0; i < RatVariants; i++) meshes[i] = BuildRat(i);
+        return meshes;
+    });
+
+    private static readonly Lazy<Mesh> GhostMesh = new(BuildGhost);
+    private static readonly Lazy<Mesh> GhostHalo = new(() => new MeshBuilder().Paint(Color.White).Sphere(new Vector3(0, 0.75f, 0), 0.95f, 1).Build("GhostHalo"));
+    private static readonly Lazy<Mesh> CrownMesh = new(BuildCrown);
+    private static readonly Lazy<AnimatorController> GhostController = new(BuildGhostController);
+
+    /// <summary>Rat meshes differing a little in fur colour; pick one per rat so a swarm looks alive.</summary>
+    public static Mesh RatMesh(int variant) => RatMeshes.Value[((variant % RatVariants) + RatVariants) % RatVariants];
+
+    /// <summary>
+    /// A rat: the root carries game components, the child "RatM" the mesh (about 0.45 long, nose along +Z).
+    /// <paramref name="jitter"/> in 0..1 varies size and fur; rats share one material, so thousands batch.
+    /// </summary>
+    public static SceneObject CreateRat(World world, float jitter = 0.5f, SceneObject? parent = null)
+    {
+        var root = world.CreateObject("Rat", parent);
+        var m = world.CreateObject("RatM", root);
+        m.Transform.LocalScale = new Vector3(0.9f + 0.25f * jitter);
+        var r = m.AddComponent<MeshRenderer>();
+        r.Mesh = RatMesh((int)(jitter * 97));
+        r.Material = VisualAssets.Current.Painted;
+        r.CastBlobShadow = true;
+        r.BlobShadowRadius = 0.22f;
+        return root;
+    }
+
+    /// <summary>
+    /// The ghost under the leader: the child "Ghost" holds the translucent body with a soft glow, animated by
+    /// "IsIdle" (bobbing; leaning forward while moving); "CrownEffect" (inactive) holds the gold crown.
+    /// </summary>
+    public static SceneObject CreateGhost(World world, SceneObject? parent = null)
+    {
+        var assets = VisualAssets.Current;
+        var root = world.CreateObject("Leader", parent);
+        var ghost = world.CreateObject("Ghost", root);
+        ghost.Transform.LocalPosition = new Vector3(0, 0.35f, 0);
+        var body = world.CreateObject("GhostBody", ghost);
+        var br = body.AddComponent<MeshRenderer>();
+        br.Mesh = GhostMesh.Value;
+        br.Material = assets.GhostBody;
+        br.CastBlobShadow = true;
+        br.BlobShadowRadius = 0.6f;
+        var halo = world.CreateObject("Glow", ghost);
+        var hr = halo.AddComponent<MeshRenderer>();
+        hr.Mesh = GhostHalo.Value;
+        hr.Material = assets.GhostGlow;
+
+        var crown = world.CreateObject("CrownEffect", root);
+        crown.Transform.LocalPosition = new Vector3(0, 2.3f, 0);
+        var cr = crown.AddComponent<MeshRenderer>();
+        cr.Mesh = CrownMesh.Value;
+        cr.Material = assets.Gold.Clone();
+        crown.SetActive(false);
+
+        var animator = root.AddComponent<Animator>();
+        animator.Controller = GhostController.Value;
+        return root;
+    }
+
+    /// <summary>The crown on its own (gold, emissive).</summary>
+    public static Mesh Crown => CrownMesh.Value;
+
+    private static Mesh BuildRat(int variant)
+    {
+        float k = 0.85f + 0.1f * variant;
+        var fur = Palette.Shade(Color.Lerp(Palette.RatFur, Color.FromBytes(110, 86, 66), variant / 3f), k);
+        var belly = Palette.Shade(fur, 1.25f);
+        var b = new MeshBuilder();
+        b.Paint(fur).Push(new Vector3(0, 0.12f, -0.02f), Quaternion.Identity, new Vector3(1f, 0.85f, 1.45f)).Sphere(Vector3.Zero, 0.13f, 1).Pop();
+        b.Paint(belly).Push(new Vector3(0, 0.08f, 0.02f), Quaternion.Identity, new Vector3(0.8f, 0.5f, 1.2f)).Sphere(Vector3.Zero, 0.12f, 0).Pop();
+        // head and snout
+        b.Paint(fur).Push(new Vector3(0, 0.14f, 0.19f), MathUtil.Euler(-90, 0, 0)).Cone(Vector3.Zero, 0.09f, 0.17f, 6).Pop();
+        b.Paint(Palette.RatPink).Sphere(new Vector3(0, 0.14f, 0.36f), 0.025f, 0);
+        b.Paint(Palette.RatPink).Push(new Vector3(-0.07f, 0.22f, 0.17f), MathUtil.Euler(0, -20, 0)).Cylinder(Vector3.Zero, 0.05f, 0.02f, 6).Pop();
+        b.Paint(Palette.RatPink).Push(new Vector3(0.07f, 0.22f, 0.17f), MathUtil.Euler(0, 20, 0)).Cylinder(Vector3.Zero, 0.05f, 0.02f, 6).Pop();
+        b.Paint(Color.FromBytes(20, 16, 16)).Sphere(new Vector3(-0.045f, 0.17f, 0.26f), 0.018f, 0);
+        b.Paint(Color.FromBytes(20, 16, 16)).Sphere(new Vector3(0.045f, 0.17f, 0.26f), 0.018f, 0);
+        // a pink tail curling away behind
+        b.Paint(Palette.RatPink);
+        b.Push(new Vector3(0, 0.09f, -0.2f), MathUtil.Euler(100, 0, 0)).Cylinder(Vector3.Zero, 0.022f, 0.18f, 4, 0.016f).Pop();
+        b.Push(new Vector3(0.02f, 0.06f, -0.37f), MathUtil.Euler(95, 25, 0)).Cylinder(Vector3.Zero, 0.016f, 0.16f, 4, 0.008f).Pop();
+        // feet
+        b.Paint(Palette.RatPink);
+        foreach (var (x, z) in new[] { (-0.07f, 0.09f), (0.07f, 0.09f), (-0.08f, -0.11f), (0.08f, -0.11f) })
+            b.Box(new Vector3(x, 0.02f, z), new Vector3(0.05f, 0.04f, 0.06f));
+        return b.Build("Rat" + variant);
+    }
+
+    private static Mesh BuildGhost()
+    {
+        var b = new MeshBuilder();
+        // a rounded sheet: dome on top, a skirt flaring out with a wavy hem
+        Span<Vector2> profile =
+        [
+            new(0.0f, 0.05f), new(0.48f, 0.0f), new(0.56f, 0.12f), new(0.52f, 0.5f), new(0.5f, 0.85f),
+            new(0.44f, 1.1f), new(0.3f, 1.3f), new(0.0f, 1.38f),
+        ];
+        b.Paint(Palette.Ghost).Lathe(Vector3.Zero, profile, 10);
+        for (int i = 0; i < 5; i++)
+        {
+            float a = MathF.Tau * i / 5;
+            b.Sphere(new Vector3(MathF.Sin(a) * 0.45f, 0.03f, MathF.Cos(a) * 0.45f), 0.13f, 0);
+        }
+        var eye = Color.FromBytes(40, 40, 70);
+        b.Paint(eye).Push(new Vector3(-0.16f, 0.92f, 0.45f), Quaternion.Identity, new Vector3(1f, 1.4f, 0.5f)).Sphere(Vector3.Zero, 0.07f, 1).Pop();
+        b.Paint(eye).Push(new Vector3(0.16f, 0.92f, 0.45f), Quaternion.Identity, new Vector3(1f, 1.4f, 0.5f)).Sphere(Vector3.Zero, 0.07f, 1).Pop();
+        b.Paint(Color.FromBytes(255, 170, 190)).Push(new Vector3(0, 0.74f, 0.5f), Quaternion.Identity, new Vector3(1.6f, 0.6f, 0.4f)).Sphere(Vector3.Zero, 0.05f, 0).Pop();
+        return b.Build("Ghost");
+    }
+
+    private static Mesh BuildCrown()
+    {
+        var b = new MeshBuilder();
+        b.Paint(Palette.Gold).Cylinder(Vector3.Zero, 0.42f, 0.28f, 10, 0.46f);
+        for (int i = 0; i < 5; i++)
+        {
+            float a = MathF.Tau * i / 5;
+            var at = new Vector3(MathF.Sin(a) * 0.4f, 0.26f, MathF.Cos(a) * 0.4f);
+            b.Paint(Palette.Gold).Cone(at, 0.12f, 0.3f, 4);
+            b.Paint(i % 2 == 0 ? Color.FromBytes(230, 40, 70) : Color.FromBytes(60, 140, 240)).Sphere(new Vector3(MathF.Sin(a) * 0.45f, 0.13f, MathF.Cos(a) * 0.45f), 0.06f, 0);
+        }
+        return b.Build("Crown");
+    }
+
+    private static AnimatorController BuildGhostController()
+    {
+        var idle = new AnimationClip("GhostIdle", 2f)
+            .Track("Ghost", PositionY, Curve.Sine(0.12f, 1))
+            .Track("Ghost", RotationZ, Curve.Sine(3, 1, 90));
+        var move = new AnimationClip("GhostMove", 0.8f)
+            .Track("Ghost", PositionY, Curve.Sine(0.08f, 1, 0, 0.05f))
+            .Track("Ghost", RotationX, Curve.Sine(3, 1, 0, 14))
+            .Track("Ghost", Scale, Curve.Sine(0.03f, 2, 0, 1));
+        return new AnimatorController("GhostAnimator")
+            .AddBool("IsIdle", true)
+            .AddState("Idle", idle, AnimatorCondition.If("IsIdle"))
+            .AddState("Move", move);
+    }
+
+    /// <summary>The rats' scurry: a quick waddle while moving; driven by "IsMove".</summary>
+    public static AnimatorController RatController { get; } = new AnimatorController("RatAnimator")
+        .AddBool("IsMove")
+        .AddState("Move", new AnimationClip("RatRun", 0.25f)
+            .Track("RatM", PositionY, Curve.Sine(0.025f, 1, 0, 0.025f))
+            .Track("RatM", RotationZ, Curve.Sine(6, 1)), AnimatorCondition.If("IsMove"))
+        .AddState("Idle", new AnimationClip("RatIdle", 1.5f)
+            .Track("RatM", RotationX, Curve.Sine(2, 2)));
+}

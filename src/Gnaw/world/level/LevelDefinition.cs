@@ -1,0 +1,83 @@
+using Gnaw.Platform;
+using Gnaw.Platform.Data;
+
+namespace Gnaw.Levels;
+
+/// <summary>A level layout as authored in a level file (see docs/level-format.md).</summary>
+public sealed record LevelDefinition
+{
+    /// <summary>Shown in logs and analytics.</summary>
+    [Required] public string Name { get; init; } = "";
+
+    [Required] public GroundDefinition Ground { get; init; } = new();
+
+    /// <summary>Walls around the ground's edge, so nothing walks off the world.</summary>
+    public BoundaryDefinition Boundary { get; init; } = new();
+
+    public IReadOnlyList<WallDefinition> Walls { get; init; } = [];
+
+    public IReadOnlyList<ObstacleDefinition> Obstacles { get; init; } = [];
+
+    /// <summary>Zones in the order the player opens them; the first is where the game starts.</summary>
+    [Required] public IReadOnlyList<ZoneDefinition> Zones { get; init; } = [];
+}
+
+/// <summary>The walkable ground: a rectangle on the XZ plane at height 0.</summary>
+public sealed record GroundDefinition
+{
+    /// <summary>Lower-left corner (x, z) in world units.</summary>
+    [Required] public float[] Min { get; init; } = [-20, -20];
+
+    /// <summary>Upper-right corner (x, z) in world units.</summary>
+    [Required] public float[] Max { get; init; } = [20, 20];
+
+    /// <summary>Grass colour, "#RRGGBB".</summary>
+    public Color Color { get; init; } = DefaultColor;
+
+    public static readonly Color DefaultColor = Color.FromBytes(0x7C, 0xC4, 0x5A);
+}
+
+public sealed record BoundaryDefinition
+{
+    public bool Enabled { get; init; } = true;
+    public float Height { get; init; } = 1.5f;
+    public float Thickness { get; init; } = 1f;
+}
+
+/// <summary>A straight wall from one (x, z) point to another.</summary>
+public sealed record WallDefinition
+{
+    [Required] public float[] From { get; init; } = [];
+    [Required] public float[] To { get; init; } = [];
+    public float Height { get; init; } = 1.5f;
+    public float Thickness { get; init; } = 1f;
+}
+
+public enum ObstacleKind { Rock, Crate, Tree, Fence, Well }
+
+/// <summary>A static obstacle standing on the ground.</summary>
+public sealed record ObstacleDefinition
+{
+    [Required] public ObstacleKind Kind { get; init; }
+
+    /// <summary>Centre on the ground (x, z).</summary>
+    [Required] public float[] Position { get; init; } = [];
+
+    /// <summary>Footprint and height (x, y, z) in world units.</summary>
+    public float[] Size { get; init; } = [2, 1.5f, 2];
+
+    /// <summary>Turn about the vertical axis in degrees, clockwise seen from above.</summary>
+    public float Rotation { get; init; }
+}
+
+/// <summary>A zone of the level with the leader's spawn point.</summary>
+public sealed record ZoneDefinition
+{
+    [Required] public string Name { get; init; } = "";
+
+    /// <summary>Where the leader rises (x, z).</summary>
+    [Required] public float[] Spawn { get; init; } = [];
+
+    /// <summary>Zone tint mixed into the ground colour, "#RRGGBB".</summary>
+    public Color? Tint { get; init; }
+}

@@ -1,0 +1,113 @@
+using System.Numerics;
+using Gnaw.Platform;
+using Gnaw.Platform.Rendering;
+using Gnaw.Visuals;
+
+namespace Gnaw.Levels;
+
+/// <summary>
+/// Gives a built level its look: the grass field with a dirt path through the zones, walls, and a model per
+/// obstacle kind, sized to the obstacle's box. Looks only; the colliders stay where the builder put them.
+/// </summary>
+public static class LevelDresser
+{
+    private static readonly Lazy<Mesh> Rock = new(() => new MeshBuilder()
+        .Paint(Palette.Stone).Sphere(new Vector3(0, 0.42f, 0), 0.5f, 1)
+        .Paint(Palette.StoneDark).Sphere(new Vector3(0.28f, 0.22f, 0.2f), 0.28f, 0)
+        .Paint(Palette.Shade(Palette.Stone, 1.08f)).Sphere(new Vector3(-0.25f, 0.2f, -0.22f), 0.25f, 0)
+        .Build("Rock"));
+
+    private static readonly Lazy<Mesh> Crate = new(() => new MeshBuilder()
+        .Paint(Palette.Wood).Box(new Vector3(0, 0.5f, 0), new Vector3(1, 1, 1))
+        .Paint(Palette.WoodDark).Box(new Vector3(0, 0.5f, 0), new Vector3(1.02f, 0.16f, 1.02f))
+        .Paint(Palette.WoodDark).Box(new Vector3(0, 0.5f, 0), new Vector3(0.16f, 1.02f, 1.02f))
+        .Build("Crate"));
+
+    private static readonly Lazy<Mesh> Tree = new(() => new MeshBuilder()
+        .Paint(Palette.WoodDark).Cylinder(Vector3.Zero, 0.18f, 0.45f, 6)
+        .Paint(Palette.GrassDark).Cone(new Vector3(0, 0.3f, 0), 0.5f, 0.42f, 7)
+        .Paint(Palette.Shade(Palette.GrassDark, 1.12f)).Cone(new Vector3(0, 0.52f, 0), 0.4f, 0.34f, 7)
+        .Paint(Palette.Shade(Palette.GrassDark, 1.25f)).Cone(new Vector3(0, 0.72f, 0), 0.28f, 0.28f, 7)
+        .Build("Tree"));
+
+    private static readonly Lazy<Mesh> Fence = new(() =>
+    {
+        var b = new MeshBuilder().Paint(Palette.Wood);
+        for (int i = 0; i <= 4; i++) b.Box(new Vector3(-0.5f + i * 0.25f, 0.5f, 0), new Vector3(0.05f, 1f, 0.8f));
+        b.Paint(Palette.WoodDark).Box(new Vector3(0, 0.7f, 0), new Vector3(1f, 0.12f, 0.5f)).Box(new Vector3(0, 0.35f, 0), new Vector3(1f, 0.12f, 0.5f));
+        return b.Build("Fence");
+    });
+
+    private static readonly Lazy<Mesh> Well = new(() => new MeshBuilder()
+        .Paint(Palette.Stone).Cylinder(Vector3.Zero, 0.5f, 0.55f, 10)
+        .Paint(Color.FromBytes(60, 90, 130)).Cylinder(new Vector3(0, 0.55f, 0), 0.4f, 0.01f, 10)
+        .Paint(Palette.WoodDark).Box(new Vector3(-0.42f, 0.9f, 0), new Vector3(0.06f, 0.75f, 0.06f)).Box(new Vector3(0.42f, 0.9f, 0), new Vector3(0.06f, 0.75f, 0.06f))
+        .Paint(Palette.RoofRed).Wedge(new Vector3(0, 1.2f, 0), new Vector3(1.1f, 0.3f, 0.7f))
+        .Build("Well"));
+
+    public static void Dress(World world, LevelDefinition level, BuiltLevel built)
+    {
+        var looks = world.CreateObject("Looks", built.Root);
+        var g = level.Ground;
+        var size = new Vector2(g.Max[0] - g.Min[0], g.Max[1] - g.Min[1]);
+        var centre = new Vector3((g.Min[0] + g.Max[0]) / 2, 0, (g.Min[1] + g.Max[1]) / 2);
+        var ground = GroundModel.Create(world, GroundModel.BuildMesh(size, [ZonePath(level, centre)], 2.6f, Tint(g.Color)), looks);
+        ground.Transform.Position = centre;
+
+        if (level.Boundary.Enabled)
+        {
+            float t = level.Boundary.Thickness / 2;
+            var a = new Vector3(g.Min[0] - t, 0, g.Min[1] - t);
+            var b = new Vector3(g.Max[0] + t, 0, g.Min[1] - t);
+            var c = new Vector3(g.Max[0] + t, 0, g.Max[1] + t);
+            var d = new Vector3(g.Min[0] - t, 0, g.Max[1] + t);
+            BuildingModels.CreateWall(world, a, b, looks);
+            BuildingModels.CreateWall(world, b, c, looks);
+            BuildingModels.CreateWall(world, c, d, looks);
+            BuildingModels.CreateWall(world, d, a, looks);
+        }
+        foreach (var w in level.Walls)
+            BuildingModels.CreateWall(world, new Vector3(w.From[0], 0, w.From[1]), new Vector3(w.To[0], 0, w.To[1]), looks);
+
+        for (int i = 0; i < level.Obstacles.Count; i++)
+        {
+            var o = level.Obstacles[i];
+            var model = world.CreateObject(o.Kind.ToString(), looks);
+            model.Transform.SetPositionAndRotation(new Vector3(o.Position[0], 0, o.Position[1]), MathUtil.Euler(0, o.Rotation, 0));
+            model.Transform.LocalScale = new Vector3(o.Size[0], o.Size[1], o.Size[2]);
+            var r = model.AddComponent<MeshRenderer>();
+            r.Mesh = MeshFor(o.Kind).Value;
+            r.Material = VisualAssets.Current.Painted;
+        }
+    }
+
+    private static Lazy<Mesh> MeshFor(ObstacleKind kind) => kind switch
+    {
+        ObstacleKind.Rock => Rock,
+        ObstacleKind.Crate => Crate,
+        ObstacleKind.Tree => Tree,
+        ObstacleKind.Fence => Fence,
+        _ => Well,
+    };
+
+    /// <summary>A dirt path from the start spawn through every zone's spawn, in the ground mesh's local space.</summary>
+    private static Vector2[] ZonePath(LevelDefinition level, Vector3 centre)
+    {
+        var points = new Vector2[level.Zones.Count + 1];
+        for (int i = 0; i < level.Zones.Count; i++)
+            points[i] = new Vector2(level.Zones[i].Spawn[0] - centre.X, level.Zones[i].Spawn[1] - centre.Z);
+        var last = points[level.Zones.Count - 1];
+        points[^1] = new Vector2(last.X, level.Ground.Max[1] - centre.Z);
+        return points;
+    }
+
+    /// <summary>The authored grass colour as a tint over the palette's own greens: the default colour tints nothing.</summary>
+    private static Color Tint(Color grass)
+    {
+        var standard = GroundDefinition.DefaultColor;
+        return new(
+            Math.Clamp(grass.R / standard.R, 0.5f, 1.5f),
+            Math.Clamp(grass.G / standard.G, 0.5f, 1.5f),
+            Math.Clamp(grass.B / standard.B, 0.5f, 1.5f));
+    }
+}

@@ -1,0 +1,160 @@
+using Gnaw.Data;
+using Gnaw.Platform.Data;
+using Gnaw.Swarm.Data;
+
+namespace Gnaw.Tests.Game.data;
+
+public sealed class ContentLoaderTests : IDisposable
+{
+    private static readonly string Shipped = Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "gnaw-content-" + Guid.NewGuid().ToString("N"), "content");
+
+    public ContentLoaderTests() => Directory.CreateDirectory(_dir);
+
+    public void Dispose() => Directory.Delete(Path.GetDirectoryName(_dir)!, recursive: true);
+
+    private string Copy()
+    {
+        foreach (var f in Directory.GetFiles(Shipped, "*.json")) File.Copy(f, Path.Combine(_dir, Path.GetFileName(f)));
+        return _dir;
+    }
+
+    [Fact]
+    public void The_shipped_content_loads_with_every_track_rising_in_price_over_ten_rows_or_more()
+    {
+        var content = ContentLoader.Load(Shipped);
+        var tracks = content.playerData.levelDatas;
+
+        Assert.Equal(Enum.GetValues<TypeLevelData>().Order(), tracks.Select(t => t.TypeData).Order());
+        foreach (var track in tracks)
+        {
+            Assert.True(track.CountLevel >= 10, $"{track.TypeData}: {track.CountLevel} rows");
+            Assert.False(string.IsNullOrEmpty(track.TextData), $"{track.TypeData} has no text");
+            var prices = Prices(track);
+            for (int i = 2; i < prices.Count; i++) Assert.True(prices[i] > prices[i - 1], $"{track.TypeData} row {i}");
+        }
+        Assert.True(content.playerData.countKillLevelUpData.CountLevel >= 10);
+        foreach (var state in Enum.GetValues<RatStateParamType>()) Assert.NotNull(content.ratData.ratStateData.GetData(state));
+        Assert.Equal((256, 512), (content.ratData._baseLayer, content.ratData._dieLayer));
+    }
+
+    private static List<int> Prices(LevelDataBase track) => track switch
+    {
+        LevelFloatData f => Enumerable.Range(0, f.CountLevel).Select(i => f.GetLevelData(i).Price).ToList(),
+        LevelIntData n => Enumerable.Range(0, n.CountLevel).Select(i => n.GetLevelData(i).Price).ToList(),
+        LevelTimeData c => Enumerable.Range(0, c.CountLevel).Select(i => c.GetLevelData(i).Price).ToList(),
+        _ => [],
+    };
+
+    [Fact]
+    public void Each_shipped_track_starts_where_its_built_in_default_does()
+    {
+        var content = ContentLoader.Load(Shipped);
+        foreach (var track in content.playerData.levelDatas)
+        {
+            var builtIn = DefaultTracks.Create(track.TypeData);
+            Assert.IsType(builtIn.GetType(), track);
+            var (a, b) = (new LevelDataVisitor(), new LevelDataVisitor());
+            track.Accept(a);
+            builtIn.Accept(b);
+            Assert.Equal(b.currentValue, a.currentValue);
+        }
+    }
+
+    // The shipped numbers must let the swarm keep up with the leader at its top speed. Bodies of mass 1 are
+    // what the numbers are tuned for (docs/content.md); terminal speeds follow from the per-step damping.
+    [Fact]
+    public void The_shipped_tuning_lets_rats_and_cells_outrun_the_fastest_leader()
+    {
+        const float step = 0.02f, ratMass = 1f, cellMass = 1f;
+        var content = ContentLoader.Load(Shipped);
+        var speed = content.playerData.levelSpeedData;
+        float topLeader = speed.GetLevelData(speed.CountLevel - 1).Counter;
+
+        var move = content.ratData.ratStateData.GetData(RatStateParamType.Move)!;
+        float slowestRat = 2 * move.moveSpeedBase * move.moveSpeedRange * step / ratMass;
+        var swarm = content.ratsSwarmData;
+        float weakestCell = swarm.power * 1f * step / cellMass / (1 - swarm.velocityMultiplier);
+
+        Assert.True(slowestRat > topLeader * 1.3f, $"rats {slowestRat} vs leader {topLeader}");
+        Assert.True(weakestCell > topLeader, $"cells {weakestCell} vs leader {topLeader}");
+    }
+
+    [Theory]
+    [InlineData(typeof(RatData))]
+    [InlineData(typeof(RatStateParams))]
+    [InlineData(typeof(RatsSwarmData))]
+    [InlineData(typeof(RatCellData))]
+    [InlineData(typeof(PlayerData))]
+    [InlineData(typeof(LevelTimeData))]
+    [InlineData(typeof(TimeDataPerLevel))]
+    [InlineData(typeof(CountKillPerLevel))]
+    [InlineData(typeof(PopupVariablesEditor))]
+    [InlineData(typeof(GamePlayData))]
+    [InlineData(typeof(EnemyConfig))]
+    public void The_content_guide_documents_every_authored_key(Type record)
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir is not null && !File.Exists(Path.Combine(dir.FullName, "docs", "content.md"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        string guide = File.ReadAllText(Path.Combine(dir!.FullName, "docs", "content.md"));
+        foreach (var (key, _, _) in DataReader.KeysOf(record))
+            Assert.Contains($"`{key}`", guide);
+    }
+
+    [Fact]
+    public void A_missing_file_keeps_the_built_in_record_with_a_warning()
+    {
+        var content = ContentLoader.Load(_dir);
+        Assert.Equal(30f, content.ratsSwarmData.power);
+        Assert.Equal(6, content.playerData.levelDatas.Count);
+        Assert.Equal(0, content.playerData.countKillLevelUpData.CountLevel);
+    }
+
+    [Fact]
+    public void A_missing_folder_is_a_data_error()
+    {
+        var e = Assert.Throws<DataException>(() => ContentLoader.Load(Path.Combine(_dir, "nope")));
+        Assert.EndsWith("content folder not found", e.Message);
+    }
+
+    [Theory]
+    [InlineData("swarm.json", """{ "power": 30, "pull": 2 }""", "content/swarm.json: $.pull: unknown field; expected one of velocityMultiplier, gravity, power, radiusRatsCellStay")]
+    [InlineData("rats.json", """{ "rotateSpeed": "fast" }""", "content/rats.json: $.rotateSpeed: expected a number, got \"fast\"")]
+    [InlineData("rats.json", """{ "ratStateData": { "stateData": [ { "moveSpeedBase": 1 } ] } }""",
+        "content/rats.json: $.ratStateData.stateData[0].ratStateType: missing required value; expected one of \"Idle\", \"Move\", \"Attack\"")]
+    [InlineData("rats.json", """{ "ratStateData": { "stateData": [ { "ratStateType": "Idle" }, { "ratStateType": "Move" } ] } }""",
+        "content/rats.json: $.ratStateData.stateData: expected an entry for each of Idle, Move, Attack; Attack is missing")]
+    [InlineData("rats.json", """{ "baseLayer": [8, 9] }""", "content/rats.json: $.baseLayer: expected exactly one layer number, e.g. [8]")]
+    [InlineData("kills.json", """{ "countKillPerLevel": [ { "countKill": 3 }, { "level": 2 } ] }""",
+        "content/kills.json: $.countKillPerLevel[1].countKill: missing required value; expected an integer")]
+    [InlineData("tracks.json", """{ "tracks": [ { "textData": "x" } ] }""",
+        "content/tracks.json: $.tracks[0].typeData: missing required value; expected one of \"RatsAttack\", \"RatSpeed\", \"CountRatsInSwarm\", \"RatMobilization\", \"MeatFromPerson\", \"Crown\"")]
+    [InlineData("tracks.json", """{ "tracks": [ { "typeData": "Crown", "levelData": [ { "counter": 1, "price": 0 } ] } ] }""",
+        "content/tracks.json: $.tracks[0].levelData[0].time: missing required value; expected a number")]
+    [InlineData("tracks.json", """{ "tracks": [ { "typeData": "RatSpeed", "levelData": [ { "counter": 4, "price": 0 }, { "counter": 5, "price": "ten" } ] } ] }""",
+        "content/tracks.json: $.tracks[0].levelData[1].price: expected an integer, got \"ten\"")]
+    [InlineData("tracks.json", """{ "tracks": [ { "typeData": "RatSpeed", "levelData": [] } ] }""",
+        "content/tracks.json: $.tracks[0].levelData: expected at least 1 item, got 0")]
+    [InlineData("tracks.json", """{ "tracks": [ { "typeData": "RatSpeed", "levelData": [ { "counter": 4, "price": -5 } ] } ] }""",
+        "content/tracks.json: $.tracks[0].levelData[0].price: expected a price of 0 or more, got -5")]
+    [InlineData("tracks.json", """{ "tracks": [ { "typeData": "RatSpeed", "levelData": [ { "counter": 4, "price": 0 } ] } ] }""",
+        "content/tracks.json: $.tracks: expected a track for each of RatsAttack, RatSpeed, CountRatsInSwarm, RatMobilization, MeatFromPerson, Crown; RatsAttack is missing")]
+    [InlineData("tracks.json", """{ "tracks": [], "extra": 1 }""", "content/tracks.json: $.extra: unknown field; expected one of tracks")]
+    public void A_broken_file_stops_loading_with_its_name_and_path(string file, string json, string message)
+    {
+        File.WriteAllText(Path.Combine(Copy(), file), json);
+        var e = Assert.Throws<DataException>(() => ContentLoader.Load(_dir));
+        Assert.Equal(message, e.Message);
+    }
+
+    [Fact]
+    public void A_track_listed_twice_is_refused()
+    {
+        string tracks = File.ReadAllText(Path.Combine(Shipped, "tracks.json"));
+        int first = tracks.IndexOf("\"typeData\": \"Crown\"", StringComparison.Ordinal);
+        File.WriteAllText(Path.Combine(Copy(), "tracks.json"), tracks.Remove(first, 19).Insert(first, "\"typeData\": \"RatSpeed\""));
+        var e = Assert.Throws<DataException>(() => ContentLoader.Load(_dir));
+        Assert.Equal("content/tracks.json: $.tracks[5].typeData: expected each track once; RatSpeed is already $.tracks[2]", e.Message);
+    }
+}

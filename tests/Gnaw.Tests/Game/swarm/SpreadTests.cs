@@ -1,0 +1,68 @@
+using System.Numerics;
+using Gnaw.Levels;
+using Gnaw.Platform;
+using Gnaw.Platform.Physics;
+using Gnaw.Swarm.Data;
+
+namespace Gnaw.Tests.Game.swarm;
+
+public sealed class SpreadTests
+{
+    private const float Frame = SwarmTestScene.Frame;
+
+    [Fact]
+    public void A_stop_spreads_the_cells_to_the_ring_and_a_wall_stops_the_cell_heading_into_it()
+    {
+        using var world = new World();
+        // A wall whose near face stands 1 unit from the leader along +x, where ring position 0 lies.
+        var wall = new WallDefinition { From = [1.25f, -3], To = [1.25f, 3], Thickness = 0.5f, Height = 2 };
+        var scene = SwarmTestScene.Load(world, SwarmTestScene.Field(wall));
+        world.RunSeconds(1f, Frame);
+        var controller = scene.RatController;
+        var cells = controller.cells;
+        float height = cells[0].position.Y;
+
+        controller.OnPlayerMove(false);
+        Assert.False(controller.IsTargetEnabled);
+        Assert.All(cells, c => Assert.Equal(RatStateParamType.Idle, c.RatState));
+        world.RunSeconds(3.2f, Frame);
+
+        var leader = scene.Leader.Transform.Position;
+        FormationTests.AssertNear(new Vector3(leader.X + 1, height, leader.Z), cells[0].Transform.Position, 0.02f);
+        for (int k = 1; k < cells.Length; k++)
+        {
+            var ring = controller.PositionCells[k].Position;
+            if (ring.X >= 1f) continue; // behind the wall as well
+            FormationTests.AssertNear(new Vector3(ring.X, height, ring.Z), cells[k].Transform.Position, 0.02f);
+        }
+        Assert.All(cells, c => Assert.Equal(RigidbodyConstraints.FreezePosition, c.rb.Constraints));
+    }
+
+    [Fact]
+    public void A_move_during_the_glide_stops_it_where_it_is_and_the_pull_acts_again()
+    {
+        using var world = new World();
+        var scene = SwarmTestScene.Load(world);
+        world.RunSeconds(1f, Frame);
+        var controller = scene.RatController;
+        controller.OnPlayerMove(false);
+        world.RunSeconds(1f, Frame);
+        var halfway = controller.cells.Select(c => c.Transform.Position).ToArray();
+
+        controller.OnPlayerMove(true);
+        Assert.True(controller.IsTargetEnabled);
+        Assert.All(controller.cells, c => Assert.Equal(RatStateParamType.Move, c.RatState));
+        Assert.All(controller.cells, c => Assert.Equal(RigidbodyConstraints.None, c.rb.Constraints));
+        world.RunSeconds(3f, Frame);
+
+        var leader = scene.Leader.Transform.Position;
+        float ring = controller._ratsSwarmData.radiusRatsCellStay;
+        for (int k = 0; k < controller.cells.Length; k++)
+        {
+            var cell = controller.cells[k];
+            Assert.Equal(RigidbodyConstraints.None, cell.rb.Constraints);
+            float d = Vector3.Distance(new Vector3(leader.X, 0, leader.Z), new Vector3(cell.Transform.Position.X, 0, cell.Transform.Position.Z));
+            Assert.True(d < ring * 0.7f, $"cell {k} pulled back to {d} from the leader (was at {Vector3.Distance(leader, halfway[k])})");
+        }
+    }
+}

@@ -1,0 +1,165 @@
+using Gnaw.Platform;
+using Gnaw.Platform.Hosting;
+using Gnaw.Platform.Storage;
+using Microsoft.Data.Sqlite;
+
+namespace Gnaw.Tests.Platform.Storage;
+
+public sealed class SqlitePreferenceStoreTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("gnaw-store-").FullName;
+
+    private string DbPath => Path.Combine(_dir, SqlitePreferenceStore.FileName);
+
+    public void Dispose()
+    {
+        try
+        {
+            if (!OperatingSystem.IsWindows()) Unlock();
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException) { }
+    }
+
+    [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
+    private void Unlock()
+    {
+        foreach (var d in Directory.GetDirectories(_dir, "*", SearchOption.AllDirectories).Append(_dir))
+            File.SetUnixFileMode(d, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+    }
+
+    [Fact]
+    public void Writes_are_durable_without_any_extra_call()
+    {
+        using (var store = SqlitePreferenceStore.InFolder(_dir))
+        {
+            store.SetInt("Meat", 42);
+            store.SetInt("Meat", 43);
+            store.SetFloat("Volume", 0.25f);
+            store.SetString("Name", "ghost");
+            store.SetInt("Gone", 1);
+            store.DeleteKey("Gone");
+        }
+        // A fresh, independent connection sees exactly what was written.
+        using (var raw = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            raw.Open();
+            using var cmd = raw.CreateCommand();
+            cmd.CommandText = "SELECT value FROM prefs WHERE key = 'Meat'";
+            Assert.Equal(43L, cmd.ExecuteScalar());
+            cmd.CommandText = "PRAGMA journal_mode";
+            Assert.Equal("wal", cmd.ExecuteScalar());
+        }
+        using var again = SqlitePreferenceStore.InFolder(_dir);
+        Assert.Equal(43, again.GetInt("Meat"));
+        Assert.Equal(0.25f, again.GetFloat("Volume"));
+        Assert.Equal("ghost", again.GetString("Name"));
+        Assert.False(again.HasKey("Gone"));
+        Assert.Equal(7, again.GetInt("Missing", 7));
+        Assert.Equal(0, again.GetInt("Name")); // another kind reads as the default
+        again.DeleteAll();
+        Assert.False(again.HasKey("Meat"));
+    }
+
+    [Fact]
+    public void Writes_survive_while_the_store_is_still_open()
+    {
+        using var store = SqlitePreferenceStore.InFolder(_dir);
+        store.SetInt("CurrentLevel", 5);
+        using var reader = SqlitePreferenceStore.InFolder(_dir);
+        Assert.Equal(5, reader.GetInt("CurrentLevel"));
+    }
+
+    [Theory]
+    [InlineData("garbage")]
+    [InlineData("truncated")]
+    public void Unreadable_database_is_kept_aside_and_defaults_start(string damage)
+    {
+        using var world = new World();
+        if (damage == "garbage")
+        {
+            var bytes = new byte[8192];
+            new Random(5).NextBytes(bytes);
+            File.WriteAllBytes(DbPath, bytes);
+            File.WriteAllBytes(DbPath + "-wal", bytes[..100]);
+        }
+        else
+        {
+            using (var s = SqlitePreferenceStore.InFolder(_dir))
+                for (int i = 0; i < 500; i++) s.SetString("k" + i, new string('x', 200));
+            using (var raw = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+            {
+                raw.Open();
+                using var cmd = raw.CreateCommand();
+                cmd.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
+                cmd.ExecuteNonQuery();
+            }
+            var all = File.ReadAllBytes(DbPath);
+            File.WriteAllBytes(DbPath, all[..(all.Length / 3)]);
+        }
+
+        using var store = SqlitePreferenceStore.InFolder(_dir);
+        Assert.Equal(DbPath + ".corrupt-1", store.KeptCorruptCopy);
+        Assert.True(File.Exists(DbPath + ".corrupt-1"), damage);
+        Assert.Equal(1, world.Log.WarningCount);
+        Assert.True(world.Log.Contains(LogLevel.Warning, DbPath + ".corrupt-1"));
+        Assert.False(store.HasKey("k1"));
+        store.SetInt("Meat", 3);
+        using var again = SqlitePreferenceStore.InFolder(_dir);
+        Assert.Equal(3, again.GetInt("Meat"));
+        Assert.Null(again.KeptCorruptCopy);
+    }
+
+    [Fact]
+    public void Data_folder_is_created_and_an_unwritable_one_is_reported()
+    {
+        var folder = Path.Combine(_dir, "a", "b");
+        Assert.Equal(folder, DataFolder.Prepare(folder));
+        Assert.True(Directory.Exists(folder));
+        Assert.Empty(Directory.GetFiles(folder)); // the probe is gone
+
+        // A file where a folder should be fails for root too.
+        var blocker = Path.Combine(_dir, "file");
+        File.WriteAllText(blocker, "");
+        var under = Assert.Throws<DataFolderException>(() => DataFolder.Prepare(Path.Combine(blocker, "gnaw")));
+        Assert.Contains(Path.Combine(blocker, "gnaw"), under.Message);
+        Assert.Single(under.Message.Split(". ")); // one sentence
+
+        var locked = Path.Combine(_dir, "locked");
+        Directory.CreateDirectory(locked);
+        if (OperatingSystem.IsWindows()) return;
+        File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead |
+                                     UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        if (CanWrite(locked)) return; // running as root: permissions do not bind
+        var e = Assert.Throws<DataFolderException>(() => DataFolder.Prepare(locked));
+        Assert.Contains(locked, e.Message);
+        Assert.Equal(locked, e.FolderPath);
+    }
+
+    [Fact]
+    public void Default_folder_follows_xdg_data_home()
+    {
+        var saved = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        try
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", "/tmp/xdg-test");
+            Assert.Equal("/tmp/xdg-test/gnaw", DataFolder.DefaultPath());
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+            Assert.EndsWith("/.local/share/gnaw", DataFolder.DefaultPath());
+        }
+        finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved); }
+    }
+
+    private static bool CanWrite(string dir)
+    {
+        try
+        {
+            var p = Path.Combine(dir, "probe");
+            File.WriteAllText(p, "");
+            File.Delete(p);
+            return true;
+        }
+        catch (UnauthorizedAccessException) { return false; }
+        catch (IOException) { return false; }
+    }
+}
