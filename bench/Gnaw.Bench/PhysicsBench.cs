@@ -35,7 +35,7 @@ public sealed class PhysicsBench : IBenchSuite
             output.Figure($"jitter2/gnaw {n} rats", jitter / ms, "x");
         }
         output.Figure("gnaw 8000/2000 rats", gnaw[8000] / gnaw[2000], "x");
-        NavigationBench.Run(output);
+        PhysicsNavigationBench.Run(output);
     }
 
     private static (double Ms, double Bytes, int Escaped) RunGnaw(int n)

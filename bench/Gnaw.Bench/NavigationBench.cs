@@ -1,2 +1,0 @@
-namespace Gnaw.Bench;
-internal static class NavigationBench { public static void Run(BenchOutput output) { } }

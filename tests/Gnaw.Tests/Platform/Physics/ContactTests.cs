@@ -1,0 +1,122 @@
+using System.Numerics;
+using Gnaw.Platform;
+using Gnaw.Platform.Physics;
+using static Gnaw.Tests.Platform.Physics.PhysicsScene;
+
+namespace Gnaw.Tests.Platform.Physics;
+
+public sealed class ContactTests
+{
+    private sealed class PressX : Component
+    {
+        public float Force = 5f;
+        protected override void OnPhysicsStep() => GetComponent<Rigidbody>()!.AddForce(new Vector3(Force, 0, 0));
+    }
+
+    [Fact]
+    public void Swarm_pressed_into_a_wall_stays_out_and_comes_to_rest()
+    {
+        using var world = new World();
+        Ground(world);
+        Box(world, new Vector3(0.5f, 1.5f, 0), new Vector3(1, 3, 30), "wall");
+        var rats = new List<Rigidbody>();
+        for (int i = 0; i < 500; i++)
+        {
+            var rb = Ball(world, new Vector3(-1 - (i / 50) * 0.42f, 0.21f + (i % 2) * 0.5f, (i % 50) * 0.42f - 10.5f));
+            rb.SceneObject.AddComponent<PressX>();
+            rats.Add(rb);
+        }
+        world.RunSeconds(10f);
+        float deepest = rats.Max(r => r.Position.X);
+        float fastest = rats.Max(r => r.Velocity.Length());
+        float lowest = rats.Min(r => r.Position.Y);
+        Assert.True(deepest <= -0.2f + 0.02f, $"a rat is {deepest + 0.2f:0.000} into the wall");
+        Assert.True(lowest >= 0.18f, $"a rat sank to {lowest:0.000}");
+        Assert.True(fastest < 0.05f, $"a rat still moves at {fastest:0.000}");
+    }
+
+    [Fact]
+    public void Fast_small_sphere_does_not_tunnel_through_a_thin_wall()
+    {
+        using var world = new World();
+        Box(world, new Vector3(5, 0, 0), new Vector3(0.1f, 4, 4), "wall");
+        var rb = Ball(world, Vector3.Zero, radius: 0.1f);
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(60, 0, 0);
+        Steps(world, 20);
+        Assert.True(rb.Position.X < 4.95f - 0.09f, $"ball at {rb.Position.X}");
+    }
+
+    [Fact]
+    public void Overlapping_spheres_part_gently()
+    {
+        using var world = new World();
+        var a = Ball(world, Vector3.Zero, radius: 0.5f);
+        var b = Ball(world, new Vector3(0.1f, 0, 0), radius: 0.5f);
+        a.UseGravity = b.UseGravity = false;
+        Steps(world, 1);
+        Assert.True(b.Velocity.Length() < 0.5f, $"flung at {b.Velocity.Length()}");
+        Steps(world, 30);
+        Assert.True(b.Position.X - a.Position.X > 0.98f);
+        Assert.True(a.Velocity.Length() < 0.2f && b.Velocity.Length() < 0.2f);
+    }
+
+    public static TheoryData<string> ShapeCases => new() { "sphere", "capsule", "box" };
+
+    [Theory]
+    [MemberData(nameof(ShapeCases))]
+    public void Every_shape_rests_on_the_ground_and_on_a_box(string shape)
+    {
+        using var world = new World();
+        Ground(world);
+        Box(world, new Vector3(3, 0.5f, 0), Vector3.One, "step");
+        foreach (var x in new[] { 0f, 3f })
+        {
+            var o = world.CreateObject(shape);
+            o.Transform.Position = new Vector3(x, 3, 0);
+            Collider c = shape switch
+            {
+                "sphere" => o.AddComponent<SphereCollider>(),
+                "capsule" => o.AddComponent<CapsuleCollider>(),
+                _ => o.AddComponent<BoxCollider>(),
+            };
+            o.AddComponent<Rigidbody>().Constraints = RigidbodyConstraints.FreezeRotation;
+            Assert.NotNull(c);
+        }
+        world.RunSeconds(3);
+        var bodies = world.FindObjectsOfType<Rigidbody>();
+        float half = shape == "capsule" ? 1f : 0.5f;
+        Assert.Equal(half, bodies[0].Position.Y, 1);
+        Assert.Equal(1f + half, bodies[1].Position.Y, 1);
+    }
+
+    [Fact]
+    public void Material_friction_and_bounciness_apply_and_can_be_removed()
+    {
+        using var world = new World();
+        // The two materials of a contact are averaged.
+        Ground(world).Material = new PhysicsMaterial(Friction: 0f);
+        var rb = Ball(world, new Vector3(0, 0.2f, 0));
+        var col = rb.GetComponent<SphereCollider>()!;
+        col.Material = new PhysicsMaterial(Friction: 0f);
+        rb.Velocity = new Vector3(3, 0, 0);
+        Steps(world, 25);
+        Assert.Equal(3f, rb.Velocity.X, 2);
+        col.Material = null; // default friction 0.6, averaged to 0.3, brakes it
+        Steps(world, 75);
+        Assert.True(rb.Velocity.X < 0.01f);
+
+        var bouncer = Ball(world, new Vector3(5, 2, 0));
+        bouncer.GetComponent<SphereCollider>()!.Material = new PhysicsMaterial(0, Bounciness: 1f);
+        float top = 0;
+        bool rising = false;
+        for (int i = 0; i < 100; i++)
+        {
+            Steps(world, 1);
+            rising |= bouncer.Velocity.Y > 0;
+            if (rising) top = MathF.Max(top, bouncer.Position.Y);
+        }
+        // Averaged bounciness 0.5 from 1.8 above the rest height: about 0.45 back up.
+        Assert.InRange(top, 0.2f + 0.3f, 0.2f + 0.6f);
+    }
+}

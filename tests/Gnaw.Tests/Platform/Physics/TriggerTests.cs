@@ -1,0 +1,125 @@
+using System.Numerics;
+using Gnaw.Platform;
+using Gnaw.Platform.Physics;
+using static Gnaw.Tests.Platform.Physics.PhysicsScene;
+using Phys = Gnaw.Platform.Physics.Physics;
+
+namespace Gnaw.Tests.Platform.Physics;
+
+public sealed class TriggerTests
+{
+    private sealed class Recorder : Component
+    {
+        public readonly List<string> Events = new();
+        protected override void OnTriggerEnter(Collider other) => Events.Add("enter " + other.Name);
+        protected override void OnTriggerLeave(Collider other) => Events.Add("leave " + other.Name);
+    }
+
+    private sealed record Fixture(World World, Recorder Zone, Recorder Ball, Rigidbody Body, Collider ZoneCollider);
+
+    /// <summary>A static trigger zone at the origin and a ball flying through it along X at 5 units/s.</summary>
+    private static Fixture Fly(World world, bool ballIsTrigger = false, int ballLayer = 0, int zoneLayer = 0)
+    {
+        var zone = Box(world, Vector3.Zero, new Vector3(1, 1, 1), "zone", zoneLayer);
+        zone.IsTrigger = true;
+        var zoneRec = zone.SceneObject.AddComponent<Recorder>();
+        var ball = Ball(world, new Vector3(-2, 0, 0), name: "ball", layer: ballLayer);
+        ball.UseGravity = false;
+        ball.Velocity = new Vector3(5, 0, 0);
+        ball.GetComponent<SphereCollider>()!.IsTrigger = ballIsTrigger;
+        return new Fixture(world, zoneRec, ball.SceneObject.AddComponent<Recorder>(), ball, zone);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Passing_through_reports_enter_and_leave_once_to_both(bool ballIsTrigger)
+    {
+        using var world = new World();
+        world.ThrowHookExceptions = true;
+        var f = Fly(world, ballIsTrigger);
+        Steps(world, 20);
+        Assert.Equal(["enter ball"], f.Zone.Events);
+        Assert.Equal(["enter zone"], f.Ball.Events);
+        Steps(world, 40);
+        Assert.Equal(["enter ball", "leave ball"], f.Zone.Events);
+        Assert.Equal(["enter zone", "leave zone"], f.Ball.Events);
+        Assert.Equal(4f, f.Body.Position.X, 2);
+    }
+
+    [Fact]
+    public void Layer_matrix_silences_a_pair()
+    {
+        using var world = new World();
+        Phys.IgnoreLayerCollision(3, 5);
+        Assert.False(Phys.GetLayerCollision(5, 3));
+        var f = Fly(world, ballLayer: 3, zoneLayer: 5);
+        Steps(world, 60);
+        Assert.Empty(f.Zone.Events);
+        Assert.Empty(f.Ball.Events);
+    }
+
+    public static TheoryData<string> EndingCases => new() { "disable collider", "deactivate object", "destroy object", "forbidden layer" };
+
+    [Theory]
+    [MemberData(nameof(EndingCases))]
+    public void Collider_leaving_the_world_ends_its_overlap_at_the_next_step(string how)
+    {
+        using var world = new World();
+        var f = Fly(world);
+        f.Body.Velocity = Vector3.Zero;
+        f.Body.Transform.Position = Vector3.Zero;
+        Steps(world, 1);
+        Assert.Equal(["enter ball"], f.Zone.Events);
+        var ballCollider = f.Body.GetComponent<SphereCollider>()!;
+        switch (how)
+        {
+            case "disable collider": ballCollider.Enabled = false; break;
+            case "deactivate object": f.Body.SceneObject.SetActive(false); break;
+            case "destroy object": world.Destroy(f.Body.SceneObject); break;
+            default: Phys.IgnoreLayerCollision(0, 9); f.Body.SceneObject.Layer = 9; break;
+        }
+        Assert.Equal(["enter ball"], f.Zone.Events);
+        Steps(world, 1);
+        Assert.Equal(["enter ball", "leave ball"], f.Zone.Events);
+        // The ball's own components hear of it only while they still run.
+        bool ballRuns = how is "disable collider" or "forbidden layer";
+        Assert.Equal(ballRuns ? ["enter zone", "leave zone"] : ["enter zone"], f.Ball.Events);
+        Steps(world, 3);
+        Assert.Equal(2, f.Zone.Events.Count);
+    }
+
+    [Fact]
+    public void Reenabled_collider_enters_again()
+    {
+        using var world = new World();
+        var f = Fly(world);
+        f.Body.Velocity = Vector3.Zero;
+        f.Body.Transform.Position = Vector3.Zero;
+        Steps(world, 1);
+        f.ZoneCollider.Enabled = false;
+        Steps(world, 1);
+        f.ZoneCollider.Enabled = true;
+        Steps(world, 1);
+        Assert.Equal(["enter ball", "leave ball", "enter ball"], f.Zone.Events);
+    }
+
+    [Fact]
+    public void Trigger_on_child_of_a_moving_body_follows_it()
+    {
+        using var world = new World();
+        var zone = Box(world, new Vector3(5, 0, 0), Vector3.One, "zone");
+        var zoneRec = zone.SceneObject.AddComponent<Recorder>();
+        var cell = Ball(world, Vector3.Zero, name: "cell");
+        cell.UseGravity = false;
+        var sensor = world.CreateObject("sensor", cell.SceneObject);
+        var sphere = sensor.AddComponent<SphereCollider>();
+        sphere.Radius = 1f;
+        sphere.IsTrigger = true;
+        var sensorRec = sensor.AddComponent<Recorder>();
+        cell.Velocity = new Vector3(5, 0, 0);
+        Steps(world, 40);
+        Assert.Equal(["enter zone"], sensorRec.Events);
+        Assert.Equal(["enter sensor"], zoneRec.Events);
+    }
+}
