@@ -27,7 +27,7 @@ public static class DefaultTracks
         {
             case TypeLevelData.RatsAttack: return Float(type, "Rat attack", "attack", 1f);
             case TypeLevelData.RatSpeed: return Float(type, "Speed", "speed", 4f);
-            case TypeLevelData.CountRatsInSwarm: return Int(type, "Rats in swarm", "rat", 20);
+            case TypeLevelData.CountRatsInSwarm: return Int(type, "Rats in swarm", "rat", 40);
             case TypeLevelData.RatMobilization: return Int(type, "Mobilization", "hole", 6);
             case TypeLevelData.MeatFromPerson: return Int(type, "Meat per enemy", "meat", 0);
             default:

@@ -3,6 +3,8 @@ using Gnaw.Foundation;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Cameras;
+using Gnaw.Platform.Rendering;
+using Gnaw.Visuals;
 using Gnaw.Platform.Physics;
 using Gnaw.Player;
 using Gnaw.Swarm.Data;
@@ -30,11 +32,22 @@ public sealed partial class GameScene
     }
 
     /// <summary>Close enough that single rats read, far enough to see the next target.</summary>
-    public const float PlayerCameraDistance = 14f;
+    public const float PlayerCameraDistance = 25f;
+
+    /// <summary>The camera looks steeply down on sunlit grass: a softer sun and a nearer fog keep it from glaring.</summary>
+    private static void SetLook(RenderSettings look)
+    {
+        look.SkyColor = Palette.Sky;
+        look.LightColor = Color.FromBytes(238, 226, 204);
+        look.AmbientSky = Color.FromBytes(128, 140, 166);
+        look.FogStart = 28;
+        look.FogEnd = 75;
+    }
 
     private static SceneObject BuildManagers(World world, GameContent content)
     {
         var managers = world.CreateObject("Managers");
+        SetLook(world.Service<RenderSettings>());
         managers.AddComponent<GameManager>();
         managers.AddComponent<GameConfig>().Apply(content);
         managers.AddComponent<StorageManager>();
