@@ -1,3 +1,4 @@
+using Gnaw.Platform.Input;
 using Gnaw.Platform.Rendering;
 using Gnaw.Platform.Rendering.Gpu;
 using Gnaw.Platform.UI;
@@ -38,6 +39,8 @@ public static class WindowHost
         foreach (var s in systems) world.AddSystem(s);
         world.SetService(new WindowSurface(scene));
         CanvasRendering.Install(world);
+        // a scripted source set by a tool keeps priority over the devices
+        if (world.Service<Input.Input>().Source is null) RaylibInputSource.Install(world);
 
         int frames = 0;
         int fps = int.MinValue;
@@ -52,6 +55,7 @@ public static class WindowHost
                 shot.Frame = frames + 1;
                 world.RunFrame(Raylib.GetFrameTime());
                 frames++;
+                options.AfterFrame?.Invoke();
                 if (options.Frames is { } limit && frames >= limit) break;
             }
         }

@@ -20,4 +20,7 @@ public sealed record WindowOptions
     public int DefaultFrameRate { get; init; } = 60;
 
     public bool Antialiasing { get; init; } = true;
+
+    /// <summary>Called after each frame (benchmarks time frames with it).</summary>
+    public Action? AfterFrame { get; init; }
 }

@@ -55,7 +55,11 @@ public sealed class PlayerMovement : Component
         _rb?.MovePosition(next);
         var v = MathUtil.NormalizedOrZero(next - p);
         if (v.LengthSquared() > 0.0001f)
-            Transform.Rotation = MathUtil.Lerp(Transform.Rotation, MathUtil.LookRotation(v), dt * _playerData.speedRotation);
+        {
+            var rotation = MathUtil.Lerp(Transform.Rotation, MathUtil.LookRotation(v), dt * _playerData.speedRotation);
+            if (_rb is not null) _rb.MoveRotation(rotation);
+            else Transform.Rotation = rotation;
+        }
         if (_isMoving) return;
         _animator?.SetWalk();
         _isMoving = true;

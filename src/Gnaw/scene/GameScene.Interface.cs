@@ -23,10 +23,14 @@ public sealed partial class GameScene
         var back = world.CreateObject("Back", stick);
         back.AddComponent<RectTransform>().SizeDelta = new Vector2(JoystickBaseSize, JoystickBaseSize);
         // The stick itself must not count as interface under the finger, or a touch where it last stood is ignored.
-        back.AddComponent<Image>().RaycastTarget = false;
+        var backImage = back.AddComponent<Image>();
+        backImage.Sprite = SpriteFactory.Ring;
+        backImage.RaycastTarget = false;
         var middle = world.CreateObject("Middle", stick);
         middle.AddComponent<RectTransform>().SizeDelta = new Vector2(JoystickKnobSize, JoystickKnobSize);
-        middle.AddComponent<Image>().RaycastTarget = false;
+        var middleImage = middle.AddComponent<Image>();
+        middleImage.Sprite = SpriteFactory.Circle;
+        middleImage.RaycastTarget = false;
         var joystick = stick.AddComponent<JoystickController>();
         joystick.SetRefs();
         return joystick;

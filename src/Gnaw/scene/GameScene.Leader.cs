@@ -46,7 +46,12 @@ public sealed partial class GameScene
         playerRef.SetRefs();
 
         var follow = world.FindObjectOfType<VirtualCamera>(includeInactive: true);
-        if (follow is not null) follow.Follow = leader.Transform;
+        if (follow is not null)
+        {
+            follow.Follow = leader.Transform;
+            follow.LookAt = leader.Transform;
+            follow.LookAtOffset = new Vector3(0, 0, 1.5f);
+        }
         return playerRef;
     }
 }

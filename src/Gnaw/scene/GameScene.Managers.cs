@@ -29,6 +29,9 @@ public sealed partial class GameScene
                 Physics.SetLayerCollision(GameLayers.RatDie, layer, false);
     }
 
+    /// <summary>Close enough that single rats read, far enough to see the next target.</summary>
+    public const float PlayerCameraDistance = 14f;
+
     private static SceneObject BuildManagers(World world, GameContent content)
     {
         var managers = world.CreateObject("Managers");
@@ -40,11 +43,14 @@ public sealed partial class GameScene
         var pool = world.CreateObject("RatPool", managers).AddComponent<RatPool>();
         pool._preafabPoolable = RatTemplate(world);
 
+        // The brain moves its camera and a virtual camera moves itself: siblings, so neither drags the other.
         var cameras = world.CreateObject("CameraManager", managers);
         cameras.AddComponent<CameraManager>();
-        cameras.AddComponent<Camera>();
-        cameras.AddComponent<CameraBrain>();
-        world.CreateObject("PlayerCamera", cameras).AddComponent<VirtualCamera>();
+        var eye = world.CreateObject("MainCamera", cameras);
+        eye.AddComponent<Camera>();
+        eye.AddComponent<CameraBrain>();
+        var follow = world.CreateObject("PlayerCamera", cameras).AddComponent<VirtualCamera>();
+        follow.FollowOffset = VirtualCamera.ThreeQuarterOffset(PlayerCameraDistance);
         return managers;
     }
 }

@@ -9,10 +9,10 @@ namespace Gnaw.Showcase;
 /// <summary>Runs the gallery scene, in a window or headless.</summary>
 public static class ShowcaseProgram
 {
-    public static int Run(GameOptions o, int rats = ShowcaseScene.DefaultRats, int defaultFrameRate = 60) =>
-        Run(o, rats, defaultFrameRate, out _);
+    public static int Run(GameOptions o) => Run(o, ShowcaseScene.DefaultRats, 60, null, out _);
 
-    public static int Run(GameOptions o, int rats, int defaultFrameRate, out WindowRunResult result)
+    /// <summary>With <paramref name="rats"/> in the swarm; <paramref name="onFrame"/> is called after every frame (benchmarks).</summary>
+    public static int Run(GameOptions o, int rats, int defaultFrameRate, Action? onFrame, out WindowRunResult result)
     {
         result = default;
         using var world = new World(o.Seed ?? 1);
@@ -32,6 +32,7 @@ public static class ShowcaseProgram
             Frames = o.Frames,
             ScreenshotPath = o.ScreenshotFile,
             DefaultFrameRate = defaultFrameRate,
+            AfterFrame = onFrame,
         });
         if (result.Frames == 0) return ExitCodes.Crash;
         return result.ScreenshotSaved ? ExitCodes.Ok : ExitCodes.Crash;

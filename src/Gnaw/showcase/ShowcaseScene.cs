@@ -75,7 +75,7 @@ public static class ShowcaseScene
         swarm.Center = SwarmCenter;
         var ratTransforms = new Transform[rats];
         for (int i = 0; i < rats; i++) ratTransforms[i] = CreatureModels.CreateRat(world, random.Value, swarm.SceneObject).Transform;
-        swarm.SetRats(ratTransforms, random, 1.3f, rats > 4000 ? 9f : 6.5f);
+        swarm.SetRats(ratTransforms, random, 1.3f, rats > 4000 ? 10f : 7.5f);
 
         foreach (var (x, z, yaw) in new[] { (-2.6f, -3.5f, 30f), (-1.6f, -4.4f, 110f), (2.9f, -3.2f, 200f) })
         {

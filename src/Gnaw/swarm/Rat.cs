@@ -143,8 +143,9 @@ public sealed class Rat : Poolable
         rb.AddForce(direction * (_currentSpeed * dt), ForceMode.Impulse);
         rb.AddForce(new Vector3(0, -1, 0) * (_currentSpeed * 0.2f * dt), ForceMode.Impulse);
         if (position.Y <= 0) rb.AddForce(new Vector3(0, 1, 0) * (_currentSpeed * dt), ForceMode.Impulse);
+        // Turned through the body, not the transform: a transform write would teleport the body.
         if (direction != Vector3.Zero)
-            _transform.Rotation = MathUtil.Lerp(_transform.Rotation, MathUtil.LookRotation(direction), dt * _ratData.rotateSpeed);
+            rb.MoveRotation(MathUtil.Lerp(_transform.Rotation, MathUtil.LookRotation(direction), dt * _ratData.rotateSpeed));
         if (Vector3.DistanceSquared(position, _targetPosition) < _ratData.distanceChangePoint) SelectNewTarget();
     }
 

@@ -34,7 +34,7 @@ public static class CreatureModels
     {
         var root = world.CreateObject("Rat", parent);
         var m = world.CreateObject("RatM", root);
-        m.Transform.LocalScale = new Vector3(0.9f + 0.25f * jitter);
+        m.Transform.LocalScale = new Vector3(0.75f + 0.2f * jitter);
         var r = m.AddComponent<MeshRenderer>();
         r.Mesh = RatMesh((int)(jitter * 97));
         r.Material = VisualAssets.Current.Painted;
@@ -65,7 +65,7 @@ public static class CreatureModels
         hr.Material = assets.GhostGlow;
 
         var crown = world.CreateObject("CrownEffect", root);
-        crown.Transform.LocalPosition = new Vector3(0, 2.3f, 0);
+        crown.Transform.LocalPosition = new Vector3(0, 2.05f, 0);
         var cr = crown.AddComponent<MeshRenderer>();
         cr.Mesh = CrownMesh.Value;
         cr.Material = assets.Gold.Clone();
@@ -79,29 +79,25 @@ public static class CreatureModels
     /// <summary>The crown on its own (gold, emissive).</summary>
     public static Mesh Crown => CrownMesh.Value;
 
+    // Kept to about a hundred triangles: thousands of rats are drawn every frame.
     private static Mesh BuildRat(int variant)
     {
-        float k = 0.85f + 0.1f * variant;
-        var fur = Palette.Shade(Color.Lerp(Palette.RatFur, Color.FromBytes(110, 86, 66), variant / 3f), k);
-        var belly = Palette.Shade(fur, 1.25f);
+        float k = 0.8f + 0.1f * variant;
+        var fur = Palette.Shade(Color.Lerp(Palette.RatFur, Color.FromBytes(104, 84, 70), variant / 3f), k);
         var b = new MeshBuilder();
-        b.Paint(fur).Push(new Vector3(0, 0.12f, -0.02f), Quaternion.Identity, new Vector3(1f, 0.85f, 1.45f)).Sphere(Vector3.Zero, 0.13f, 1).Pop();
-        b.Paint(belly).Push(new Vector3(0, 0.08f, 0.02f), Quaternion.Identity, new Vector3(0.8f, 0.5f, 1.2f)).Sphere(Vector3.Zero, 0.12f, 0).Pop();
+        b.Paint(fur).Push(new Vector3(0, 0.12f, -0.02f), Quaternion.Identity, new Vector3(1f, 0.8f, 1.5f)).Sphere(Vector3.Zero, 0.13f, 0).Pop();
         // head and snout
-        b.Paint(fur).Push(new Vector3(0, 0.14f, 0.19f), MathUtil.Euler(-90, 0, 0)).Cone(Vector3.Zero, 0.09f, 0.17f, 6).Pop();
-        b.Paint(Palette.RatPink).Sphere(new Vector3(0, 0.14f, 0.36f), 0.025f, 0);
-        b.Paint(Palette.RatPink).Push(new Vector3(-0.07f, 0.22f, 0.17f), MathUtil.Euler(0, -20, 0)).Cylinder(Vector3.Zero, 0.05f, 0.02f, 6).Pop();
-        b.Paint(Palette.RatPink).Push(new Vector3(0.07f, 0.22f, 0.17f), MathUtil.Euler(0, 20, 0)).Cylinder(Vector3.Zero, 0.05f, 0.02f, 6).Pop();
-        b.Paint(Color.FromBytes(20, 16, 16)).Sphere(new Vector3(-0.045f, 0.17f, 0.26f), 0.018f, 0);
-        b.Paint(Color.FromBytes(20, 16, 16)).Sphere(new Vector3(0.045f, 0.17f, 0.26f), 0.018f, 0);
-        // a pink tail curling away behind
+        b.Paint(Palette.Shade(fur, 1.1f)).Push(new Vector3(0, 0.14f, 0.16f), MathUtil.Euler(-90, 0, 0)).Cone(Vector3.Zero, 0.09f, 0.19f, 5).Pop();
+        b.Paint(Palette.RatPink).Box(new Vector3(0, 0.14f, 0.35f), new Vector3(0.04f, 0.04f, 0.04f));
+        // round pink ears that catch the eye from above
+        b.Paint(Palette.RatPink).Push(new Vector3(-0.075f, 0.23f, 0.15f), MathUtil.Euler(-15, 0, -25)).Cylinder(Vector3.Zero, 0.055f, 0.02f, 5).Pop();
+        b.Paint(Palette.RatPink).Push(new Vector3(0.075f, 0.23f, 0.15f), MathUtil.Euler(-15, 0, 25)).Cylinder(Vector3.Zero, 0.055f, 0.02f, 5).Pop();
+        b.Paint(Color.FromBytes(20, 16, 16)).Box(new Vector3(-0.045f, 0.18f, 0.24f), new Vector3(0.03f, 0.03f, 0.03f));
+        b.Paint(Color.FromBytes(20, 16, 16)).Box(new Vector3(0.045f, 0.18f, 0.24f), new Vector3(0.03f, 0.03f, 0.03f));
+        // a long pink tail curling away behind
         b.Paint(Palette.RatPink);
-        b.Push(new Vector3(0, 0.09f, -0.2f), MathUtil.Euler(100, 0, 0)).Cylinder(Vector3.Zero, 0.022f, 0.18f, 4, 0.016f).Pop();
-        b.Push(new Vector3(0.02f, 0.06f, -0.37f), MathUtil.Euler(95, 25, 0)).Cylinder(Vector3.Zero, 0.016f, 0.16f, 4, 0.008f).Pop();
-        // feet
-        b.Paint(Palette.RatPink);
-        foreach (var (x, z) in new[] { (-0.07f, 0.09f), (0.07f, 0.09f), (-0.08f, -0.11f), (0.08f, -0.11f) })
-            b.Box(new Vector3(x, 0.02f, z), new Vector3(0.05f, 0.04f, 0.06f));
+        b.Push(new Vector3(0, 0.1f, -0.2f), MathUtil.Euler(-100, 0, 0)).Cylinder(Vector3.Zero, 0.024f, 0.22f, 3, 0.017f).Pop();
+        b.Push(new Vector3(0.0f, 0.06f, -0.41f), MathUtil.Euler(-95, 30, 0)).Cylinder(Vector3.Zero, 0.017f, 0.2f, 3, 0.006f).Pop();
         return b.Build("Rat" + variant);
     }
 

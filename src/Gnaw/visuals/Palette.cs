@@ -6,8 +6,8 @@ namespace Gnaw.Visuals;
 public static class Palette
 {
     public static readonly Color Sky = Color.FromBytes(146, 206, 238);
-    public static readonly Color Grass = Color.FromBytes(112, 178, 72);
-    public static readonly Color GrassLight = Color.FromBytes(134, 196, 84);
+    public static readonly Color Grass = Color.FromBytes(108, 172, 70);
+    public static readonly Color GrassLight = Color.FromBytes(118, 182, 74);
     public static readonly Color GrassDark = Color.FromBytes(92, 156, 62);
     public static readonly Color Dirt = Color.FromBytes(196, 150, 98);
     public static readonly Color DirtDark = Color.FromBytes(172, 128, 82);

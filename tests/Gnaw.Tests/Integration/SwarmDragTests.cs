@@ -3,45 +3,50 @@ using Gnaw.Data;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Input;
+using Gnaw.Platform.UI;
 using Gnaw.Scene;
 
 namespace Gnaw.Tests.Integration;
 
-/// <summary>The shipped level and content, headless: a finger drags the ghost to the right and lets go.</summary>
+/// <summary>The shipped level and content, headless: a scripted finger drags the ghost to the right and lets go.</summary>
 public sealed class SwarmDragTests
 {
     private const float Frame = 1f / 60f;
+    private const float Down = 1f;
+    private const float Drag = 3f;
 
     [Fact]
     public void Dragging_right_moves_the_ghost_at_track_speed_and_the_swarm_gathers_round_him_after_the_release()
     {
         using var world = new World(seed: 7);
         world.ThrowHookExceptions = true;
+        var screen = world.Service<Screen>();
+        var start = new Vector2(screen.Width / 2f, screen.Height / 3f);
+        // Far beyond the rim: the base is 200 reference units wide on a 720-wide reference screen.
+        var far = start + new Vector2(GameScene.JoystickBaseSize * 1.5f * screen.Width / 720f, 0);
+        world.Service<Input>().Source = new ScriptedInputSource(
+        [
+            new ScriptedEvent(Down, 0, ScriptedPhase.Down, start),
+            new ScriptedEvent(Down + 0.1f, 0, ScriptedPhase.Move, far),
+            new ScriptedEvent(Down + 0.1f + Drag, 0, ScriptedPhase.Up, far),
+        ]);
         var scene = GameScene.Load(world, LevelLoader.Load(LevelLoader.DefaultPath));
-        world.RunFrames(30, Frame);
-
         var config = GameConfig.Instance!;
+        var joystick = scene.Joystick;
+
+        // Until the stick is deflected: from the next physics step on the ghost runs at full speed.
+        while (joystick.DirectionMagnitude < 0.999f) world.RunFrame(Frame);
         int expectedRats = (int)MathF.Floor(config.playerData.GetCountRatsData().Counter * config.ratData.countStartRatsCoef);
         Assert.Equal(expectedRats, scene.RatController.CountRats);
-
-        var input = new Gnaw.Tests.Game.player.ManualInputSource();
-        world.Service<Input>().Source = input;
-        var screen = world.Service<Gnaw.Platform.UI.Screen>();
-        var start = new Vector2(screen.Width / 2f, screen.Height / 3f);
-        var rim = Gnaw.Scene.GameScene.JoystickBaseSize / 2 * screen.Width / 720f;
-        Touch(input, start);
-        world.RunFrame(Frame);
-        Touch(input, start + new Vector2(rim * 2.5f, 0));
-        world.RunFrame(Frame);
-
         var from = scene.Leader.Transform.Position;
         int stepsBefore = world.Clock.FixedStepCount;
-        world.RunSeconds(3f, Frame);
-        input.Finger = null;
-        world.RunFrame(Frame);
-        int steps = world.Clock.FixedStepCount - stepsBefore;
-        var moved = scene.Leader.Transform.Position - from;
+        float dragStart = world.Clock.UnscaledTime;
 
+        while (joystick.IsTouched) world.RunFrame(Frame);
+        int steps = world.Clock.FixedStepCount - stepsBefore;
+        Assert.InRange(world.Clock.UnscaledTime - dragStart, Drag - 0.1f, Drag + 0.1f);
+
+        var moved = scene.Leader.Transform.Position - from;
         float speed = config.playerData.GetSpeedData().Counter;
         float expected = speed * steps * world.Clock.FixedDeltaTime;
         Assert.InRange(moved.X, expected * 0.95f, expected * 1.05f);
@@ -52,10 +57,8 @@ public sealed class SwarmDragTests
         float radius = scene.RatController._ratsSwarmData.radiusRatsCellStay;
         float cells = SwarmReportSection.CellMaxDistance(scene.RatController, ghost);
         float rats = SwarmReportSection.RatMaxDistance(scene.RatController, ghost);
-        Assert.True(cells <= radius + 0.05f, $"farthest cell {cells} from the ghost, ring radius {radius}");
+        Assert.True(cells <= radius, $"farthest cell {cells} from the ghost, ring radius {radius}");
         Assert.True(rats <= 6f, $"farthest rat {rats} from the ghost");
         Assert.Equal(expectedRats, scene.RatController.CountRats);
     }
-
-    private static void Touch(Gnaw.Tests.Game.player.ManualInputSource input, Vector2 at) => input.Finger = at;
 }

@@ -65,4 +65,28 @@ public sealed class SpreadTests
             Assert.True(d < ring * 0.7f, $"cell {k} pulled back to {d} from the leader (was at {Vector3.Distance(leader, halfway[k])})");
         }
     }
+
+    [Fact]
+    public void Rats_of_a_swarm_walked_up_to_a_wall_stay_on_their_side_of_it()
+    {
+        using var world = new World(seed: 3);
+        var input = new Gnaw.Tests.Game.player.ManualInputSource();
+        world.Service<Gnaw.Platform.Input.Input>().Source = input;
+        // The near face at x = 5, beyond the ring around the spawn; the leader walks to about x = 4.
+        var wall = new WallDefinition { From = [5.25f, -8], To = [5.25f, 8], Thickness = 0.5f, Height = 1.2f };
+        var scene = SwarmTestScene.Load(world, SwarmTestScene.Field(wall), countRats: 200);
+        SwarmTestScene.SetSpeed(4);
+        world.RunSeconds(1f, Frame);
+        input.Steer = new Vector2(1, 0);
+        world.RunSeconds(1f, Frame);
+        input.Steer = Vector2.Zero;
+
+        for (int second = 0; second < 8; second++)
+        {
+            world.RunSeconds(1f, Frame);
+            foreach (var rat in scene.RatController.Rats)
+                Assert.True(rat.Transform.Position.X < 5f, $"a rat got into or through the wall: {rat.Transform.Position} after {second + 1} s");
+        }
+        Assert.InRange(scene.Leader.Transform.Position.X, 3.5f, 4.5f);
+    }
 }
