@@ -25,11 +25,12 @@ public sealed class PhysicsBench : IBenchSuite
         RunJitter(300);
         foreach (int n in new[] { 500, 2000, 8000 })
         {
-            var (ms, bytes, escaped) = RunGnaw(n);
+            var (ms, bytes, escaped, contacts) = RunGnaw(n);
             gnaw[n] = ms;
             output.Figure($"gnaw {n} rats", ms, "ms/step");
             output.Figure($"gnaw {n} rats allocated", bytes, "bytes/step");
             output.Figure($"gnaw {n} rats inside boxes or below ground", escaped, "rats");
+            output.Figure($"gnaw {n} rats contacts", contacts, "per step");
             double jitter = RunJitter(n);
             output.Figure($"jitter2 {n} rats", jitter, "ms/step");
             output.Figure($"jitter2/gnaw {n} rats", jitter / ms, "x");
@@ -38,7 +39,7 @@ public sealed class PhysicsBench : IBenchSuite
         PhysicsNavigationBench.Run(output);
     }
 
-    private static (double Ms, double Bytes, int Escaped) RunGnaw(int n)
+    private static (double Ms, double Bytes, int Escaped, int Contacts) RunGnaw(int n)
     {
         using var world = new Gnaw.Platform.World();
         var sim = world.Service<PhysicsWorld>();
@@ -75,8 +76,9 @@ public sealed class PhysicsBench : IBenchSuite
         }
 
         for (int s = 0; s < Warmup; s++) Step(s);
+        var sw = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var sw = Stopwatch.StartNew();
+        sw.Start();
         for (int s = Warmup; s < Warmup + Measured; s++) Step(s);
         sw.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
@@ -94,7 +96,7 @@ public sealed class PhysicsBench : IBenchSuite
             }
             if (inBox || p.Y < RatRadius * 0.5f) escaped++;
         }
-        return (sw.Elapsed.TotalMilliseconds / Measured, (double)allocated / Measured, escaped);
+        return (sw.Elapsed.TotalMilliseconds / Measured, (double)allocated / Measured, escaped, sim.ContactCount);
     }
 
     private static double RunJitter(int n)

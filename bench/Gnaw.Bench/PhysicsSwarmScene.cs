@@ -34,8 +34,9 @@ internal static class PhysicsSwarmScene
         return (new Vector3(MathF.Cos(a) * radius, 1f, MathF.Sin(a) * radius), size);
     }
 
+    /// <summary>Slower than the rats (1.5 against 4 units/s), so they catch up and crowd around it.</summary>
     public static Vector3 Steer(int step) =>
-        new(MathF.Cos(step * Dt * 0.5f) * 10f, 0, MathF.Sin(step * Dt * 0.5f) * 10f);
+        new(MathF.Cos(step * Dt * 0.15f) * 10f, 0, MathF.Sin(step * Dt * 0.15f) * 10f);
 
     /// <summary>The velocity-limited steering impulse: (dir * maxSpeed - velocity) * k, in the ground plane.</summary>
     public static Vector3 Impulse(Vector3 position, Vector3 velocity, Vector3 target)

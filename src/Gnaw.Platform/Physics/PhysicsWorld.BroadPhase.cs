@@ -168,8 +168,10 @@ public sealed partial class PhysicsWorld
             _gStart[h + 1]++;
         }
         for (int h = 0; h < size; h++) _gStart[h + 1] += _gStart[h];
-        // Fill back to front so each bucket ends up in ascending item order.
-        for (int k = _smallCount - 1; k >= 0; k--) _gItems[--_gStart[_smallBucket[k] + 1]] = k;
+        Array.Copy(_gStart, _gStamp, size);
+        for (int k = 0; k < _smallCount; k++) _gItems[_gStamp[_smallBucket[k]]++] = k;
+        Array.Clear(_gStamp, 0, size);
+        _gStampValue = 0;
         // Copies in bucket order, so the pair scan reads neighbours from contiguous memory.
         for (int e = 0; e < _smallCount; e++)
         {

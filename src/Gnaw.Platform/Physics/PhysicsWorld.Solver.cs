@@ -18,8 +18,9 @@ public sealed partial class PhysicsWorld
         public Vector3 N;
         /// <summary>Separation at the start of the step minus the separation to keep.</summary>
         public float Gap;
-        public Vector3 WA, WB;
         public float InvEff;
+        /// <summary>1 on a driven body facing a dynamic one (it pushes without being pushed), else 0.</summary>
+        public byte Pinned;
         public float Friction, Bounce;
     }
 
@@ -31,6 +32,14 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Contacts found in the last step (moving pairs and pairs with static or kinematic colliders).</summary>
     public int ContactCount => _contactCount + _staticContactCount;
+
+    /// <summary>Room for a crowd's contacts up front (up to twelve a body in a heap), so steps do not grow buffers as a pile forms.</summary>
+    private void ReserveContacts()
+    {
+        int want = _bodyCount * 12;
+        if (_contacts.Length < want) _contacts = new Contact[want];
+        if (_staticContacts.Length < _bodyCount * 2) _staticContacts = new Contact[_bodyCount * 2];
+    }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool IsDynamic(int b) => b != 0 && (_bFlags[b] & BodyFlags.Kinematic) == 0;
@@ -66,8 +75,7 @@ public sealed partial class PhysicsWorld
         c.B = bb;
         c.N = n;
         c.Gap = sep - MathF.Min(-ContactSlop, sep + MaxDepenetrationSpeed * _dt);
-        c.WA = wa;
-        c.WB = wb;
+        c.Pinned = (byte)((wa == Vector3.Zero && _invMass[ba] != Vector3.Zero ? 1 : 0) | (wb == Vector3.Zero && _invMass[bb] != Vector3.Zero ? 2 : 0));
         c.InvEff = 1f / denom;
         c.Friction = (_cFriction[a] + _cFriction[b]) * 0.5f;
         c.Bounce = (_cBounce[a] + _cBounce[b]) * 0.5f;
@@ -103,6 +111,7 @@ public sealed partial class PhysicsWorld
         var x = _x;
         var x0 = _x0;
         var v = _v;
+        var w = _invMass;
         for (int i = 0; i < count; i++)
         {
             ref var c = ref list[i];
@@ -110,9 +119,16 @@ public sealed partial class PhysicsWorld
             var n = c.N;
             float C = c.Gap + Vector3.Dot(n, (x[b] - x0[b]) - (x[a] - x0[a]));
             if (C >= 0) continue;
+            var massA = w[a];
+            var massB = w[b];
+            if (c.Pinned != 0)
+            {
+                if ((c.Pinned & 1) != 0) massA = Vector3.Zero;
+                if ((c.Pinned & 2) != 0) massB = Vector3.Zero;
+            }
             float push = -C * c.InvEff;
-            var wa = c.WA * push;
-            var wb = c.WB * push;
+            var wa = massA * push;
+            var wb = massB * push;
             x[a] -= wa * n;
             x[b] += wb * n;
             var va = v[a] - wa * n * invH;
@@ -139,8 +155,8 @@ public sealed partial class PhysicsWorld
                 }
             }
             dv *= c.InvEff;
-            v[a] = va - c.WA * dv;
-            v[b] = vb + c.WB * dv;
+            v[a] = va - massA * dv;
+            v[b] = vb + massB * dv;
         }
         x[0] = Vector3.Zero;
         v[0] = Vector3.Zero;

@@ -67,6 +67,7 @@ public sealed partial class PhysicsWorld : IWorldService, IPhysicsSystem, ISyste
         if (_staticsDirty) BuildStaticGrid();
         PrepareBodies(dt);
         PrepareMovingColliders();
+        ReserveContacts();
         FindPairs();
         Solve(dt);
         FinishBodies(dt);

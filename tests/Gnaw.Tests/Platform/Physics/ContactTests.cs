@@ -61,6 +61,26 @@ public sealed class ContactTests
         Assert.True(a.Velocity.Length() < 0.2f && b.Velocity.Length() < 0.2f);
     }
 
+    [Fact]
+    public void Small_spheres_in_a_crowd_do_not_pass_through_each_other()
+    {
+        using var world = new World();
+        Ground(world);
+        var rats = new List<Rigidbody>();
+        for (int i = 0; i < 200; i++)
+        {
+            var rb = Ball(world, new Vector3((i % 20) * 0.5f - 5, 0.2f, (i / 20) * 0.5f - 2.5f));
+            rb.Velocity = -Vector3.Normalize(rb.Position with { Y = 0 } + new Vector3(0.01f, 0, 0)) * 3f;
+            rats.Add(rb);
+        }
+        world.RunSeconds(2f);
+        float worst = 0;
+        for (int i = 0; i < rats.Count; i++)
+        for (int j = i + 1; j < rats.Count; j++)
+            worst = MathF.Max(worst, 0.4f - Vector3.Distance(rats[i].Position, rats[j].Position));
+        Assert.True(worst < 0.05f, $"two rats overlap by {worst:0.000}");
+    }
+
     public static TheoryData<string> ShapeCases => new() { "sphere", "capsule", "box" };
 
     [Theory]
