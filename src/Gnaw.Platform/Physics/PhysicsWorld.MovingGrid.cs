@@ -52,6 +52,7 @@ public sealed partial class PhysicsWorld
         _smallCount = _largeCount = 0;
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
+        float widest = 0;
         for (int i = 0; i < _dynCount; i++)
         {
             int s = _dynList[i];
@@ -65,6 +66,7 @@ public sealed partial class PhysicsWorld
             if (max.X - min.X <= cell && max.Z - min.Z <= cell)
             {
                 var mid = new Vector2(min.X + max.X, min.Z + max.Z) * 0.5f;
+                widest = MathF.Max(widest, MathF.Max(max.X - min.X, max.Z - min.Z));
                 lo = Vector2.Min(lo, mid);
                 hi = Vector2.Max(hi, mid);
                 _small[_smallCount++] = s;
@@ -75,7 +77,40 @@ public sealed partial class PhysicsWorld
                 _large[_largeCount++] = s;
             }
         }
-        GridSmall(cell, lo, hi);
+        // Cells as narrow as the widest small collider this step: any two that touch still sit in neighbouring
+        // cells, and a cell holds fewer candidates.
+        GridSmall(MathF.Max(widest, 0.05f), lo, hi);
+        OrderSolverBodies();
+    }
+
+    /// <summary>
+    /// Numbers the bodies for the solver in grid order, so that contacts found cell by cell touch solver bodies
+    /// that sit close in memory; bodies with no small collider follow.
+    /// </summary>
+    private void OrderSolverBodies()
+    {
+        if (_sIndex.Length < _bodyCount)
+        {
+            _sIndex = new int[_bRef.Length];
+            _sBody = new int[_bRef.Length];
+        }
+        Array.Fill(_sIndex, -1, 0, _bodyCount);
+        _sIndex[0] = 0;
+        _sBody[0] = 0;
+        int next = 1;
+        for (int e = 0; e < _smallCount; e++)
+        {
+            int b = _cBody[_gSlot[e]];
+            if (_sIndex[b] >= 0) continue;
+            _sIndex[b] = next;
+            _sBody[next++] = b;
+        }
+        for (int b = 1; b < _bodyCount; b++)
+        {
+            if (_sIndex[b] >= 0) continue;
+            _sIndex[b] = next;
+            _sBody[next++] = b;
+        }
     }
 
     /// <summary>Counting-sorts the small colliders by cell and copies what the pair scan reads in that order.</summary>

@@ -79,8 +79,8 @@ public sealed partial class PhysicsWorld
         ref var list = ref moving ? ref _contacts : ref _staticContacts;
         if (count == list.Length) Array.Resize(ref list, count * 2);
         ref var c = ref list[count++];
-        c.A = ba;
-        c.B = bb;
+        c.A = _sIndex[ba];
+        c.B = _sIndex[bb];
         c.N = new Vector4(n, 0);
         c.Gap = sep - MathF.Min(-ContactSlop, sep + MaxDepenetrationSpeed * _dt);
         c.Pinned = (byte)((wa == Vector3.Zero && _invMass[ba] != Vector3.Zero ? 1 : 0) | (wb == Vector3.Zero && _invMass[bb] != Vector3.Zero ? 2 : 0));
@@ -100,6 +100,9 @@ public sealed partial class PhysicsWorld
     }
 
     private SolverBody[] _sb = new SolverBody[64];
+    /// <summary>Solver index of each body slot, and back (see <see cref="OrderSolverBodies"/>).</summary>
+    private int[] _sIndex = new int[64];
+    private int[] _sBody = new int[64];
     private Vector4[] _sAcc = new Vector4[64];
 
     private void Solve(float dt)
@@ -116,13 +119,15 @@ public sealed partial class PhysicsWorld
         var acc = _sAcc;
         sb[0] = default;
         acc[0] = default;
-        for (int b = 1; b < _bodyCount; b++)
+        var order = _sBody;
+        for (int i = 1; i < _bodyCount; i++)
         {
-            ref var body = ref sb[b];
+            int b = order[i];
+            ref var body = ref sb[i];
             body.D = default;
             body.V = new Vector4(_v[b], 0);
             body.W = new Vector4(_invMass[b], 0);
-            acc[b] = (_bFlags[b] & (BodyFlags.HasTarget | BodyFlags.Kinematic)) == 0 ? new Vector4(_acc[b] * h, 0) : default;
+            acc[i] = (_bFlags[b] & (BodyFlags.HasTarget | BodyFlags.Kinematic)) == 0 ? new Vector4(_acc[b] * h, 0) : default;
         }
         for (int s = 0; s < steps; s++)
         {
@@ -137,9 +142,10 @@ public sealed partial class PhysicsWorld
             Project(_contacts, _contactCount, invH);
             Project(_staticContacts, _staticContactCount, invH);
         }
-        for (int b = 1; b < _bodyCount; b++)
+        for (int i = 1; i < _bodyCount; i++)
         {
-            ref var body = ref sb[b];
+            int b = order[i];
+            ref var body = ref sb[i];
             _x[b] = _x0[b] + body.D.AsVector3();
             _v[b] = body.V.AsVector3();
         }
@@ -154,52 +160,64 @@ public sealed partial class PhysicsWorld
     private void Project(Contact[] list, int count, float invH)
     {
         var sb = _sb;
-        for (int i = 0; i < count; i++)
+        // Four far-apart runs of the list side by side: contacts found cell by cell share a body with their
+        // neighbours, so one run alone is a chain of dependent loads and stores; four runs overlap.
+        int q = count / 4;
+        for (int i = 0; i < q; i++)
         {
-            ref var c = ref list[i];
-            ref var A = ref sb[c.A];
-            ref var B = ref sb[c.B];
-            var n = c.N;
-            float C = c.Gap + Vector4.Dot(n, B.D - A.D);
-            if (C >= 0) continue;
-            var massA = A.W;
-            var massB = B.W;
-            if (c.Pinned != 0)
-            {
-                if ((c.Pinned & 1) != 0) massA = Vector4.Zero;
-                if ((c.Pinned & 2) != 0) massB = Vector4.Zero;
-            }
-            var pn = n * (-C * c.InvEff);
-            var wa = massA * pn;
-            var wb = massB * pn;
-            A.D -= wa;
-            B.D += wb;
-            var va = A.V - wa * invH;
-            var vb = B.V + wb * invH;
-
-            var vrel = vb - va;
-            float vn = Vector4.Dot(n, vrel);
-            float dvn = vn > 0 ? -vn : 0;
-            if (c.Bounce > 0)
-            {
-                float vn0 = Vector4.Dot(n, B.VPre - A.VPre);
-                if (vn0 < -0.5f) dvn = -c.Bounce * vn0 - vn;
-            }
-            var dv = n * dvn;
-            if (c.Friction > 0)
-            {
-                var vt = vrel - n * vn;
-                float vt2 = vt.LengthSquared();
-                if (vt2 > 1e-12f)
-                {
-                    float vtLen = MathF.Sqrt(vt2);
-                    float cut = MathF.Min(c.Friction * -C * invH, vtLen);
-                    dv -= vt * (cut / vtLen);
-                }
-            }
-            dv *= c.InvEff;
-            A.V = va - massA * dv;
-            B.V = vb + massB * dv;
+            ProjectOne(ref list[i], sb, invH);
+            ProjectOne(ref list[i + q], sb, invH);
+            ProjectOne(ref list[i + 2 * q], sb, invH);
+            ProjectOne(ref list[i + 3 * q], sb, invH);
         }
+        for (int i = 4 * q; i < count; i++) ProjectOne(ref list[i], sb, invH);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void ProjectOne(ref Contact c, SolverBody[] sb, float invH)
+    {
+        ref var A = ref sb[c.A];
+        ref var B = ref sb[c.B];
+        var n = c.N;
+        float C = c.Gap + Vector4.Dot(n, B.D - A.D);
+        if (C >= 0) return;
+        var massA = A.W;
+        var massB = B.W;
+        if (c.Pinned != 0)
+        {
+            if ((c.Pinned & 1) != 0) massA = Vector4.Zero;
+            if ((c.Pinned & 2) != 0) massB = Vector4.Zero;
+        }
+        var pn = n * (-C * c.InvEff);
+        var wa = massA * pn;
+        var wb = massB * pn;
+        A.D -= wa;
+        B.D += wb;
+        var va = A.V - wa * invH;
+        var vb = B.V + wb * invH;
+
+        var vrel = vb - va;
+        float vn = Vector4.Dot(n, vrel);
+        float dvn = vn > 0 ? -vn : 0;
+        if (c.Bounce > 0)
+        {
+            float vn0 = Vector4.Dot(n, B.VPre - A.VPre);
+            if (vn0 < -0.5f) dvn = -c.Bounce * vn0 - vn;
+        }
+        var dv = n * dvn;
+        if (c.Friction > 0)
+        {
+            var vt = vrel - n * vn;
+            float vt2 = vt.LengthSquared();
+            if (vt2 > 1e-12f)
+            {
+                float vtLen = MathF.Sqrt(vt2);
+                float cut = MathF.Min(c.Friction * -C * invH, vtLen);
+                dv -= vt * (cut / vtLen);
+            }
+        }
+        dv *= c.InvEff;
+        A.V = va - massA * dv;
+        B.V = vb + massB * dv;
     }
 }
