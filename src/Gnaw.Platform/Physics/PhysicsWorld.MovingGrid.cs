@@ -32,6 +32,10 @@ public sealed partial class PhysicsWorld
     private Vector3[] _gCenter = new Vector3[64];
     private float[] _gRadius = new float[64];
     private float[] _gReach = new float[64];
+    /// <summary>Per entry for the sphere path: body slot, predicted travel, friction and bounciness.</summary>
+    private int[] _gBody = new int[64];
+    private Vector3[] _gDisp = new Vector3[64];
+    private Vector2[] _gMaterial = new Vector2[64];
     private Vector3[] _gMin = new Vector3[64];
     private Vector3[] _gMax = new Vector3[64];
     private int _gMinCx, _gMinCz, _gWidth, _gHeight;
@@ -46,6 +50,7 @@ public sealed partial class PhysicsWorld
             int cap = _cRef.Length;
             _small = new int[cap]; _smallCx = new int[cap]; _smallCz = new int[cap]; _gItems = new int[cap];
             _gSlot = new int[cap]; _gCx = new int[cap]; _gCz = new int[cap]; _gLayer = new int[cap];
+            _gBody = new int[cap]; _gDisp = new Vector3[cap]; _gMaterial = new Vector2[cap];
             _gSphere = new bool[cap]; _gCenter = new Vector3[cap]; _gRadius = new float[cap]; _gReach = new float[cap];
             _gMin = new Vector3[cap]; _gMax = new Vector3[cap];
         }
@@ -170,7 +175,12 @@ public sealed partial class PhysicsWorld
             _gSphere[e] = sphere;
             _gCenter[e] = pose.Center;
             _gRadius[e] = pose.Extents.X;
-            _gReach[e] = sphere ? pose.Extents.X + _disp[_cBody[s]].Length() + BoundsMargin * 0.5f : 0;
+            int body = _cBody[s];
+            var disp = _disp[body];
+            _gBody[e] = body;
+            _gDisp[e] = disp;
+            _gMaterial[e] = new Vector2(_cFriction[s], _cBounce[s]);
+            _gReach[e] = sphere ? pose.Extents.X + disp.Length() + BoundsMargin * 0.5f : 0;
         }
     }
 
@@ -243,12 +253,20 @@ public sealed partial class PhysicsWorld
         return !(min.X > omax.X || max.X < omin.X || min.Z > omax.Z || max.Z < omin.Z || min.Y > omax.Y || max.Y < omin.Y);
     }
 
-    /// <summary>Two solid spheres within reach: the exact separation, then the usual contact.</summary>
+    /// <summary>
+    /// Two solid spheres within reach: the exact separation, then the contact, from the entries' own copies.
+    /// Dynamic pairs only; a pair with a kinematic or driven body takes the general path.
+    /// </summary>
     private void SpherePair(int e, int f, Vector3 d, float len2)
     {
-        int a = _gSlot[e], b = _gSlot[f];
-        int ba = _cBody[a], bb = _cBody[b];
+        int ba = _gBody[e], bb = _gBody[f];
         if (ba == bb) return;
+        const BodyFlags special = BodyFlags.Kinematic | BodyFlags.HasTarget;
+        if (((_bFlags[ba] | _bFlags[bb]) & special) != 0)
+        {
+            PairFound(_gSlot[e], _gSlot[f]);
+            return;
+        }
         float ra = _gRadius[e], rb = _gRadius[f];
         Vector3 n;
         float sep;
@@ -263,7 +281,23 @@ public sealed partial class PhysicsWorld
             n = d / len;
             sep = len - ra - rb;
         }
-        AddContact(a, b, ba, bb, sep, n);
+        float approach = -Vector3.Dot(n, _gDisp[f] - _gDisp[e]);
+        if (sep > BoundsMargin + MathF.Max(approach, 0)) return;
+        var wa = _invMass[ba];
+        var wb = _invMass[bb];
+        float denom = Vector3.Dot(n * n, wa + wb);
+        if (denom < 1e-12f) return;
+        if (_contactCount == _contacts.Length) Array.Resize(ref _contacts, _contactCount * 2);
+        ref var c = ref _contacts[_contactCount++];
+        c.A = _sIndex[ba];
+        c.B = _sIndex[bb];
+        c.N = new Vector4(n, 0);
+        c.Gap = sep - MathF.Min(-ContactSlop, sep + MaxDepenetrationSpeed * _dt);
+        c.Pinned = 0;
+        c.InvEff = 1f / denom;
+        var m = (_gMaterial[e] + _gMaterial[f]) * 0.5f;
+        c.Friction = m.X;
+        c.Bounce = m.Y;
     }
 
     private void QueryMovingGrid(int a)
