@@ -288,16 +288,7 @@ public sealed partial class PhysicsWorld
         float denom = Vector3.Dot(n * n, wa + wb);
         if (denom < 1e-12f) return;
         if (_contactCount == _contacts.Length) Array.Resize(ref _contacts, _contactCount * 2);
-        ref var c = ref _contacts[_contactCount++];
-        c.A = _sIndex[ba];
-        c.B = _sIndex[bb];
-        c.N = new Vector4(n, 0);
-        c.Gap = sep - MathF.Min(-ContactSlop, sep + MaxDepenetrationSpeed * _dt);
-        c.Pinned = 0;
-        c.InvEff = 1f / denom;
-        var m = (_gMaterial[e] + _gMaterial[f]) * 0.5f;
-        c.Friction = m.X;
-        c.Bounce = m.Y;
+        FillContact(ref _contacts[_contactCount++], ba, bb, sep, n, denom, 0, (_gMaterial[e] + _gMaterial[f]) * 0.5f);
     }
 
     private void QueryMovingGrid(int a)

@@ -78,15 +78,23 @@ public sealed partial class PhysicsWorld
         ref int count = ref moving ? ref _contactCount : ref _staticContactCount;
         ref var list = ref moving ? ref _contacts : ref _staticContacts;
         if (count == list.Length) Array.Resize(ref list, count * 2);
-        ref var c = ref list[count++];
+        byte pinned = (byte)((wa == Vector3.Zero && _invMass[ba] != Vector3.Zero ? 1 : 0) | (wb == Vector3.Zero && _invMass[bb] != Vector3.Zero ? 2 : 0));
+        var material = new Vector2(_cFriction[a] + _cFriction[b], _cBounce[a] + _cBounce[b]) * 0.5f;
+        FillContact(ref list[count++], ba, bb, sep, n, denom, pinned, material);
+    }
+
+    /// <summary>Writes a contact between bodies <paramref name="ba"/> and <paramref name="bb"/>; <paramref name="material"/> is (friction, bounciness).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void FillContact(ref Contact c, int ba, int bb, float sep, Vector3 n, float denom, byte pinned, Vector2 material)
+    {
         c.A = _sIndex[ba];
         c.B = _sIndex[bb];
         c.N = new Vector4(n, 0);
         c.Gap = sep - MathF.Min(-ContactSlop, sep + MaxDepenetrationSpeed * _dt);
-        c.Pinned = (byte)((wa == Vector3.Zero && _invMass[ba] != Vector3.Zero ? 1 : 0) | (wb == Vector3.Zero && _invMass[bb] != Vector3.Zero ? 2 : 0));
+        c.Pinned = pinned;
         c.InvEff = 1f / denom;
-        c.Friction = (_cFriction[a] + _cFriction[b]) * 0.5f;
-        c.Bounce = (_cBounce[a] + _cBounce[b]) * 0.5f;
+        c.Friction = material.X;
+        c.Bounce = material.Y;
     }
 
     /// <summary>
