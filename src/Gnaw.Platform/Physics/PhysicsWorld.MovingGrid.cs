@@ -141,7 +141,8 @@ public sealed partial class PhysicsWorld
             cell *= MathF.Max(1.5f, MathF.Sqrt(cells / (float)MaxGridCells));
         }
         int size = (int)cells;
-        if (_gStart.Length < size + 1) _gStart = new int[Math.Max(size + 1, _gStart.Length * 2)];
+        // Headroom, so that a crowd stretching out does not grow the grid step after step.
+        if (_gStart.Length < size + 1) _gStart = new int[Math.Min(Math.Max(size + 1, Math.Max(_gStart.Length * 2, 16 * _smallCount)), MaxGridCells + 1)];
         Array.Clear(_gStart, 0, size + 1);
         for (int k = 0; k < _smallCount; k++)
         {
