@@ -14,7 +14,7 @@ namespace Gnaw.Bench;
 public sealed class PhysicsBench : IBenchSuite
 {
     private const int Warmup = 150;
-    private const int Measured = 250;
+    internal const int Measured = 250;
 
     public string Name => "physics";
 
@@ -25,7 +25,7 @@ public sealed class PhysicsBench : IBenchSuite
         RunJitter(300);
         foreach (int n in new[] { 500, 2000, 8000 })
         {
-            var (ms, bytes, escaped, contacts) = RunGnaw(n);
+            var (ms, bytes, escaped, contacts, _, _) = RunGnaw(n);
             gnaw[n] = ms;
             output.Figure($"gnaw {n} rats", ms, "ms/step");
             output.Figure($"gnaw {n} rats allocated", bytes, "bytes/step");
@@ -39,7 +39,7 @@ public sealed class PhysicsBench : IBenchSuite
         PhysicsNavigationBench.Run(output);
     }
 
-    private static (double Ms, double Bytes, int Escaped, int Contacts) RunGnaw(int n)
+    internal static (double Ms, double Bytes, int Escaped, int Contacts, float Top, int Above) RunGnaw(int n, long[]? profile = null)
     {
         using var world = new Gnaw.Platform.World();
         var sim = world.Service<PhysicsWorld>();
@@ -76,6 +76,7 @@ public sealed class PhysicsBench : IBenchSuite
         }
 
         for (int s = 0; s < Warmup; s++) Step(s);
+        sim.Profile = profile;
         var sw = new Stopwatch();
         long before = GC.GetAllocatedBytesForCurrentThread();
         sw.Start();
@@ -83,10 +84,13 @@ public sealed class PhysicsBench : IBenchSuite
         sw.Stop();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        int escaped = 0;
+        int escaped = 0, above = 0;
+        float top = 0;
         foreach (var rb in rats)
         {
             var p = rb.Position;
+            top = MathF.Max(top, p.Y);
+            if (p.Y > RatRadius * 2) above++;
             bool inBox = false;
             for (int k = 0; k < BoxCount && !inBox; k++)
             {
@@ -96,7 +100,7 @@ public sealed class PhysicsBench : IBenchSuite
             }
             if (inBox || p.Y < RatRadius * 0.5f) escaped++;
         }
-        return (sw.Elapsed.TotalMilliseconds / Measured, (double)allocated / Measured, escaped, sim.ContactCount);
+        return (sw.Elapsed.TotalMilliseconds / Measured, (double)allocated / Measured, escaped, sim.ContactCount, top, above);
     }
 
     private static double RunJitter(int n)

@@ -21,9 +21,7 @@ public sealed partial class PhysicsWorld
     private Rigidbody?[] _bRef = new Rigidbody?[64];
     private Vector3[] _x = new Vector3[64];
     private Vector3[] _x0 = new Vector3[64];
-    private Vector3[] _xp = new Vector3[64];
     private Vector3[] _v = new Vector3[64];
-    private Vector3[] _vPre = new Vector3[64];
     private Vector3[] _acc = new Vector3[64];
     private Vector3[] _target = new Vector3[64];
     private Vector3[] _disp = new Vector3[64];
@@ -101,7 +99,7 @@ public sealed partial class PhysicsWorld
         var rb = _bRef[from]!;
         _bRef[to] = rb;
         rb.Slot = to;
-        _x[to] = _x[from]; _x0[to] = _x0[from]; _xp[to] = _xp[from]; _v[to] = _v[from]; _vPre[to] = _vPre[from];
+        _x[to] = _x[from]; _x0[to] = _x0[from]; _v[to] = _v[from];
         _acc[to] = _acc[from]; _target[to] = _target[from]; _disp[to] = _disp[from]; _invMass[to] = _invMass[from];
         _free[to] = _free[from]; _w[to] = _w[from]; _wFree[to] = _wFree[from]; _scale[to] = _scale[from];
         _q[to] = _q[from]; _rotTarget[to] = _rotTarget[from]; _mass[to] = _mass[from]; _dragFactor[to] = _dragFactor[from];
@@ -206,8 +204,8 @@ public sealed partial class PhysicsWorld
     {
         if (n <= _bRef.Length) return;
         int cap = Math.Max(n, _bRef.Length * 2);
-        Array.Resize(ref _bRef, cap); Array.Resize(ref _x, cap); Array.Resize(ref _x0, cap); Array.Resize(ref _xp, cap);
-        Array.Resize(ref _v, cap); Array.Resize(ref _vPre, cap); Array.Resize(ref _acc, cap); Array.Resize(ref _target, cap);
+        Array.Resize(ref _bRef, cap); Array.Resize(ref _x, cap); Array.Resize(ref _x0, cap);
+        Array.Resize(ref _v, cap); Array.Resize(ref _acc, cap); Array.Resize(ref _target, cap);
         Array.Resize(ref _disp, cap); Array.Resize(ref _invMass, cap); Array.Resize(ref _free, cap); Array.Resize(ref _w, cap);
         Array.Resize(ref _wFree, cap); Array.Resize(ref _scale, cap); Array.Resize(ref _q, cap); Array.Resize(ref _rotTarget, cap);
         Array.Resize(ref _mass, cap); Array.Resize(ref _dragFactor, cap); Array.Resize(ref _angDrag, cap); Array.Resize(ref _angDragFactor, cap);

@@ -4,9 +4,7 @@ using System.Runtime.CompilerServices;
 namespace Gnaw.Platform.Physics;
 
 /// <summary>
-/// Pair finding. Moving colliders no larger than a cell go into a hash grid over X and Z by the centre of their
-/// swept bounds, so any two that can touch sit in neighbouring cells; larger moving colliders are checked
-/// against the cells their bounds cover. Static colliders sit in a coarse grid rebuilt when one moves; huge
+/// Pair finding against static colliders (the moving grid is in PhysicsWorld.MovingGrid.cs). Static colliders sit in a coarse grid rebuilt when one moves; huge
 /// ones (the ground) are checked against everything.
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -20,25 +18,6 @@ public sealed partial class PhysicsWorld
     private int[] _staticList = new int[64];
     private int _staticCount;
 
-    private int[] _small = new int[64];
-    private int[] _smallCx = new int[64];
-    private int[] _smallCz = new int[64];
-    private int[] _smallBucket = new int[64];
-    private int _smallCount;
-    private int[] _large = new int[16];
-    private int _largeCount;
-    private int[] _gStart = new int[129];
-    private int[] _gItems = new int[64];
-    private int[] _gSlot = new int[64];
-    private int[] _gCx = new int[64];
-    private int[] _gCz = new int[64];
-    private int[] _gLayer = new int[64];
-    private Vector3[] _gMin = new Vector3[64];
-    private Vector3[] _gMax = new Vector3[64];
-    private int[] _gStamp = new int[128];
-    private int _gMask = 127;
-    private int _gStampValue;
-    private float _cellInv;
 
     private bool _staticsDirty;
     private int[] _sStart = new int[129];
@@ -118,133 +97,6 @@ public sealed partial class PhysicsWorld
         }
         Array.Clear(_sStamp, 0, size);
         _sStampValue = 0;
-    }
-
-    /// <summary>Places moving colliders at their bodies, sweeps their bounds over the predicted travel and grids them.</summary>
-    private void PrepareMovingColliders()
-    {
-        float cell = MathF.Max(GridCellSize, 0.05f);
-        _cellInv = 1f / cell;
-        if (_small.Length < _dynCount)
-        {
-            int cap = _cRef.Length;
-            _small = new int[cap]; _smallCx = new int[cap]; _smallCz = new int[cap]; _smallBucket = new int[cap]; _gItems = new int[cap];
-            _gSlot = new int[cap]; _gCx = new int[cap]; _gCz = new int[cap]; _gLayer = new int[cap];
-            _gMin = new Vector3[cap]; _gMax = new Vector3[cap];
-        }
-        _smallCount = _largeCount = 0;
-        for (int i = 0; i < _dynCount; i++)
-        {
-            int s = _dynList[i];
-            PoseFromBody(s);
-            ShapeMath.Bounds(_cPose[s], out var min, out var max);
-            var d = _disp[_cBody[s]];
-            min = Vector3.Min(min, min + d) - new Vector3(BoundsMargin);
-            max = Vector3.Max(max, max + d) + new Vector3(BoundsMargin);
-            _cMin[s] = min;
-            _cMax[s] = max;
-            if (max.X - min.X <= cell && max.Z - min.Z <= cell)
-            {
-                int k = _smallCount++;
-                _small[k] = s;
-                _smallCx[k] = FloorToInt((min.X + max.X) * 0.5f * _cellInv);
-                _smallCz[k] = FloorToInt((min.Z + max.Z) * 0.5f * _cellInv);
-            }
-            else
-            {
-                if (_largeCount == _large.Length) Array.Resize(ref _large, _largeCount * 2);
-                _large[_largeCount++] = s;
-            }
-        }
-        int size = 128;
-        while (size < _smallCount * 2) size <<= 1;
-        if (_gStart.Length < size + 1) { _gStart = new int[size + 1]; _gStamp = new int[size]; _gStampValue = 0; }
-        _gMask = size - 1;
-        Array.Clear(_gStart, 0, size + 1);
-        for (int k = 0; k < _smallCount; k++)
-        {
-            int h = Hash(_smallCx[k], _smallCz[k], _gMask);
-            _smallBucket[k] = h;
-            _gStart[h + 1]++;
-        }
-        for (int h = 0; h < size; h++) _gStart[h + 1] += _gStart[h];
-        Array.Copy(_gStart, _gStamp, size);
-        for (int k = 0; k < _smallCount; k++) _gItems[_gStamp[_smallBucket[k]]++] = k;
-        Array.Clear(_gStamp, 0, size);
-        _gStampValue = 0;
-        // Copies in bucket order, so the pair scan reads neighbours from contiguous memory.
-        for (int e = 0; e < _smallCount; e++)
-        {
-            int k = _gItems[e];
-            int s = _small[k];
-            _gSlot[e] = s;
-            _gCx[e] = _smallCx[k];
-            _gCz[e] = _smallCz[k];
-            _gLayer[e] = _cLayer[s];
-            _gMin[e] = _cMin[s];
-            _gMax[e] = _cMax[s];
-        }
-    }
-
-    private void FindPairs()
-    {
-        _contactCount = _staticContactCount = _triggerCandidateCount = 0;
-        Span<int> seen = stackalloc int[9];
-        var gMin = _gMin;
-        var gMax = _gMax;
-        for (int e = 0; e < _smallCount; e++)
-        {
-            int cx = _gCx[e], cz = _gCz[e];
-            uint mask = _layerMasks[_gLayer[e]];
-            var min = gMin[e];
-            var max = gMax[e];
-            int seenCount = 0;
-            for (int dz = -1; dz <= 1; dz++)
-            for (int dx = -1; dx <= 1; dx++)
-            {
-                int h = Hash(cx + dx, cz + dz, _gMask);
-                bool dup = false;
-                for (int q = 0; q < seenCount; q++) if (seen[q] == h) { dup = true; break; }
-                if (dup) continue;
-                seen[seenCount++] = h;
-                int start = Math.Max(_gStart[h], e + 1);
-                for (int f = start, end = _gStart[h + 1]; f < end; f++)
-                {
-                    if ((mask & (1u << _gLayer[f])) == 0) continue;
-                    var omin = gMin[f];
-                    var omax = gMax[f];
-                    if (min.X > omax.X || max.X < omin.X || min.Z > omax.Z || max.Z < omin.Z || min.Y > omax.Y || max.Y < omin.Y) continue;
-                    PairFound(_gSlot[e], _gSlot[f]);
-                }
-            }
-        }
-        for (int l = 0; l < _largeCount; l++)
-        {
-            int a = _large[l];
-            QueryMovingGrid(a);
-            for (int m = l + 1; m < _largeCount; m++) TestPair(a, _large[m]);
-        }
-        for (int i = 0; i < _dynCount; i++) QueryStatics(_dynList[i]);
-    }
-
-    private void QueryMovingGrid(int a)
-    {
-        int x0 = FloorToInt(_cMin[a].X * _cellInv) - 1, x1 = FloorToInt(_cMax[a].X * _cellInv) + 1;
-        int z0 = FloorToInt(_cMin[a].Z * _cellInv) - 1, z1 = FloorToInt(_cMax[a].Z * _cellInv) + 1;
-        if ((long)(x1 - x0 + 1) * (z1 - z0 + 1) > _smallCount)
-        {
-            for (int k = 0; k < _smallCount; k++) TestPair(a, _small[k]);
-            return;
-        }
-        int stamp = NextStamp(ref _gStampValue, _gStamp);
-        for (int z = z0; z <= z1; z++)
-        for (int x = x0; x <= x1; x++)
-        {
-            int h = Hash(x, z, _gMask);
-            if (_gStamp[h] == stamp) continue;
-            _gStamp[h] = stamp;
-            for (int e = _gStart[h], end = _gStart[h + 1]; e < end; e++) TestPair(a, _gSlot[e]);
-        }
     }
 
     private void QueryStatics(int a)

@@ -14,8 +14,9 @@ public sealed partial class PhysicsWorld
 {
     private struct Contact
     {
+        /// <summary>Unit normal from A to B (W is 0).</summary>
+        public Vector4 N;
         public int A, B;
-        public Vector3 N;
         /// <summary>Separation at the start of the step minus the separation to keep.</summary>
         public float Gap;
         public float InvEff;
@@ -46,14 +47,21 @@ public sealed partial class PhysicsWorld
 
     private void AddContact(int a, int b, int ba, int bb)
     {
-        bool dynA = IsDynamic(ba), dynB = IsDynamic(bb);
-        if (!dynA && !dynB) return;
+        if (!IsDynamic(ba) && !IsDynamic(bb)) return;
         ref readonly var pa = ref _cPose[a];
         ref readonly var pb = ref _cPose[b];
         Vector3 n;
         float sep = pa.Kind == ShapeKind.Sphere && pb.Kind == ShapeKind.Sphere
             ? ShapeMath.Spheres(pa.Center, pa.Extents.X, pb.Center, pb.Extents.X, out n)
             : ShapeMath.Separation(pa, pb, out n);
+        AddContact(a, b, ba, bb, sep, n);
+    }
+
+    /// <summary>Keeps a contact for colliders <paramref name="a"/> and <paramref name="b"/> at separation <paramref name="sep"/> along <paramref name="n"/> (a to b) if they can meet this step.</summary>
+    private void AddContact(int a, int b, int ba, int bb, float sep, Vector3 n)
+    {
+        bool dynA = IsDynamic(ba), dynB = IsDynamic(bb);
+        if (!dynA && !dynB) return;
         float approach = -Vector3.Dot(n, _disp[bb] - _disp[ba]);
         if (sep > BoundsMargin + MathF.Max(approach, 0)) return;
 
@@ -73,7 +81,7 @@ public sealed partial class PhysicsWorld
         ref var c = ref list[count++];
         c.A = ba;
         c.B = bb;
-        c.N = n;
+        c.N = new Vector4(n, 0);
         c.Gap = sep - MathF.Min(-ContactSlop, sep + MaxDepenetrationSpeed * _dt);
         c.Pinned = (byte)((wa == Vector3.Zero && _invMass[ba] != Vector3.Zero ? 1 : 0) | (wb == Vector3.Zero && _invMass[bb] != Vector3.Zero ? 2 : 0));
         c.InvEff = 1f / denom;
@@ -81,65 +89,100 @@ public sealed partial class PhysicsWorld
         c.Bounce = (_cBounce[a] + _cBounce[b]) * 0.5f;
     }
 
+    /// <summary>
+    /// A body as the solver sees it, one cache line in 16-byte lanes (no split loads or stalled store
+    /// forwarding on 12-byte vectors): travel since the step began, velocity, inverse mass per axis, and the
+    /// velocity before the substep's pushes (for restitution).
+    /// </summary>
+    private struct SolverBody
+    {
+        public Vector4 D, V, W, VPre;
+    }
+
+    private SolverBody[] _sb = new SolverBody[64];
+    private Vector4[] _sAcc = new Vector4[64];
+
     private void Solve(float dt)
     {
         int steps = Math.Max(1, Substeps);
         float h = dt / steps;
         float invH = 1f / h;
+        if (_sb.Length < _bodyCount)
+        {
+            _sb = new SolverBody[_bRef.Length];
+            _sAcc = new Vector4[_bRef.Length];
+        }
+        var sb = _sb;
+        var acc = _sAcc;
+        sb[0] = default;
+        acc[0] = default;
+        for (int b = 1; b < _bodyCount; b++)
+        {
+            ref var body = ref sb[b];
+            body.D = default;
+            body.V = new Vector4(_v[b], 0);
+            body.W = new Vector4(_invMass[b], 0);
+            acc[b] = (_bFlags[b] & (BodyFlags.HasTarget | BodyFlags.Kinematic)) == 0 ? new Vector4(_acc[b] * h, 0) : default;
+        }
         for (int s = 0; s < steps; s++)
         {
             for (int b = 1; b < _bodyCount; b++)
             {
-                _xp[b] = _x[b];
-                if ((_bFlags[b] & (BodyFlags.HasTarget | BodyFlags.Kinematic)) == 0) _v[b] += _acc[b] * h;
-                _vPre[b] = _v[b];
-                _x[b] += _v[b] * h;
+                ref var body = ref sb[b];
+                var v = body.V + acc[b];
+                body.V = v;
+                body.VPre = v;
+                body.D += v * h;
             }
             Project(_contacts, _contactCount, invH);
             Project(_staticContacts, _staticContactCount, invH);
+        }
+        for (int b = 1; b < _bodyCount; b++)
+        {
+            ref var body = ref sb[b];
+            _x[b] = _x0[b] + body.D.AsVector3();
+            _v[b] = body.V.AsVector3();
         }
     }
 
     /// <summary>
     /// Pushes each contact apart along its normal, then answers in velocity at once: velocity follows the
-    /// correction (x - xp = v h + correction, kept apart so that far from the origin the rounding of positions
-    /// never creeps into velocities), the separating speed the correction would add is removed, restitution
-    /// replaces the approach speed, and friction takes tangential speed in proportion to the push.
+    /// correction (travel - v h = correction, kept apart from positions so that far from the origin their
+    /// rounding never creeps into velocities), the separating speed the correction would add is removed,
+    /// restitution replaces the approach speed, and friction takes tangential speed in proportion to the push.
     /// </summary>
     private void Project(Contact[] list, int count, float invH)
     {
-        var x = _x;
-        var x0 = _x0;
-        var v = _v;
-        var w = _invMass;
+        var sb = _sb;
         for (int i = 0; i < count; i++)
         {
             ref var c = ref list[i];
-            int a = c.A, b = c.B;
+            ref var A = ref sb[c.A];
+            ref var B = ref sb[c.B];
             var n = c.N;
-            float C = c.Gap + Vector3.Dot(n, (x[b] - x0[b]) - (x[a] - x0[a]));
+            float C = c.Gap + Vector4.Dot(n, B.D - A.D);
             if (C >= 0) continue;
-            var massA = w[a];
-            var massB = w[b];
+            var massA = A.W;
+            var massB = B.W;
             if (c.Pinned != 0)
             {
-                if ((c.Pinned & 1) != 0) massA = Vector3.Zero;
-                if ((c.Pinned & 2) != 0) massB = Vector3.Zero;
+                if ((c.Pinned & 1) != 0) massA = Vector4.Zero;
+                if ((c.Pinned & 2) != 0) massB = Vector4.Zero;
             }
-            float push = -C * c.InvEff;
-            var wa = massA * push;
-            var wb = massB * push;
-            x[a] -= wa * n;
-            x[b] += wb * n;
-            var va = v[a] - wa * n * invH;
-            var vb = v[b] + wb * n * invH;
+            var pn = n * (-C * c.InvEff);
+            var wa = massA * pn;
+            var wb = massB * pn;
+            A.D -= wa;
+            B.D += wb;
+            var va = A.V - wa * invH;
+            var vb = B.V + wb * invH;
 
             var vrel = vb - va;
-            float vn = Vector3.Dot(n, vrel);
+            float vn = Vector4.Dot(n, vrel);
             float dvn = vn > 0 ? -vn : 0;
             if (c.Bounce > 0)
             {
-                float vn0 = Vector3.Dot(n, _vPre[b] - _vPre[a]);
+                float vn0 = Vector4.Dot(n, B.VPre - A.VPre);
                 if (vn0 < -0.5f) dvn = -c.Bounce * vn0 - vn;
             }
             var dv = n * dvn;
@@ -155,10 +198,8 @@ public sealed partial class PhysicsWorld
                 }
             }
             dv *= c.InvEff;
-            v[a] = va - massA * dv;
-            v[b] = vb + massB * dv;
+            A.V = va - massA * dv;
+            B.V = vb + massB * dv;
         }
-        x[0] = Vector3.Zero;
-        v[0] = Vector3.Zero;
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Gnaw.Platform.Physics;
@@ -62,17 +63,35 @@ public sealed partial class PhysicsWorld : IWorldService, IPhysicsSystem, ISyste
     {
         if (dt <= 0) return;
         _dt = dt;
+        long t0 = Profile is null ? 0 : Stopwatch.GetTimestamp();
         SyncPending();
         PollStatics();
         if (_staticsDirty) BuildStaticGrid();
         PrepareBodies(dt);
         PrepareMovingColliders();
         ReserveContacts();
-        FindPairs();
+        long t1 = Mark(0, t0);
+        FindMovingPairs();
+        long t2 = Mark(1, t1);
+        for (int i = 0; i < _dynCount; i++) QueryStatics(_dynList[i]);
+        long t3 = Mark(2, t2);
         Solve(dt);
+        long t4 = Mark(3, t3);
         FinishBodies(dt);
         WriteBack();
         UpdateTriggers();
+        Mark(4, t4);
+    }
+
+    /// <summary>Ticks spent per phase (prepare and grid, moving pairs, static pairs, solver, finish), summed over steps; null to skip timing.</summary>
+    internal long[]? Profile { get; set; }
+
+    private long Mark(int phase, long since)
+    {
+        if (Profile is null) return 0;
+        long now = Stopwatch.GetTimestamp();
+        Profile[phase] += now - since;
+        return now;
     }
 
     /// <summary>Applies transform teleports and collider changes made since the last step.</summary>

@@ -81,6 +81,25 @@ public sealed class ContactTests
         Assert.True(worst < 0.05f, $"two rats overlap by {worst:0.000}");
     }
 
+    [Fact]
+    public void Large_moving_sphere_coming_from_outside_the_crowd_pushes_small_ones()
+    {
+        using var world = new World();
+        Ground(world);
+        var small = new List<Rigidbody>();
+        for (int i = 0; i < 6; i++) small.Add(Ball(world, new Vector3(i * 0.5f, 0.2f, (i % 2) * 0.3f)));
+        var big = Ball(world, new Vector3(-8, 1.05f, 0), radius: 1f, mass: 20f, name: "big");
+        big.UseGravity = false;
+        big.Velocity = new Vector3(4, 0, 0);
+        world.RunSeconds(3f);
+        Assert.True(big.Position.X > -1, $"the big sphere stopped at {big.Position.X:0.00}");
+        foreach (var rb in small)
+        {
+            float gap = Vector3.Distance(rb.Position, big.Position) - 1.2f;
+            Assert.True(gap > -0.05f, $"a small sphere is {-gap:0.000} inside the big one");
+        }
+    }
+
     public static TheoryData<string> ShapeCases => new() { "sphere", "capsule", "box" };
 
     [Theory]

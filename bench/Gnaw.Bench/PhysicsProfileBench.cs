@@ -1,0 +1,27 @@
+using System.Diagnostics;
+
+namespace Gnaw.Bench;
+
+/// <summary>Where a swarm step's time goes: the physics suite's Gnaw scene with per-phase timers.</summary>
+public sealed class PhysicsProfileBench : IBenchSuite
+{
+    private static readonly string[] Phases = ["prepare+grid", "moving pairs", "static pairs", "solver", "finish+triggers"];
+
+    public string Name => "physics-profile";
+
+    public void Run(BenchOutput output)
+    {
+        PhysicsBench.RunGnaw(300);
+        foreach (int n in new[] { 500, 2000, 8000 })
+        {
+            var ticks = new long[Phases.Length];
+            var (ms, _, _, contacts, top, above) = PhysicsBench.RunGnaw(n, ticks);
+            output.Figure($"gnaw {n} rats", ms, "ms/step");
+            output.Figure($"gnaw {n} rats contacts", contacts, "per step");
+            output.Figure($"gnaw {n} rats highest centre", top, "units");
+            output.Figure($"gnaw {n} rats off the first layer", above, "rats");
+            for (int p = 0; p < Phases.Length; p++)
+                output.Figure($"gnaw {n} rats {Phases[p]}", ticks[p] * 1000.0 / Stopwatch.Frequency / PhysicsBench.Measured, "ms/step");
+        }
+    }
+}
