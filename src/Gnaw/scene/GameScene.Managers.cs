@@ -55,6 +55,7 @@ public sealed partial class GameScene
         prefabs.SetTemplates(CellTemplate(world).SceneObject, null, null);
         var pool = world.CreateObject("RatPool", managers).AddComponent<RatPool>();
         pool._preafabPoolable = RatTemplate(world);
+        BuildPools(world, managers);
 
         // The brain moves its camera and a virtual camera moves itself: siblings, so neither drags the other.
         var cameras = world.CreateObject("CameraManager", managers);

@@ -29,10 +29,12 @@ public sealed partial class RatController
     {
         int n = (int)(_playerData.GetCountRatsData().Counter * coefCount);
         var p = _ratData.ratStateData.GetData(RatStateParamType.Idle)!;
-        var pool = PoolManagerBase<Rat>.Instance!;
+        var pool = PoolManagerBase<Rat>.Instance;
         for (int i = 0; i < n; i++)
         {
-            var rat = pool.GetPoolable();
+            // A pool without a template gives none and says why; the swarm is then built short.
+            var rat = pool?.GetPoolable();
+            if (rat is null) break;
             rat.SceneObject.SetParent(_ratsParent?.SceneObject);
             rat.Init(_cellsBase, p, true, false);
             _rats.Add(rat);

@@ -23,6 +23,24 @@ public sealed class RatControllerGroupTests
     }
 
     [Fact]
+    public void A_rat_pool_without_a_template_builds_the_ring_without_rats_and_logs_it()
+    {
+        using var world = new World();
+        world.ThrowHookExceptions = true;
+        var scene = Gnaw.Scene.GameScene.Load(world, SwarmTestScene.Field());
+        PoolManagerBase<Rat>.Instance!._preafabPoolable = null;
+        int changes = 0;
+        scene.RatController.OnChangeRats += () => changes++;
+
+        world.RunFrame(SwarmTestScene.Frame);
+
+        Assert.Equal(10, scene.RatController.cells.Length);
+        Assert.Equal(0, scene.RatController.CountRats);
+        Assert.True(world.Log.ErrorCount > 0);
+        Assert.Equal(1, changes);
+    }
+
+    [Fact]
     public void AddRats_beyond_the_room_shows_the_extra_rats_then_returns_them_to_the_pool_after_the_delay()
     {
         using var world = new World();

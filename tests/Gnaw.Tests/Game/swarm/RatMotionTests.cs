@@ -1,0 +1,100 @@
+using System.Numerics;
+using Gnaw.Data;
+using Gnaw.Foundation;
+using Gnaw.Platform;
+using Gnaw.Swarm;
+using Gnaw.Swarm.Data;
+
+namespace Gnaw.Tests.Game.swarm;
+
+public sealed class RatMotionTests
+{
+    private const float Step = 0.02f;
+
+    private sealed class Target : RatPoints
+    {
+        public override bool IsMaxRats => false;
+        public override int RemainingRatCapacity => int.MaxValue;
+    }
+
+    /// <summary>Three attack cells in a row, far off the field so nothing but the rat's own impulses moves it.</summary>
+    private static RatCellBase[] AttackCells(World world, Vector3 at)
+    {
+        var target = world.CreateObject("Target");
+        for (int i = 0; i < 3; i++)
+            world.CreateObject("Cell " + i, target).AddComponent<RatCellHuman>().Transform.Position = at + new Vector3(i, 0, 0);
+        return target.AddComponent<Target>().Cells;
+    }
+
+    private static Rat FloatingRat(World world, Vector3 at, RatCellBase[] cells)
+    {
+        var rat = PoolManagerBase<Rat>.Instance!.GetPoolable();
+        rat.Body.UseGravity = false;
+        rat.Body.Drag = 0;
+        rat.Transform.Position = at;
+        rat.Init(cells, GameConfig.Instance!.ratData.ratStateData.GetData(RatStateParamType.Move)!, false, false);
+        return rat;
+    }
+
+    [Theory]
+    [InlineData(10f, -0.2f)] // in the air: the small downward impulse only
+    [InlineData(-2f, 0.8f)]  // at or below the ground: the upward impulse as well, a net lift
+    public void One_step_halves_the_velocity_and_adds_the_steering_and_height_impulses(float height, float lift)
+    {
+        using var world = new World(seed: 5);
+        SwarmTestScene.Load(world);
+        var cells = AttackCells(world, new Vector3(100, 10, 110));
+        var rat = FloatingRat(world, new Vector3(100, height, 100), cells);
+        rat.Body.Velocity = new Vector3(0, 0, -2);
+        var from = rat.Transform.Position;
+        var to = rat.TargetPosition;
+
+        world.RunFrame(Step);
+
+        float s = rat.CurrentSpeed * Step;
+        var expected = new Vector3(0, 0, -1) + Vector3.Normalize(to - from) * s + new Vector3(0, lift * s, 0);
+        FormationTests.AssertNear(expected, rat.Body.Velocity, 1e-3f);
+    }
+
+    [Fact]
+    public void A_rat_joining_attack_cells_runs_with_its_given_parameters_until_its_timer_runs_out_then_retargets_without_an_impulse()
+    {
+        using var world = new World(seed: 5);
+        SwarmTestScene.Load(world);
+        var cells = AttackCells(world, new Vector3(100, 10, 110));
+        var rat = FloatingRat(world, new Vector3(100, 10, 100), cells);
+        Assert.Equal(RatStateParamType.Move, rat.CurrentStateParams!.ratStateType);
+
+        rat.SetStateParamData(new RatStateParams { ratStateType = RatStateParamType.Move, targetSelectionTimeRange = new Vector2(0.01f, 0.01f) });
+        rat.Body.Velocity = new Vector3(1, 0, 0);
+        world.RunFrame(Step);
+
+        Assert.Equal(new Vector3(1, 0, 0), rat.Body.Velocity);
+        Assert.Equal(RatStateParamType.Attack, rat.CurrentStateParams!.ratStateType);
+    }
+
+    [Fact]
+    public void Dead_rats_and_rats_beyond_the_room_go_back_to_the_pool_on_real_time_and_a_second_kill_restarts_nothing()
+    {
+        using var world = new World();
+        var scene = SwarmTestScene.Load(world, countRats: 20);
+        var controller = scene.RatController;
+        var data = GameConfig.Instance!.ratData;
+        var dead = controller.Rats[0];
+        var extra = new List<Rat>();
+        for (int i = 0; i < 12; i++) extra.Add(PoolManagerBase<Rat>.Instance!.GetPoolable());
+        world.Clock.TimeScale = 0;
+
+        controller.RemoveRats(1);
+        controller.AddRats(extra); // room for 11
+        world.RunSeconds(data.timeReturnToPoolAfterDie - 1);
+        dead.DisableAndAdForce();
+        world.RunSeconds(1.1f);
+
+        Assert.False(dead.SceneObject.ActiveSelf, "the dead rat returns on its first timer");
+        world.RunSeconds(data.timeReturnToPoolVisualAddedRats);
+        Assert.False(extra[11].SceneObject.ActiveSelf, "the rat beyond the room is back in the pool");
+        Assert.True(extra[10].SceneObject.ActiveSelf, "the joined rats stay");
+        Assert.Equal(20, controller.CountRats);
+    }
+}
