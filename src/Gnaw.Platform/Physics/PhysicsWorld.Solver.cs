@@ -147,8 +147,8 @@ public sealed partial class PhysicsWorld
                 body.VPre = v;
                 body.D += v * h;
             }
-            Project(_contacts, _contactCount, invH);
-            Project(_staticContacts, _staticContactCount, invH);
+            Project(_contacts, _contactCount, invH, Math.Clamp(ContactOverRelaxation, 1f, 1.9f));
+            Project(_staticContacts, _staticContactCount, invH, 1f);
         }
         for (int i = 1; i < _bodyCount; i++)
         {
@@ -165,7 +165,7 @@ public sealed partial class PhysicsWorld
     /// rounding never creeps into velocities), the separating speed the correction would add is removed,
     /// restitution replaces the approach speed, and friction takes tangential speed in proportion to the push.
     /// </summary>
-    private void Project(Contact[] list, int count, float invH)
+    private void Project(Contact[] list, int count, float invH, float omega)
     {
         var sb = _sb;
         // Four far-apart runs of the list side by side: contacts found cell by cell share a body with their
@@ -173,16 +173,16 @@ public sealed partial class PhysicsWorld
         int q = count / 4;
         for (int i = 0; i < q; i++)
         {
-            ProjectOne(ref list[i], sb, invH);
-            ProjectOne(ref list[i + q], sb, invH);
-            ProjectOne(ref list[i + 2 * q], sb, invH);
-            ProjectOne(ref list[i + 3 * q], sb, invH);
+            ProjectOne(ref list[i], sb, invH, omega);
+            ProjectOne(ref list[i + q], sb, invH, omega);
+            ProjectOne(ref list[i + 2 * q], sb, invH, omega);
+            ProjectOne(ref list[i + 3 * q], sb, invH, omega);
         }
-        for (int i = 4 * q; i < count; i++) ProjectOne(ref list[i], sb, invH);
+        for (int i = 4 * q; i < count; i++) ProjectOne(ref list[i], sb, invH, omega);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void ProjectOne(ref Contact c, SolverBody[] sb, float invH)
+    private static void ProjectOne(ref Contact c, SolverBody[] sb, float invH, float omega)
     {
         ref var A = ref sb[c.A];
         ref var B = ref sb[c.B];
@@ -196,7 +196,7 @@ public sealed partial class PhysicsWorld
             if ((c.Pinned & 1) != 0) massA = Vector4.Zero;
             if ((c.Pinned & 2) != 0) massB = Vector4.Zero;
         }
-        var pn = n * (-C * c.InvEff);
+        var pn = n * (-C * c.InvEff * omega);
         var wa = massA * pn;
         var wb = massB * pn;
         A.D -= wa;
