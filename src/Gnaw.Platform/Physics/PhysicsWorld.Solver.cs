@@ -80,15 +80,15 @@ public sealed partial class PhysicsWorld
         if (count == list.Length) Array.Resize(ref list, count * 2);
         byte pinned = (byte)((wa == Vector3.Zero && _invMass[ba] != Vector3.Zero ? 1 : 0) | (wb == Vector3.Zero && _invMass[bb] != Vector3.Zero ? 2 : 0));
         var material = new Vector2(_cFriction[a] + _cFriction[b], _cBounce[a] + _cBounce[b]) * 0.5f;
-        FillContact(ref list[count++], ba, bb, sep, n, denom, pinned, material);
+        FillContact(ref list[count++], _sIndex[ba], _sIndex[bb], sep, n, denom, pinned, material);
     }
 
-    /// <summary>Writes a contact between bodies <paramref name="ba"/> and <paramref name="bb"/>; <paramref name="material"/> is (friction, bounciness).</summary>
+    /// <summary>Writes a contact between solver bodies <paramref name="sa"/> and <paramref name="sb"/>; <paramref name="material"/> is (friction, bounciness).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void FillContact(ref Contact c, int ba, int bb, float sep, Vector3 n, float denom, byte pinned, Vector2 material)
+    private void FillContact(ref Contact c, int sa, int sb, float sep, Vector3 n, float denom, byte pinned, Vector2 material)
     {
-        c.A = _sIndex[ba];
-        c.B = _sIndex[bb];
+        c.A = sa;
+        c.B = sb;
         c.N = new Vector4(n, 0);
         c.Gap = sep - MathF.Min(-ContactSlop, sep + MaxDepenetrationSpeed * _dt);
         c.Pinned = pinned;
@@ -217,12 +217,10 @@ public sealed partial class PhysicsWorld
         {
             var vt = vrel - n * vn;
             float vt2 = vt.LengthSquared();
-            if (vt2 > 1e-12f)
-            {
-                float vtLen = MathF.Sqrt(vt2);
-                float cut = MathF.Min(c.Friction * -C * invH, vtLen);
-                dv -= vt * (cut / vtLen);
-            }
+            float limit = c.Friction * -C * invH;
+            // Sticking (the usual case in a crowd moving as one) needs no square root.
+            if (limit * limit >= vt2) dv -= vt;
+            else dv -= vt * (limit / MathF.Sqrt(vt2));
         }
         dv *= c.InvEff;
         A.V = va - massA * dv;
