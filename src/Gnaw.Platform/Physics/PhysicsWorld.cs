@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld : IWorldService, IPhysicsSystem, ISyste
     public float ContactSlop { get; set; } = 0.005f;
 
     /// <summary>Speed at which an existing overlap is pushed apart, units per second.</summary>
-    public float MaxDepenetrationSpeed { get; set; } = 10f;
+    public float MaxDepenetrationSpeed { get; set; } = 3f;
 
     /// <summary>
     /// Over-relaxation of the pushes between moving bodies (1 to 1.9): one pass per substep cannot carry a
