@@ -34,6 +34,9 @@ public sealed partial class PhysicsWorld
     private float[] _gReach = new float[64];
     /// <summary>Per entry for the sphere path: body slot, predicted travel, friction and bounciness.</summary>
     private int[] _gBody = new int[64];
+    /// <summary>Per entry for the sphere path: solver index and inverse mass of its body.</summary>
+    private int[] _gSolver = new int[64];
+    private Vector3[] _gInvMass = new Vector3[64];
     private Vector3[] _gDisp = new Vector3[64];
     private Vector2[] _gMaterial = new Vector2[64];
     private Vector3[] _gMin = new Vector3[64];
@@ -50,7 +53,7 @@ public sealed partial class PhysicsWorld
             int cap = _cRef.Length;
             _small = new int[cap]; _smallCx = new int[cap]; _smallCz = new int[cap]; _gItems = new int[cap];
             _gSlot = new int[cap]; _gCx = new int[cap]; _gCz = new int[cap]; _gLayer = new int[cap];
-            _gBody = new int[cap]; _gDisp = new Vector3[cap]; _gMaterial = new Vector2[cap];
+            _gBody = new int[cap]; _gSolver = new int[cap]; _gInvMass = new Vector3[cap]; _gDisp = new Vector3[cap]; _gMaterial = new Vector2[cap];
             _gSphere = new bool[cap]; _gCenter = new Vector3[cap]; _gRadius = new float[cap]; _gReach = new float[cap];
             _gMin = new Vector3[cap]; _gMax = new Vector3[cap];
         }
@@ -86,6 +89,7 @@ public sealed partial class PhysicsWorld
         // cells, and a cell holds fewer candidates.
         GridSmall(MathF.Max(widest, 0.05f), lo, hi);
         OrderSolverBodies();
+        for (int e = 0; e < _smallCount; e++) _gSolver[e] = _sIndex[_gBody[e]];
     }
 
     /// <summary>
@@ -172,13 +176,16 @@ public sealed partial class PhysicsWorld
             _gMin[e] = _cMin[s];
             _gMax[e] = _cMax[s];
             ref readonly var pose = ref _cPose[s];
-            bool sphere = pose.Kind == ShapeKind.Sphere && !_cTrigger[s];
+            int body = _cBody[s];
+            // The sphere path is for solid spheres on free bodies; kinematic and driven ones take the general path.
+            const BodyFlags special = BodyFlags.Kinematic | BodyFlags.HasTarget;
+            bool sphere = pose.Kind == ShapeKind.Sphere && !_cTrigger[s] && (_bFlags[body] & special) == 0;
             _gSphere[e] = sphere;
             _gCenter[e] = pose.Center;
             _gRadius[e] = pose.Extents.X;
-            int body = _cBody[s];
             var disp = _disp[body];
             _gBody[e] = body;
+            _gInvMass[e] = _invMass[body];
             _gDisp[e] = disp;
             _gMaterial[e] = new Vector2(_cFriction[s], _cBounce[s]);
             _gReach[e] = sphere ? pose.Extents.X + disp.Length() + BoundsMargin * 0.5f : 0;
@@ -256,18 +263,11 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Two solid spheres within reach: the exact separation, then the contact, from the entries' own copies.
-    /// Dynamic pairs only; a pair with a kinematic or driven body takes the general path.
+    /// Free dynamic bodies only (see <see cref="GridSmall"/>).
     /// </summary>
     private void SpherePair(int e, int f, Vector3 d, float len2)
     {
-        int ba = _gBody[e], bb = _gBody[f];
-        if (ba == bb) return;
-        const BodyFlags special = BodyFlags.Kinematic | BodyFlags.HasTarget;
-        if (((_bFlags[ba] | _bFlags[bb]) & special) != 0)
-        {
-            PairFound(_gSlot[e], _gSlot[f]);
-            return;
-        }
+        if (_gBody[e] == _gBody[f]) return;
         float ra = _gRadius[e], rb = _gRadius[f];
         Vector3 n;
         float sep;
@@ -284,12 +284,10 @@ public sealed partial class PhysicsWorld
         }
         float approach = -Vector3.Dot(n, _gDisp[f] - _gDisp[e]);
         if (sep > BoundsMargin + MathF.Max(approach, 0)) return;
-        var wa = _invMass[ba];
-        var wb = _invMass[bb];
-        float denom = Vector3.Dot(n * n, wa + wb);
+        float denom = Vector3.Dot(n * n, _gInvMass[e] + _gInvMass[f]);
         if (denom < 1e-12f) return;
         if (_contactCount == _contacts.Length) Array.Resize(ref _contacts, _contactCount * 2);
-        FillContact(ref _contacts[_contactCount++], ba, bb, sep, n, denom, 0, (_gMaterial[e] + _gMaterial[f]) * 0.5f);
+        FillContact(ref _contacts[_contactCount++], _gSolver[e], _gSolver[f], sep, n, denom, 0, (_gMaterial[e] + _gMaterial[f]) * 0.5f);
     }
 
     private void QueryMovingGrid(int a)

@@ -80,15 +80,15 @@ public sealed partial class PhysicsWorld
         if (count == list.Length) Array.Resize(ref list, count * 2);
         byte pinned = (byte)((wa == Vector3.Zero && _invMass[ba] != Vector3.Zero ? 1 : 0) | (wb == Vector3.Zero && _invMass[bb] != Vector3.Zero ? 2 : 0));
         var material = new Vector2(_cFriction[a] + _cFriction[b], _cBounce[a] + _cBounce[b]) * 0.5f;
-        FillContact(ref list[count++], ba, bb, sep, n, denom, pinned, material);
+        FillContact(ref list[count++], _sIndex[ba], _sIndex[bb], sep, n, denom, pinned, material);
     }
 
-    /// <summary>Writes a contact between bodies <paramref name="ba"/> and <paramref name="bb"/>; <paramref name="material"/> is (friction, bounciness).</summary>
+    /// <summary>Writes a contact between solver bodies <paramref name="sa"/> and <paramref name="sb"/>; <paramref name="material"/> is (friction, bounciness).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void FillContact(ref Contact c, int ba, int bb, float sep, Vector3 n, float denom, byte pinned, Vector2 material)
+    private void FillContact(ref Contact c, int sa, int sb, float sep, Vector3 n, float denom, byte pinned, Vector2 material)
     {
-        c.A = _sIndex[ba];
-        c.B = _sIndex[bb];
+        c.A = sa;
+        c.B = sb;
         c.N = new Vector4(n, 0);
         c.Gap = sep - MathF.Min(-ContactSlop, sep + MaxDepenetrationSpeed * _dt);
         c.Pinned = pinned;
@@ -147,8 +147,8 @@ public sealed partial class PhysicsWorld
                 body.VPre = v;
                 body.D += v * h;
             }
-            Project(_contacts, _contactCount, invH);
-            Project(_staticContacts, _staticContactCount, invH);
+            Project(_contacts, _contactCount, invH, Math.Clamp(ContactOverRelaxation, 1f, 1.9f));
+            Project(_staticContacts, _staticContactCount, invH, 1f);
         }
         for (int i = 1; i < _bodyCount; i++)
         {
@@ -165,7 +165,7 @@ public sealed partial class PhysicsWorld
     /// rounding never creeps into velocities), the separating speed the correction would add is removed,
     /// restitution replaces the approach speed, and friction takes tangential speed in proportion to the push.
     /// </summary>
-    private void Project(Contact[] list, int count, float invH)
+    private void Project(Contact[] list, int count, float invH, float omega)
     {
         var sb = _sb;
         // Four far-apart runs of the list side by side: contacts found cell by cell share a body with their
@@ -173,16 +173,16 @@ public sealed partial class PhysicsWorld
         int q = count / 4;
         for (int i = 0; i < q; i++)
         {
-            ProjectOne(ref list[i], sb, invH);
-            ProjectOne(ref list[i + q], sb, invH);
-            ProjectOne(ref list[i + 2 * q], sb, invH);
-            ProjectOne(ref list[i + 3 * q], sb, invH);
+            ProjectOne(ref list[i], sb, invH, omega);
+            ProjectOne(ref list[i + q], sb, invH, omega);
+            ProjectOne(ref list[i + 2 * q], sb, invH, omega);
+            ProjectOne(ref list[i + 3 * q], sb, invH, omega);
         }
-        for (int i = 4 * q; i < count; i++) ProjectOne(ref list[i], sb, invH);
+        for (int i = 4 * q; i < count; i++) ProjectOne(ref list[i], sb, invH, omega);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void ProjectOne(ref Contact c, SolverBody[] sb, float invH)
+    private static void ProjectOne(ref Contact c, SolverBody[] sb, float invH, float omega)
     {
         ref var A = ref sb[c.A];
         ref var B = ref sb[c.B];
@@ -196,7 +196,7 @@ public sealed partial class PhysicsWorld
             if ((c.Pinned & 1) != 0) massA = Vector4.Zero;
             if ((c.Pinned & 2) != 0) massB = Vector4.Zero;
         }
-        var pn = n * (-C * c.InvEff);
+        var pn = n * (-C * c.InvEff * omega);
         var wa = massA * pn;
         var wb = massB * pn;
         A.D -= wa;
@@ -217,12 +217,10 @@ public sealed partial class PhysicsWorld
         {
             var vt = vrel - n * vn;
             float vt2 = vt.LengthSquared();
-            if (vt2 > 1e-12f)
-            {
-                float vtLen = MathF.Sqrt(vt2);
-                float cut = MathF.Min(c.Friction * -C * invH, vtLen);
-                dv -= vt * (cut / vtLen);
-            }
+            float limit = c.Friction * -C * invH;
+            // Sticking (the usual case in a crowd moving as one) needs no square root.
+            if (limit * limit >= vt2) dv -= vt;
+            else dv -= vt * (limit / MathF.Sqrt(vt2));
         }
         dv *= c.InvEff;
         A.V = va - massA * dv;
