@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool IsDynamic(int b) => b != 0 && (_bFlags[b] & BodyFlags.Kinematic) == 0;
 
-    private void AddContact(int a, int b, int ba, int bb)
+    private void AddContact(int a, int b, int ba, int bb, float reach = BoundsMargin)
     {
         if (!IsDynamic(ba) && !IsDynamic(bb)) return;
         ref readonly var pa = ref _cPose[a];
@@ -54,16 +54,16 @@ public sealed partial class PhysicsWorld
         float sep = pa.Kind == ShapeKind.Sphere && pb.Kind == ShapeKind.Sphere
             ? ShapeMath.Spheres(pa.Center, pa.Extents.X, pb.Center, pb.Extents.X, out n)
             : ShapeMath.Separation(pa, pb, out n);
-        AddContact(a, b, ba, bb, sep, n);
+        AddContact(a, b, ba, bb, sep, n, reach);
     }
 
     /// <summary>Keeps a contact for colliders <paramref name="a"/> and <paramref name="b"/> at separation <paramref name="sep"/> along <paramref name="n"/> (a to b) if they can meet this step.</summary>
-    private void AddContact(int a, int b, int ba, int bb, float sep, Vector3 n)
+    private void AddContact(int a, int b, int ba, int bb, float sep, Vector3 n, float reach = BoundsMargin)
     {
         bool dynA = IsDynamic(ba), dynB = IsDynamic(bb);
         if (!dynA && !dynB) return;
         float approach = -Vector3.Dot(n, _disp[bb] - _disp[ba]);
-        if (sep > BoundsMargin + MathF.Max(approach, 0)) return;
+        if (sep > reach + MathF.Max(approach, 0)) return;
 
         var wa = _invMass[ba];
         var wb = _invMass[bb];
