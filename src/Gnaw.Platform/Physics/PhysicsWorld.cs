@@ -79,7 +79,7 @@ public sealed partial class PhysicsWorld : IWorldService, IPhysicsSystem, ISyste
         long t1 = Mark(0, t0);
         FindMovingPairs();
         long t2 = Mark(1, t1);
-        for (int i = 0; i < _dynCount; i++) QueryStatics(_dynList[i]);
+        FindStaticPairs();
         long t3 = Mark(2, t2);
         Solve(dt);
         long t4 = Mark(3, t3);
