@@ -25,12 +25,17 @@ public sealed class PhysicsBench : IBenchSuite
         RunJitter(300);
         foreach (int n in new[] { 500, 2000, 8000 })
         {
-            var (ms, bytes, escaped, contacts, _, _) = RunGnaw(n);
+            var r = RunGnaw(n);
+            var (ms, bytes, escaped, contacts) = (r.Ms, r.Bytes, r.Escaped, r.Contacts);
             gnaw[n] = ms;
             output.Figure($"gnaw {n} rats", ms, "ms/step");
             output.Figure($"gnaw {n} rats allocated", bytes, "bytes/step");
             output.Figure($"gnaw {n} rats inside boxes or below ground", escaped, "rats");
             output.Figure($"gnaw {n} rats contacts", contacts, "per step");
+            output.Figure($"gnaw {n} rats contacts per rat", contacts / (double)n, "per rat");
+            output.Figure($"gnaw {n} rats deepest rat-rat overlap", r.MaxOverlap, "units");
+            output.Figure($"gnaw {n} rats mean overlap of touching rats", r.MeanOverlap, "units");
+            output.Figure($"gnaw {n} rats deepest into a box or the ground", r.MaxWallDepth, "units");
             double jitter = RunJitter(n);
             output.Figure($"jitter2 {n} rats", jitter, "ms/step");
             output.Figure($"jitter2/gnaw {n} rats", jitter / ms, "x");
@@ -39,7 +44,11 @@ public sealed class PhysicsBench : IBenchSuite
         PhysicsNavigationBench.Run(output);
     }
 
-    internal static (double Ms, double Bytes, int Escaped, int Contacts, float Top, int Above) RunGnaw(int n, long[]? profile = null)
+    /// <summary>One measured Gnaw run: time and bytes per step, and how deep the crowd pressed at the end.</summary>
+    internal readonly record struct GnawRun(double Ms, double Bytes, int Escaped, int Contacts, float Top, int Above,
+        float MaxOverlap, float MeanOverlap, float MaxWallDepth);
+
+    internal static GnawRun RunGnaw(int n, long[]? profile = null)
     {
         using var world = new Gnaw.Platform.World();
         var sim = world.Service<PhysicsWorld>();
@@ -85,10 +94,16 @@ public sealed class PhysicsBench : IBenchSuite
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         int escaped = 0, above = 0;
-        float top = 0;
+        float top = 0, wallDepth = 0;
         foreach (var rb in rats)
         {
             var p = rb.Position;
+            wallDepth = MathF.Max(wallDepth, RatRadius - p.Y);
+            for (int k = 0; k < BoxCount; k++)
+            {
+                var (c, size) = Box(k);
+                wallDepth = MathF.Max(wallDepth, RatRadius - BoxDistance(p, c, size / 2));
+            }
             top = MathF.Max(top, p.Y);
             if (p.Y > RatRadius * 2) above++;
             bool inBox = false;
@@ -100,7 +115,37 @@ public sealed class PhysicsBench : IBenchSuite
             }
             if (inBox || p.Y < RatRadius * 0.5f) escaped++;
         }
-        return (sw.Elapsed.TotalMilliseconds / Measured, (double)allocated / Measured, escaped, sim.ContactCount, top, above);
+        var (maxOverlap, meanOverlap) = Overlaps(rats);
+        return new GnawRun(sw.Elapsed.TotalMilliseconds / Measured, (double)allocated / Measured, escaped, sim.ContactCount, top, above,
+            maxOverlap, meanOverlap, wallDepth);
+    }
+
+    /// <summary>Signed distance from <paramref name="p"/> to a box (negative inside).</summary>
+    private static float BoxDistance(Vector3 p, Vector3 center, Vector3 half)
+    {
+        var d = Vector3.Abs(p - center) - half;
+        return Vector3.Max(d, Vector3.Zero).Length() + MathF.Min(MathF.Max(d.X, MathF.Max(d.Y, d.Z)), 0);
+    }
+
+    /// <summary>Deepest and mean overlap over touching rat pairs (a sweep along X).</summary>
+    private static (float Max, float Mean) Overlaps(Rigidbody[] rats)
+    {
+        var p = new Vector3[rats.Length];
+        for (int i = 0; i < rats.Length; i++) p[i] = rats[i].Position;
+        Array.Sort(p, (a, b) => a.X.CompareTo(b.X));
+        float max = 0, sum = 0;
+        int touching = 0;
+        const float touch = 2 * RatRadius;
+        for (int i = 0; i < p.Length; i++)
+            for (int j = i + 1; j < p.Length && p[j].X - p[i].X < touch; j++)
+            {
+                float depth = touch - Vector3.Distance(p[i], p[j]);
+                if (depth <= 0) continue;
+                max = MathF.Max(max, depth);
+                sum += depth;
+                touching++;
+            }
+        return (max, touching == 0 ? 0 : sum / touching);
     }
 
     private static double RunJitter(int n)

@@ -15,10 +15,13 @@ public sealed class PhysicsProfileBench : IBenchSuite
         foreach (int n in new[] { 500, 2000, 8000 })
         {
             var ticks = new long[Phases.Length];
-            var (ms, _, _, contacts, top, above) = PhysicsBench.RunGnaw(n, ticks);
+            var r = PhysicsBench.RunGnaw(n, ticks);
+            var (ms, contacts, top, above) = (r.Ms, r.Contacts, r.Top, r.Above);
             output.Figure($"gnaw {n} rats", ms, "ms/step");
             output.Figure($"gnaw {n} rats contacts", contacts, "per step");
             output.Figure($"gnaw {n} rats highest centre", top, "units");
+            output.Figure($"gnaw {n} rats deepest rat-rat overlap", r.MaxOverlap, "units");
+            output.Figure($"gnaw {n} rats mean overlap of touching rats", r.MeanOverlap, "units");
             output.Figure($"gnaw {n} rats off the first layer", above, "rats");
             for (int p = 0; p < Phases.Length; p++)
                 output.Figure($"gnaw {n} rats {Phases[p]}", ticks[p] * 1000.0 / Stopwatch.Frequency / PhysicsBench.Measured, "ms/step");

@@ -19,6 +19,11 @@ internal static class Program
             Console.WriteLine(GameOptions.Usage);
             return ExitCodes.Ok;
         }
+        if (!options.Headless && !Gnaw.Platform.Window.DisplayCheck.CanOpenWindow(out var why))
+        {
+            Console.Error.WriteLine($"gnaw: {why}");
+            return ExitCodes.NoDisplay;
+        }
         if (options.Showcase) return Gnaw.Showcase.ShowcaseProgram.Run(options);
         return GameLauncher.Run(options);
     }

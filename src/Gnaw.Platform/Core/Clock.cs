@@ -7,7 +7,9 @@ namespace Gnaw.Platform;
 /// </summary>
 public sealed class Clock
 {
-    private float _accumulator;
+    // Running totals are kept in double: summed in float, ten minutes of 1/60 s frames drift by a tenth of a second.
+    private double _accumulator;
+    private double _frameTime, _fixedTime, _unscaledTime;
     private float _timeScale = 1f;
 
     /// <summary>Length of one physics step in seconds.</summary>
@@ -40,11 +42,11 @@ public sealed class Clock
     /// <summary>Scaled seconds since the start (fixed-step time inside a fixed step).</summary>
     public float Time => InFixedStep ? FixedTime : FrameTime;
 
-    public float FrameTime { get; private set; }
+    public float FrameTime => (float)_frameTime;
 
-    public float FixedTime { get; private set; }
+    public float FixedTime => (float)_fixedTime;
 
-    public float UnscaledTime { get; private set; }
+    public float UnscaledTime => (float)_unscaledTime;
 
     public bool InFixedStep { get; private set; }
 
@@ -56,10 +58,10 @@ public sealed class Clock
         if (realDeltaTime > MaximumDeltaTime) realDeltaTime = MaximumDeltaTime;
         FrameCount++;
         UnscaledDeltaTime = realDeltaTime;
-        UnscaledTime += realDeltaTime;
+        _unscaledTime += realDeltaTime;
         FrameDeltaTime = realDeltaTime * _timeScale;
-        FrameTime += FrameDeltaTime;
-        _accumulator += FrameDeltaTime;
+        _frameTime += FrameDeltaTime;
+        _accumulator += (double)realDeltaTime * _timeScale;
     }
 
     /// <summary>Starts the next fixed step if enough time has accumulated and the cap allows.</summary>
@@ -74,7 +76,7 @@ public sealed class Clock
         }
         stepsThisFrame++;
         _accumulator -= FixedDeltaTime;
-        FixedTime += FixedDeltaTime;
+        _fixedTime += FixedDeltaTime;
         FixedStepCount++;
         InFixedStep = true;
         return true;

@@ -97,15 +97,34 @@ public sealed partial class PhysicsWorld
         }
         Array.Clear(_sStamp, 0, size);
         _sStampValue = 0;
+        NoteStaticCells();
     }
+
+    /// <summary>
+    /// How far beyond its swept bounds a moving collider keeps contacts with static ones: a crowd can shove a
+    /// body much further than its own predicted travel within a step, and a static contact that was never found
+    /// cannot stop it, so small colliders look out a little more than their own size. A far contact costs one
+    /// test per substep and pushes nothing.
+    /// </summary>
+    private float StaticReach(int a)
+    {
+        ref readonly var pose = ref _cPose[a];
+        float size = pose.Kind == ShapeKind.Box ? MathF.Min(pose.Extents.X, MathF.Min(pose.Extents.Y, pose.Extents.Z)) : pose.Extents.X;
+        return Math.Clamp(size * 2.5f, BoundsMargin, MaxStaticReach);
+    }
+
+    private const float MaxStaticReach = 0.5f;
 
     private void QueryStatics(int a)
     {
-        for (int i = 0; i < _hugeCount; i++) TestPair(a, _hugeStatics[i]);
+        float reach = StaticReach(a);
+        var min = _cMin[a] - new Vector3(reach);
+        var max = _cMax[a] + new Vector3(reach);
+        for (int i = 0; i < _hugeCount; i++) TestStaticPair(a, _hugeStatics[i], min, max, reach);
         if (_sItems.Length == 0 || _staticCount == _hugeCount) return;
         const float inv = 1f / StaticCellSize;
-        int x0 = FloorToInt(_cMin[a].X * inv), x1 = FloorToInt(_cMax[a].X * inv);
-        int z0 = FloorToInt(_cMin[a].Z * inv), z1 = FloorToInt(_cMax[a].Z * inv);
+        int x0 = FloorToInt(min.X * inv), x1 = FloorToInt(max.X * inv);
+        int z0 = FloorToInt(min.Z * inv), z1 = FloorToInt(max.Z * inv);
         if (_colStamp.Length < _cRef.Length) _colStamp = new int[_cRef.Length];
         int bucketStamp = NextStamp(ref _sStampValue, _sStamp);
         int colStamp = NextStamp(ref _colStampValue, _colStamp);
@@ -120,7 +139,7 @@ public sealed partial class PhysicsWorld
                 int s = _sItems[e];
                 if (_colStamp[s] == colStamp) continue;
                 _colStamp[s] = colStamp;
-                TestPair(a, s);
+                TestStaticPair(a, s, min, max, reach);
             }
         }
     }
@@ -143,6 +162,26 @@ public sealed partial class PhysicsWorld
             _cMin[a].Z > _cMax[b].Z || _cMax[a].Z < _cMin[b].Z ||
             _cMin[a].Y > _cMax[b].Y || _cMax[a].Y < _cMin[b].Y) return;
         PairFound(a, b);
+    }
+
+    /// <summary>Moving collider <paramref name="a"/> with its reach-widened bounds against static collider <paramref name="s"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void TestStaticPair(int a, int s, Vector3 min, Vector3 max, float reach)
+    {
+        if ((_layerMasks[_cLayer[a]] & (1u << _cLayer[s])) == 0) return;
+        if (min.X > _cMax[s].X || max.X < _cMin[s].X || min.Z > _cMax[s].Z || max.Z < _cMin[s].Z ||
+            min.Y > _cMax[s].Y || max.Y < _cMin[s].Y) return;
+        int ba = _cBody[a];
+        if (ba == 0) return;
+        if (_cTrigger[a] || _cTrigger[s])
+        {
+            // Triggers report true overlaps only.
+            if (_cMin[a].X > _cMax[s].X || _cMax[a].X < _cMin[s].X || _cMin[a].Z > _cMax[s].Z || _cMax[a].Z < _cMin[s].Z ||
+                _cMin[a].Y > _cMax[s].Y || _cMax[a].Y < _cMin[s].Y) return;
+            AddTriggerCandidate(a, s);
+            return;
+        }
+        AddContact(a, s, ba, 0, reach);
     }
 
     private void PairFound(int a, int b)

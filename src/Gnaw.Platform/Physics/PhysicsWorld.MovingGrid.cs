@@ -32,6 +32,13 @@ public sealed partial class PhysicsWorld
     private Vector3[] _gCenter = new Vector3[64];
     private float[] _gRadius = new float[64];
     private float[] _gReach = new float[64];
+    /// <summary>Per entry for the sphere path: body slot, predicted travel, friction and bounciness.</summary>
+    private int[] _gBody = new int[64];
+    /// <summary>Per entry for the sphere path: solver index and inverse mass of its body.</summary>
+    private int[] _gSolver = new int[64];
+    private Vector3[] _gInvMass = new Vector3[64];
+    private Vector3[] _gDisp = new Vector3[64];
+    private Vector2[] _gMaterial = new Vector2[64];
     private Vector3[] _gMin = new Vector3[64];
     private Vector3[] _gMax = new Vector3[64];
     private int _gMinCx, _gMinCz, _gWidth, _gHeight;
@@ -46,12 +53,14 @@ public sealed partial class PhysicsWorld
             int cap = _cRef.Length;
             _small = new int[cap]; _smallCx = new int[cap]; _smallCz = new int[cap]; _gItems = new int[cap];
             _gSlot = new int[cap]; _gCx = new int[cap]; _gCz = new int[cap]; _gLayer = new int[cap];
+            _gBody = new int[cap]; _gSolver = new int[cap]; _gInvMass = new Vector3[cap]; _gDisp = new Vector3[cap]; _gMaterial = new Vector2[cap];
             _gSphere = new bool[cap]; _gCenter = new Vector3[cap]; _gRadius = new float[cap]; _gReach = new float[cap];
             _gMin = new Vector3[cap]; _gMax = new Vector3[cap];
         }
         _smallCount = _largeCount = 0;
         var lo = new Vector2(float.MaxValue);
         var hi = new Vector2(float.MinValue);
+        float widest = 0;
         for (int i = 0; i < _dynCount; i++)
         {
             int s = _dynList[i];
@@ -65,6 +74,7 @@ public sealed partial class PhysicsWorld
             if (max.X - min.X <= cell && max.Z - min.Z <= cell)
             {
                 var mid = new Vector2(min.X + max.X, min.Z + max.Z) * 0.5f;
+                widest = MathF.Max(widest, MathF.Max(max.X - min.X, max.Z - min.Z));
                 lo = Vector2.Min(lo, mid);
                 hi = Vector2.Max(hi, mid);
                 _small[_smallCount++] = s;
@@ -75,7 +85,41 @@ public sealed partial class PhysicsWorld
                 _large[_largeCount++] = s;
             }
         }
-        GridSmall(cell, lo, hi);
+        // Cells as narrow as the widest small collider this step: any two that touch still sit in neighbouring
+        // cells, and a cell holds fewer candidates.
+        GridSmall(MathF.Max(widest, 0.05f), lo, hi);
+        OrderSolverBodies();
+        for (int e = 0; e < _smallCount; e++) _gSolver[e] = _sIndex[_gBody[e]];
+    }
+
+    /// <summary>
+    /// Numbers the bodies for the solver in grid order, so that contacts found cell by cell touch solver bodies
+    /// that sit close in memory; bodies with no small collider follow.
+    /// </summary>
+    private void OrderSolverBodies()
+    {
+        if (_sIndex.Length < _bodyCount)
+        {
+            _sIndex = new int[_bRef.Length];
+            _sBody = new int[_bRef.Length];
+        }
+        Array.Fill(_sIndex, -1, 0, _bodyCount);
+        _sIndex[0] = 0;
+        _sBody[0] = 0;
+        int next = 1;
+        for (int e = 0; e < _smallCount; e++)
+        {
+            int b = _cBody[_gSlot[e]];
+            if (_sIndex[b] >= 0) continue;
+            _sIndex[b] = next;
+            _sBody[next++] = b;
+        }
+        for (int b = 1; b < _bodyCount; b++)
+        {
+            if (_sIndex[b] >= 0) continue;
+            _sIndex[b] = next;
+            _sBody[next++] = b;
+        }
     }
 
     /// <summary>Counting-sorts the small colliders by cell and copies what the pair scan reads in that order.</summary>
@@ -101,7 +145,8 @@ public sealed partial class PhysicsWorld
             cell *= MathF.Max(1.5f, MathF.Sqrt(cells / (float)MaxGridCells));
         }
         int size = (int)cells;
-        if (_gStart.Length < size + 1) _gStart = new int[Math.Max(size + 1, _gStart.Length * 2)];
+        // Headroom, so that a crowd stretching out does not grow the grid step after step.
+        if (_gStart.Length < size + 1) _gStart = new int[Math.Min(Math.Max(size + 1, Math.Max(_gStart.Length * 2, 16 * _smallCount)), MaxGridCells + 1)];
         Array.Clear(_gStart, 0, size + 1);
         for (int k = 0; k < _smallCount; k++)
         {
@@ -131,11 +176,19 @@ public sealed partial class PhysicsWorld
             _gMin[e] = _cMin[s];
             _gMax[e] = _cMax[s];
             ref readonly var pose = ref _cPose[s];
-            bool sphere = pose.Kind == ShapeKind.Sphere && !_cTrigger[s];
+            int body = _cBody[s];
+            // The sphere path is for solid spheres on free bodies; kinematic and driven ones take the general path.
+            const BodyFlags special = BodyFlags.Kinematic | BodyFlags.HasTarget;
+            bool sphere = pose.Kind == ShapeKind.Sphere && !_cTrigger[s] && (_bFlags[body] & special) == 0;
             _gSphere[e] = sphere;
             _gCenter[e] = pose.Center;
             _gRadius[e] = pose.Extents.X;
-            _gReach[e] = sphere ? pose.Extents.X + _disp[_cBody[s]].Length() + BoundsMargin * 0.5f : 0;
+            var disp = _disp[body];
+            _gBody[e] = body;
+            _gInvMass[e] = _invMass[body];
+            _gDisp[e] = disp;
+            _gMaterial[e] = new Vector2(_cFriction[s], _cBounce[s]);
+            _gReach[e] = sphere ? pose.Extents.X + disp.Length() + BoundsMargin * 0.5f : 0;
         }
     }
 
@@ -208,12 +261,13 @@ public sealed partial class PhysicsWorld
         return !(min.X > omax.X || max.X < omin.X || min.Z > omax.Z || max.Z < omin.Z || min.Y > omax.Y || max.Y < omin.Y);
     }
 
-    /// <summary>Two solid spheres within reach: the exact separation, then the usual contact.</summary>
+    /// <summary>
+    /// Two solid spheres within reach: the exact separation, then the contact, from the entries' own copies.
+    /// Free dynamic bodies only (see <see cref="GridSmall"/>).
+    /// </summary>
     private void SpherePair(int e, int f, Vector3 d, float len2)
     {
-        int a = _gSlot[e], b = _gSlot[f];
-        int ba = _cBody[a], bb = _cBody[b];
-        if (ba == bb) return;
+        if (_gBody[e] == _gBody[f]) return;
         float ra = _gRadius[e], rb = _gRadius[f];
         Vector3 n;
         float sep;
@@ -228,7 +282,12 @@ public sealed partial class PhysicsWorld
             n = d / len;
             sep = len - ra - rb;
         }
-        AddContact(a, b, ba, bb, sep, n);
+        float approach = -Vector3.Dot(n, _gDisp[f] - _gDisp[e]);
+        if (sep > BoundsMargin + MathF.Max(approach, 0)) return;
+        float denom = Vector3.Dot(n * n, _gInvMass[e] + _gInvMass[f]);
+        if (denom < 1e-12f) return;
+        if (_contactCount == _contacts.Length) Array.Resize(ref _contacts, _contactCount * 2);
+        FillContact(ref _contacts[_contactCount++], _gSolver[e], _gSolver[f], sep, n, denom, 0, (_gMaterial[e] + _gMaterial[f]) * 0.5f);
     }
 
     private void QueryMovingGrid(int a)

@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool IsDynamic(int b) => b != 0 && (_bFlags[b] & BodyFlags.Kinematic) == 0;
 
-    private void AddContact(int a, int b, int ba, int bb)
+    private void AddContact(int a, int b, int ba, int bb, float reach = BoundsMargin)
     {
         if (!IsDynamic(ba) && !IsDynamic(bb)) return;
         ref readonly var pa = ref _cPose[a];
@@ -54,16 +54,16 @@ public sealed partial class PhysicsWorld
         float sep = pa.Kind == ShapeKind.Sphere && pb.Kind == ShapeKind.Sphere
             ? ShapeMath.Spheres(pa.Center, pa.Extents.X, pb.Center, pb.Extents.X, out n)
             : ShapeMath.Separation(pa, pb, out n);
-        AddContact(a, b, ba, bb, sep, n);
+        AddContact(a, b, ba, bb, sep, n, reach);
     }
 
     /// <summary>Keeps a contact for colliders <paramref name="a"/> and <paramref name="b"/> at separation <paramref name="sep"/> along <paramref name="n"/> (a to b) if they can meet this step.</summary>
-    private void AddContact(int a, int b, int ba, int bb, float sep, Vector3 n)
+    private void AddContact(int a, int b, int ba, int bb, float sep, Vector3 n, float reach = BoundsMargin)
     {
         bool dynA = IsDynamic(ba), dynB = IsDynamic(bb);
         if (!dynA && !dynB) return;
         float approach = -Vector3.Dot(n, _disp[bb] - _disp[ba]);
-        if (sep > BoundsMargin + MathF.Max(approach, 0)) return;
+        if (sep > reach + MathF.Max(approach, 0)) return;
 
         var wa = _invMass[ba];
         var wb = _invMass[bb];
@@ -78,15 +78,23 @@ public sealed partial class PhysicsWorld
         ref int count = ref moving ? ref _contactCount : ref _staticContactCount;
         ref var list = ref moving ? ref _contacts : ref _staticContacts;
         if (count == list.Length) Array.Resize(ref list, count * 2);
-        ref var c = ref list[count++];
-        c.A = ba;
-        c.B = bb;
+        byte pinned = (byte)((wa == Vector3.Zero && _invMass[ba] != Vector3.Zero ? 1 : 0) | (wb == Vector3.Zero && _invMass[bb] != Vector3.Zero ? 2 : 0));
+        var material = new Vector2(_cFriction[a] + _cFriction[b], _cBounce[a] + _cBounce[b]) * 0.5f;
+        FillContact(ref list[count++], _sIndex[ba], _sIndex[bb], sep, n, denom, pinned, material);
+    }
+
+    /// <summary>Writes a contact between solver bodies <paramref name="sa"/> and <paramref name="sb"/>; <paramref name="material"/> is (friction, bounciness).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void FillContact(ref Contact c, int sa, int sb, float sep, Vector3 n, float denom, byte pinned, Vector2 material)
+    {
+        c.A = sa;
+        c.B = sb;
         c.N = new Vector4(n, 0);
         c.Gap = sep - MathF.Min(-ContactSlop, sep + MaxDepenetrationSpeed * _dt);
-        c.Pinned = (byte)((wa == Vector3.Zero && _invMass[ba] != Vector3.Zero ? 1 : 0) | (wb == Vector3.Zero && _invMass[bb] != Vector3.Zero ? 2 : 0));
+        c.Pinned = pinned;
         c.InvEff = 1f / denom;
-        c.Friction = (_cFriction[a] + _cFriction[b]) * 0.5f;
-        c.Bounce = (_cBounce[a] + _cBounce[b]) * 0.5f;
+        c.Friction = material.X;
+        c.Bounce = material.Y;
     }
 
     /// <summary>
@@ -100,6 +108,9 @@ public sealed partial class PhysicsWorld
     }
 
     private SolverBody[] _sb = new SolverBody[64];
+    /// <summary>Solver index of each body slot, and back (see <see cref="OrderSolverBodies"/>).</summary>
+    private int[] _sIndex = new int[64];
+    private int[] _sBody = new int[64];
     private Vector4[] _sAcc = new Vector4[64];
 
     private void Solve(float dt)
@@ -116,13 +127,15 @@ public sealed partial class PhysicsWorld
         var acc = _sAcc;
         sb[0] = default;
         acc[0] = default;
-        for (int b = 1; b < _bodyCount; b++)
+        var order = _sBody;
+        for (int i = 1; i < _bodyCount; i++)
         {
-            ref var body = ref sb[b];
+            int b = order[i];
+            ref var body = ref sb[i];
             body.D = default;
             body.V = new Vector4(_v[b], 0);
             body.W = new Vector4(_invMass[b], 0);
-            acc[b] = (_bFlags[b] & (BodyFlags.HasTarget | BodyFlags.Kinematic)) == 0 ? new Vector4(_acc[b] * h, 0) : default;
+            acc[i] = (_bFlags[b] & (BodyFlags.HasTarget | BodyFlags.Kinematic)) == 0 ? new Vector4(_acc[b] * h, 0) : default;
         }
         for (int s = 0; s < steps; s++)
         {
@@ -134,12 +147,13 @@ public sealed partial class PhysicsWorld
                 body.VPre = v;
                 body.D += v * h;
             }
-            Project(_contacts, _contactCount, invH);
-            Project(_staticContacts, _staticContactCount, invH);
+            Project(_contacts, _contactCount, invH, Math.Clamp(ContactOverRelaxation, 1f, 1.9f));
+            Project(_staticContacts, _staticContactCount, invH, 1f);
         }
-        for (int b = 1; b < _bodyCount; b++)
+        for (int i = 1; i < _bodyCount; i++)
         {
-            ref var body = ref sb[b];
+            int b = order[i];
+            ref var body = ref sb[i];
             _x[b] = _x0[b] + body.D.AsVector3();
             _v[b] = body.V.AsVector3();
         }
@@ -151,55 +165,65 @@ public sealed partial class PhysicsWorld
     /// rounding never creeps into velocities), the separating speed the correction would add is removed,
     /// restitution replaces the approach speed, and friction takes tangential speed in proportion to the push.
     /// </summary>
-    private void Project(Contact[] list, int count, float invH)
+    private void Project(Contact[] list, int count, float invH, float omega)
     {
         var sb = _sb;
-        for (int i = 0; i < count; i++)
+        // Four far-apart runs of the list side by side: contacts found cell by cell share a body with their
+        // neighbours, so one run alone is a chain of dependent loads and stores; four runs overlap.
+        int q = count / 4;
+        for (int i = 0; i < q; i++)
         {
-            ref var c = ref list[i];
-            ref var A = ref sb[c.A];
-            ref var B = ref sb[c.B];
-            var n = c.N;
-            float C = c.Gap + Vector4.Dot(n, B.D - A.D);
-            if (C >= 0) continue;
-            var massA = A.W;
-            var massB = B.W;
-            if (c.Pinned != 0)
-            {
-                if ((c.Pinned & 1) != 0) massA = Vector4.Zero;
-                if ((c.Pinned & 2) != 0) massB = Vector4.Zero;
-            }
-            var pn = n * (-C * c.InvEff);
-            var wa = massA * pn;
-            var wb = massB * pn;
-            A.D -= wa;
-            B.D += wb;
-            var va = A.V - wa * invH;
-            var vb = B.V + wb * invH;
-
-            var vrel = vb - va;
-            float vn = Vector4.Dot(n, vrel);
-            float dvn = vn > 0 ? -vn : 0;
-            if (c.Bounce > 0)
-            {
-                float vn0 = Vector4.Dot(n, B.VPre - A.VPre);
-                if (vn0 < -0.5f) dvn = -c.Bounce * vn0 - vn;
-            }
-            var dv = n * dvn;
-            if (c.Friction > 0)
-            {
-                var vt = vrel - n * vn;
-                float vt2 = vt.LengthSquared();
-                if (vt2 > 1e-12f)
-                {
-                    float vtLen = MathF.Sqrt(vt2);
-                    float cut = MathF.Min(c.Friction * -C * invH, vtLen);
-                    dv -= vt * (cut / vtLen);
-                }
-            }
-            dv *= c.InvEff;
-            A.V = va - massA * dv;
-            B.V = vb + massB * dv;
+            ProjectOne(ref list[i], sb, invH, omega);
+            ProjectOne(ref list[i + q], sb, invH, omega);
+            ProjectOne(ref list[i + 2 * q], sb, invH, omega);
+            ProjectOne(ref list[i + 3 * q], sb, invH, omega);
         }
+        for (int i = 4 * q; i < count; i++) ProjectOne(ref list[i], sb, invH, omega);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void ProjectOne(ref Contact c, SolverBody[] sb, float invH, float omega)
+    {
+        ref var A = ref sb[c.A];
+        ref var B = ref sb[c.B];
+        var n = c.N;
+        float C = c.Gap + Vector4.Dot(n, B.D - A.D);
+        if (C >= 0) return;
+        var massA = A.W;
+        var massB = B.W;
+        if (c.Pinned != 0)
+        {
+            if ((c.Pinned & 1) != 0) massA = Vector4.Zero;
+            if ((c.Pinned & 2) != 0) massB = Vector4.Zero;
+        }
+        var pn = n * (-C * c.InvEff * omega);
+        var wa = massA * pn;
+        var wb = massB * pn;
+        A.D -= wa;
+        B.D += wb;
+        var va = A.V - wa * invH;
+        var vb = B.V + wb * invH;
+
+        var vrel = vb - va;
+        float vn = Vector4.Dot(n, vrel);
+        float dvn = vn > 0 ? -vn : 0;
+        if (c.Bounce > 0)
+        {
+            float vn0 = Vector4.Dot(n, B.VPre - A.VPre);
+            if (vn0 < -0.5f) dvn = -c.Bounce * vn0 - vn;
+        }
+        var dv = n * dvn;
+        if (c.Friction > 0)
+        {
+            var vt = vrel - n * vn;
+            float vt2 = vt.LengthSquared();
+            float limit = c.Friction * -C * invH;
+            // Sticking (the usual case in a crowd moving as one) needs no square root.
+            if (limit * limit >= vt2) dv -= vt;
+            else dv -= vt * (limit / MathF.Sqrt(vt2));
+        }
+        dv *= c.InvEff;
+        A.V = va - massA * dv;
+        B.V = vb + massB * dv;
     }
 }

@@ -38,6 +38,12 @@ public sealed partial class PhysicsWorld : IWorldService, IPhysicsSystem, ISyste
     /// <summary>Speed at which an existing overlap is pushed apart, units per second.</summary>
     public float MaxDepenetrationSpeed { get; set; } = 3f;
 
+    /// <summary>
+    /// Over-relaxation of the pushes between moving bodies (1 to 1.9): one pass per substep cannot carry a
+    /// crowd's pressure far, so each push overshoots a little and a packed swarm compresses less.
+    /// </summary>
+    public float ContactOverRelaxation { get; set; } = 1.5f;
+
     public void Attach(World world) => _world = world;
 
     public bool GetLayerCollision(int a, int b) =>
@@ -73,7 +79,7 @@ public sealed partial class PhysicsWorld : IWorldService, IPhysicsSystem, ISyste
         long t1 = Mark(0, t0);
         FindMovingPairs();
         long t2 = Mark(1, t1);
-        for (int i = 0; i < _dynCount; i++) QueryStatics(_dynList[i]);
+        FindStaticPairs();
         long t3 = Mark(2, t2);
         Solve(dt);
         long t4 = Mark(3, t3);

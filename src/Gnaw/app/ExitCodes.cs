@@ -10,4 +10,6 @@ public static class ExitCodes
     public const int Usage = 2;
     /// <summary>The data folder (saves, logs) cannot be written.</summary>
     public const int DataFolder = 3;
+    /// <summary>A window was asked for but there is no display to open it on.</summary>
+    public const int NoDisplay = 4;
 }

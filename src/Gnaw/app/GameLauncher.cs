@@ -65,7 +65,13 @@ public static class GameLauncher
         else
         {
             if (script is null) RaylibInputSource.Install(world);
-            var result = WindowHost.Run(world, new WindowOptions { Frames = options.Frames, ScreenshotPath = options.ScreenshotFile });
+            var result = WindowHost.Run(world, new WindowOptions
+            {
+                Frames = options.Frames,
+                ScreenshotPath = options.ScreenshotFile,
+                Width = options.WindowWidth,
+                Height = options.WindowHeight,
+            });
             if (result.Frames == 0) return Fail("The window could not be opened (is a display available?).", ExitCodes.Crash);
             if (!result.ScreenshotSaved) return Fail($"The screenshot {options.ScreenshotFile} could not be written.", ExitCodes.Crash);
         }

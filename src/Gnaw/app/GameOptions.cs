@@ -16,6 +16,8 @@ public sealed record GameOptions
     public int ScreenWidth { get; init; } = 720;
     public int ScreenHeight { get; init; } = 1280;
     public string? LevelFile { get; init; }
+    public int? WindowWidth { get; init; }
+    public int? WindowHeight { get; init; }
     public bool Help { get; init; }
 
     public const string Usage = """
@@ -31,6 +33,7 @@ public sealed record GameOptions
           --input-script FILE   replay scripted touches from a JSON file (headless runs and tests)
           --screen WxH          size of the virtual headless screen in pixels (default 720x1280)
           --level FILE          load this level file instead of the shipped one
+          --window WxH          open the window at this size (default: portrait, fitted to the monitor)
           --help                show this help
         """;
 
@@ -89,6 +92,10 @@ public sealed record GameOptions
                 case "--level":
                     if (NonEmpty(Value()) is not { } level) return Fail(out error, "--level needs a file name");
                     o = o with { LevelFile = level };
+                    break;
+                case "--window":
+                    if (!TryScreen(Value(), out int ww, out int wh)) return Fail(out error, "--window needs a size like 1280x720");
+                    o = o with { WindowWidth = ww, WindowHeight = wh };
                     break;
                 case "--screen":
                     if (!TryScreen(Value(), out int w, out int h)) return Fail(out error, "--screen needs a size like 720x1280");

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gnaw.Foundation;
 using Gnaw.Platform;
 using Gnaw.Platform.UI;
 using Gnaw.Player;
@@ -17,6 +18,7 @@ public sealed partial class GameScene
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
         canvas.AddComponent<CanvasScaler>();
+        canvas.AddComponent<TabletScaler>();
         var stick = world.CreateObject("Joystick", canvas);
         var rect = stick.AddComponent<RectTransform>();
         rect.SizeDelta = new Vector2(JoystickBaseSize, JoystickBaseSize);

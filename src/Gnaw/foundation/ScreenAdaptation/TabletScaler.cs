@@ -10,6 +10,8 @@ namespace Gnaw.Foundation;
 public sealed class TabletScaler : Component
 {
     private CanvasScaler? _canvasScaler;
+    private float _authoredMatch;
+    private int _width, _height;
 
     public void SetRefs() => _canvasScaler = GetComponent<CanvasScaler>();
 
@@ -17,8 +19,24 @@ public sealed class TabletScaler : Component
     {
         _canvasScaler = GetComponent<CanvasScaler>();
         if (_canvasScaler is null) return;
+        _authoredMatch = _canvasScaler.MatchWidthOrHeight;
+        Apply();
+    }
+
+    // A desktop window can be resized or turned to landscape at any time, unlike a phone's screen: choose again.
+    protected override void OnFrame()
+    {
+        var screen = World.Service<Screen>();
+        if (screen.Width != _width || screen.Height != _height) Apply();
+    }
+
+    private void Apply()
+    {
+        if (_canvasScaler is null) return;
         var screen = World.Service<Screen>();
         int height = screen.Height, width = screen.Width;
+        (_width, _height) = (width, height);
+        _canvasScaler.MatchWidthOrHeight = _authoredMatch;
         int g = GCD(height, width);
         // A zero-sized screen has no aspect ratio: keep the authored value.
         if (g == 0 || width == 0) return;

@@ -44,10 +44,10 @@ public sealed class RatData
     public PhysicsMaterial? basePhysicMaterial { get; init; }
 
     /// <summary>Look of the player's rats and of rats inside a target.</summary>
-    public Material playerMat { get; init; } = new(new Color(0.36f, 0.3f, 0.27f), "PlayerRat");
+    public Material playerMat { get; init; } = new(Color.White, "PlayerRat");
 
     /// <summary>Look of a rat hole's rats.</summary>
-    public Material swarmMat { get; init; } = new(new Color(0.55f, 0.52f, 0.5f), "SwarmRat");
+    public Material swarmMat { get; init; } = new(Color.FromBytes(0xB4, 0xB4, 0xBC), "SwarmRat");
 
     /// <summary>Physics layer of a living rat, as a one-layer mask.</summary>
     [LayerMask] public int _baseLayer = GameLayers.Mask(GameLayers.Rat);

@@ -8,7 +8,7 @@ public sealed class GameOptionsTests
     public void Parses_every_option()
     {
         var o = GameOptions.Parse(["--headless", "--frames", "120", "--data-dir", "D", "--seed=7", "--report", "r.json",
-            "--input-script", "s.json", "--screen", "1080x1920", "--level", "l.json"], out var error);
+            "--input-script", "s.json", "--screen", "1080x1920", "--level", "l.json", "--window", "1280x720"], out var error);
         Assert.Null(error);
         Assert.NotNull(o);
         Assert.True(o!.Headless);
@@ -19,6 +19,7 @@ public sealed class GameOptionsTests
         Assert.Equal("s.json", o.InputScript);
         Assert.Equal((1080, 1920), (o.ScreenWidth, o.ScreenHeight));
         Assert.Equal("l.json", o.LevelFile);
+        Assert.Equal((1280, 720), (o.WindowWidth, o.WindowHeight));
     }
 
     [Theory]

@@ -35,6 +35,57 @@ public sealed class ContactTests
         Assert.True(fastest < 0.05f, $"a rat still moves at {fastest:0.000}");
     }
 
+    /// <summary>Steers every rat towards the origin in the ground plane with a speed-limited impulse, as the swarm does.</summary>
+    private sealed class Herd : Component
+    {
+        public readonly List<Rigidbody> Rats = new();
+        public float Speed = 4f;
+
+        protected override void OnPhysicsStep()
+        {
+            foreach (var rb in Rats)
+            {
+                var d = -rb.Position;
+                d.Y = 0;
+                var want = d.LengthSquared() > 1e-8f ? Vector3.Normalize(d) * Speed : Vector3.Zero;
+                var imp = (want - rb.Velocity) * 0.3f;
+                imp.Y = 0;
+                rb.AddForce(imp, ForceMode.Impulse);
+            }
+        }
+    }
+
+    [Fact]
+    public void Packed_crowd_driven_into_a_box_stays_out_of_it()
+    {
+        using var world = new World();
+        Ground(world);
+        var half = new Vector3(1f, 1f, 1f);
+        Box(world, new Vector3(0, half.Y, 0), half * 2);
+        var herd = world.CreateObject("herd").AddComponent<Herd>();
+        for (int i = 0; i < 1000; i++)
+        {
+            // A square ring of rats around the box, all of them pressing towards its centre.
+            int side = 40;
+            float x = (i % side - side / 2) * 0.46f, z = (i / side - 12.5f) * 0.46f;
+            if (MathF.Abs(x) < 1.5f && MathF.Abs(z) < 1.5f) z += z < 0 ? -3f : 3f;
+            herd.Rats.Add(Ball(world, new Vector3(x, 0.21f, z)));
+        }
+        float deepest = 0;
+        for (int s = 0; s < 250; s++)
+        {
+            Steps(world, 1);
+            if (s < 50) continue;
+            foreach (var rb in herd.Rats)
+            {
+                var d = Vector3.Abs(rb.Position - new Vector3(0, half.Y, 0)) - half;
+                float outside = Vector3.Max(d, Vector3.Zero).Length() + MathF.Min(MathF.Max(d.X, MathF.Max(d.Y, d.Z)), 0);
+                deepest = MathF.Max(deepest, 0.2f - outside);
+            }
+        }
+        Assert.True(deepest <= 0.03f, $"a rat went {deepest:0.000} into the box");
+    }
+
     [Fact]
     public void Fast_small_sphere_does_not_tunnel_through_a_thin_wall()
     {

@@ -34,6 +34,25 @@ public class ScreenAdaptationTests
         Assert.Equal(7, live.GetComponent<TabletScaler>()!.GCD(7, 0));
     }
 
+    [Fact]
+    public void Tablet_scaler_chooses_again_when_the_window_turns_and_back()
+    {
+        using var world = new World { ThrowHookExceptions = true };
+        var screen = world.Service<Screen>();
+        (screen.Width, screen.Height) = (1080, 1920);
+        var o = world.CreateObject("Canvas");
+        var scaler = o.AddComponent<CanvasScaler>();
+        scaler.MatchWidthOrHeight = 0.25f;
+        o.AddComponent<TabletScaler>();
+
+        (screen.Width, screen.Height) = (1920, 1080);
+        world.RunFrames(2);
+        Assert.Equal(1f, scaler.MatchWidthOrHeight);
+        (screen.Width, screen.Height) = (1080, 1920);
+        world.RunFrames(1);
+        Assert.Equal(0.25f, scaler.MatchWidthOrHeight);
+    }
+
     private static (SafeArea area, RectTransform rect, Button button) BuildSafeArea(World world)
     {
         var canvas = world.CreateObject("Canvas");

@@ -1,0 +1,39 @@
+namespace Gnaw.Platform.Window;
+
+/// <summary>
+/// Whether a window can be opened at all. The windowing library crashes the process when there is no display,
+/// so the host asks first and can explain instead.
+/// </summary>
+public static class DisplayCheck
+{
+    /// <summary>False with a reason when no display is reachable (Linux and BSD desktops need X11 or Wayland).</summary>
+    public static bool CanOpenWindow(out string reason)
+    {
+        reason = "";
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            reason = "No display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set). " +
+                     "Run from a desktop session, under xvfb-run, or with --headless.";
+            return false;
+        }
+        if (LocalDisplaySocket(display) is { } socket && !File.Exists(socket))
+        {
+            reason = $"The display {display} is not running (no {socket}). Run from a desktop session, under xvfb-run, or with --headless.";
+            return false;
+        }
+        return true;
+    }
+
+    /// <summary>The X server's socket for a local display such as ":0" or ":1.0"; null for remote or unusual forms.</summary>
+    internal static string? LocalDisplaySocket(string display)
+    {
+        if (!display.StartsWith(':')) return null;
+        var number = display[1..];
+        int dot = number.IndexOf('.');
+        if (dot >= 0) number = number[..dot];
+        return int.TryParse(number, out int n) && n >= 0 ? $"/tmp/.X11-unix/X{n}" : null;
+    }
+}
