@@ -1,12 +1,18 @@
 using System.Diagnostics;
-using Gnaw.App;
+using Gnaw.Platform;
+using Gnaw.Platform.Rendering.Gpu;
+using Gnaw.Platform.UI;
+using Gnaw.Platform.Window;
 using Gnaw.Showcase;
 
 namespace Gnaw.Bench;
 
 /// <summary>
-/// Frames per second of the showcase scene in a real window (no frame cap) for growing swarms. Without a
-/// display the suite re-runs itself under xvfb-run (Mesa's software GL there: figures are CPU-bound).
+/// Frames per second of the showcase scene in a real window (no frame cap) for growing swarms, with and without
+/// multisampling, the frame split into phases, and the bytes allocated per steady-state frame. Without a display
+/// the suite re-runs itself under xvfb-run (Mesa's software GL there: figures are CPU-bound).
+/// GNAW_RENDER_RATS=n,m limits the swarm sizes; GNAW_RENDER_SPLIT=1 adds runs with parts of the scene switched
+/// off (shadows, transparent, particles, canvases, everything but the rats, no 3D at all).
 /// </summary>
 public sealed class RenderBench : IBenchSuite
 {
@@ -15,6 +21,8 @@ public sealed class RenderBench : IBenchSuite
 
     public string Name => "render";
 
+    private readonly record struct Variant(string Label, bool Msaa, SceneLayers Layers, bool Canvas = true, bool RatsOnly = false);
+
     public void Run(BenchOutput output)
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
@@ -22,18 +30,83 @@ public sealed class RenderBench : IBenchSuite
             RelaunchUnderXvfb();
             return;
         }
-        foreach (int rats in new[] { 500, 2000, 8000 })
+        int[] sizes = [500, 2000, 8000];
+        if (Environment.GetEnvironmentVariable("GNAW_RENDER_RATS") is { Length: > 0 } list)
+            sizes = list.Split(',').Select(int.Parse).ToArray();
+        foreach (int rats in sizes)
         {
-            var options = new GameOptions { Showcase = true, Frames = Warmup + Measured };
-            var clock = new FrameClock(Warmup);
-            int code = ShowcaseProgram.Run(options, rats, defaultFrameRate: 0, clock.OnFrame, out var result);
-            if (code != 0 || result.Frames < Warmup + Measured)
-            {
-                Console.Error.WriteLine($"render: the {rats}-rat run failed (exit {code}, {result.Frames} frames)");
-                continue;
-            }
-            output.Figure($"showcase fps, {rats} rats", clock.FramesPerSecond, "fps");
+            Measure(output, rats, new Variant("", true, SceneLayers.All));
+            Measure(output, rats, new Variant(" no MSAA", false, SceneLayers.All));
         }
+        if (Environment.GetEnvironmentVariable("GNAW_RENDER_SPLIT") != "1") return;
+        foreach (int rats in sizes)
+        {
+            Measure(output, rats, new Variant(" no shadows", true, SceneLayers.All & ~SceneLayers.Shadows));
+            Measure(output, rats, new Variant(" no transparent", true, SceneLayers.All & ~SceneLayers.Transparent));
+            Measure(output, rats, new Variant(" no particles/trails", true, SceneLayers.All & ~(SceneLayers.Particles | SceneLayers.Trails)));
+            Measure(output, rats, new Variant(" no canvas", true, SceneLayers.All, Canvas: false));
+            Measure(output, rats, new Variant(" rats only", true, SceneLayers.Opaque, Canvas: false, RatsOnly: true));
+            Measure(output, rats, new Variant(" rats only no MSAA", false, SceneLayers.Opaque, Canvas: false, RatsOnly: true));
+            Measure(output, rats, new Variant(" no 3D", true, SceneLayers.None));
+        }
+    }
+
+    private static void Measure(BenchOutput output, int rats, Variant v)
+    {
+        using var world = LoadShowcase(rats);
+        Strip(world, v);
+        var probe = new RenderProbe(world, Warmup);
+        var result = WindowHost.Run(world, new WindowOptions
+        {
+            Frames = Warmup + Measured,
+            DefaultFrameRate = 0,
+            Antialiasing = v.Msaa,
+            SceneLayers = v.Layers,
+            AfterFrame = probe.OnFrame,
+        });
+        if (result.Frames < Warmup + Measured)
+        {
+            Console.Error.WriteLine($"render: the {rats}-rat run failed ({result.Frames} frames)");
+            return;
+        }
+        string name = $"showcase {rats} rats{v.Label}";
+        output.Figure($"{name}: fps", probe.FramesPerSecond, "fps");
+        for (int p = 0; p < RenderProbe.PhaseNames.Length; p++)
+            output.Figure($"{name}: {RenderProbe.PhaseNames[p]}", probe.MillisecondsPerFrame(p), "ms/frame");
+        output.Figure($"{name}: triangles", probe.TrianglesPerFrame, "per frame");
+        output.Figure($"{name}: draw calls", probe.DrawCallsPerFrame, "per frame");
+        output.Figure($"{name}: allocated", (double)probe.AllocatedBytes / probe.Timed, "bytes/frame");
+    }
+
+    /// <summary>The showcase scene in a new world, as the game loads it.</summary>
+    internal static World LoadShowcase(int rats)
+    {
+        var world = new World(1);
+        world.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
+        var screen = world.Service<Screen>();
+        screen.Width = 720;
+        screen.Height = 1280;
+        world.LoadScene(() => ShowcaseScene.Build(world, rats));
+        return world;
+    }
+
+    /// <summary>Switches off what the variant leaves out: the canvases, or everything but the swarm and the camera.</summary>
+    private static void Strip(World world, Variant v)
+    {
+        var roots = world.Roots.ToArray();
+        foreach (var o in roots)
+        {
+            bool canvas = o.GetComponentInChildren<Canvas>() is not null;
+            bool keep = v.RatsOnly
+                ? o.Name is "Swarm" or "Main Camera" or "PlayerCamera" or "Leader"
+                : v.Canvas || !canvas;
+            if (!keep) o.SetActive(false);
+        }
+        if (!v.RatsOnly) return;
+        // the leader stays as the camera's target, unseen
+        foreach (var o in roots)
+            if (o.Name == "Leader")
+                foreach (var r in o.GetComponentsInChildren<Gnaw.Platform.Rendering.MeshRenderer>()) r.Visible = false;
     }
 
     private static void RelaunchUnderXvfb()
@@ -53,22 +126,5 @@ public sealed class RenderBench : IBenchSuite
         {
             Console.Error.WriteLine("render: no display and no xvfb-run; install Xvfb (apt-get install xvfb xauth)");
         }
-    }
-
-    /// <summary>Times the frames after the warm-up with a stopwatch.</summary>
-    private sealed class FrameClock(int warmup)
-    {
-        private readonly Stopwatch _watch = new();
-        private int _frames;
-        private int _timed;
-
-        public void OnFrame()
-        {
-            _frames++;
-            if (_frames == warmup) _watch.Restart();
-            else if (_frames > warmup) _timed++;
-        }
-
-        public double FramesPerSecond => _watch.Elapsed.TotalSeconds > 0 ? _timed / _watch.Elapsed.TotalSeconds : 0;
     }
 }

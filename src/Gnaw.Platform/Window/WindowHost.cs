@@ -32,7 +32,7 @@ public static class WindowHost
         var screen = world.Service<Screen>();
         UpdateScreen(screen);
         var begin = new FrameBegin(world);
-        var scene = new SceneRenderer(world);
+        var scene = new SceneRenderer(world) { Layers = options.SceneLayers };
         var shot = new ScreenshotSystem(options.ScreenshotPath, options.Frames ?? 0);
         var end = new FrameEnd();
         object[] systems = [begin, scene, shot, end];
@@ -53,7 +53,7 @@ public static class WindowHost
                 if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
                 UpdateScreen(screen);
                 shot.Frame = frames + 1;
-                world.RunFrame(Raylib.GetFrameTime());
+                world.RunFrame(options.FixedFrameTime ?? Raylib.GetFrameTime());
                 frames++;
                 options.AfterFrame?.Invoke();
                 if (options.Frames is { } limit && frames >= limit) break;
@@ -121,4 +121,7 @@ public sealed class WindowSurface
     internal WindowSurface(SceneRenderer scene) => _scene = scene;
 
     public int DrawCalls => _scene.DrawCalls;
+
+    /// <summary>Mesh triangles the 3D pass handed to the GPU in the last frame.</summary>
+    public int Triangles => _scene.Triangles;
 }

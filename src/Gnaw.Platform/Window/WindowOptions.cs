@@ -21,6 +21,12 @@ public sealed record WindowOptions
 
     public bool Antialiasing { get; init; } = true;
 
+    /// <summary>Parts of the 3D pass to draw (benchmarks split the cost with it).</summary>
+    internal Rendering.Gpu.SceneLayers SceneLayers { get; init; } = Rendering.Gpu.SceneLayers.All;
+
+    /// <summary>Feeds the world this frame time instead of the real one, so a windowed run repeats frame for frame (picture comparisons).</summary>
+    internal float? FixedFrameTime { get; init; }
+
     /// <summary>Called after each frame (benchmarks time frames with it).</summary>
     public Action? AfterFrame { get; init; }
 }

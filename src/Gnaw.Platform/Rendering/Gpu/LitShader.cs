@@ -31,6 +31,7 @@ internal sealed class LitShader : IDisposable
 
     private const string Fragment = """
         #version 330
+        """ + "\n" + FogUniforms.Glsl + "\n" + """
         in vec3 fragNormal;
         in vec4 fragColor;
         in vec3 fragWorld;
@@ -41,9 +42,6 @@ internal sealed class LitShader : IDisposable
         uniform vec3 ambientGround;
         uniform vec3 emissive;
         uniform float unlit;
-        uniform vec3 viewPos;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
         out vec4 finalColor;
         void main()
         {
@@ -59,35 +57,24 @@ internal sealed class LitShader : IDisposable
                 vec3 ambient = mix(ambientGround, ambientSky, n.y * 0.5 + 0.5);
                 color = base.rgb * (ambient + lightColor * (diffuse * 0.8 + wrap));
             }
-            color += emissive;
-            if (fogRange.y > fogRange.x)
-            {
-                float f = clamp((length(fragWorld - viewPos) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-                color = mix(color, fogColor, f * f);
-            }
+            color = fogged(color + emissive, fragWorld);
             finalColor = vec4(color, base.a);
         }
         """;
 
-    private readonly int _lightDir, _lightColor, _ambientSky, _ambientGround, _emissive, _unlit, _viewPos, _fogColor, _fogRange;
+    private readonly int _lightDir, _lightColor, _ambientSky, _ambientGround, _emissive, _unlit;
+    private readonly FogUniforms _fog;
 
     public LitShader()
     {
-        Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
-        unsafe
-        {
-            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
-        }
+        Shader = FogUniforms.LoadInstanced(Vertex, Fragment, "scene");
         _lightDir = Raylib.GetShaderLocation(Shader, "lightDir");
         _lightColor = Raylib.GetShaderLocation(Shader, "lightColor");
         _ambientSky = Raylib.GetShaderLocation(Shader, "ambientSky");
         _ambientGround = Raylib.GetShaderLocation(Shader, "ambientGround");
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
         _unlit = Raylib.GetShaderLocation(Shader, "unlit");
-        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
-        _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
-        if (!Raylib.IsShaderValid(Shader)) Log.Error("The scene shader did not compile; the scene draws with the default shader");
+        _fog = new FogUniforms(Shader);
     }
 
     public Shader Shader;
@@ -99,9 +86,7 @@ internal sealed class LitShader : IDisposable
         Raylib.SetShaderValue(Shader, _lightColor, Rgb(s.LightColor), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientSky, Rgb(s.AmbientSky), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(Shader, _ambientGround, Rgb(s.AmbientGround), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _viewPos, viewPosition, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogColor, Rgb(s.SkyColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(Shader, _fogRange, new Vector2(s.FogStart, s.FogEnd), ShaderUniformDataType.Vec2);
+        _fog.Set(Shader, s, viewPosition);
     }
 
     public void SetMaterial(Material m)

@@ -9,12 +9,14 @@ internal sealed partial class SceneRenderer
     private const int RlTriangles = 0x0004;
     private const int ParticleSides = 6;
 
-    private readonly Mesh _shadowMesh;
+    private readonly Mesh _shadowMesh = ShadowShader.BuildQuad();
+    private readonly ShadowShader _shadowShader = new();
+    private Raylib_cs.Material _shadowGpuMaterial;
     private Matrix4x4[] _shadows = new Matrix4x4[64];
     private int _shadowCount;
     private readonly Material _shadowMaterial = new(Color.Black, "BlobShadow") { Unlit = true };
 
-    private void AddShadow(MeshRenderer r, Mesh mesh, in Matrix4x4 world)
+    private void AddShadow(MeshRenderer r, Mesh mesh, in Matrix4x4 world, float lift)
     {
         float radius = r.BlobShadowRadius;
         if (radius <= 0)
@@ -22,25 +24,20 @@ internal sealed partial class SceneRenderer
             var scale = r.Transform.LossyScale;
             radius = MathF.Max(mesh.BoundsSize.X * MathF.Abs(scale.X), mesh.BoundsSize.Z * MathF.Abs(scale.Z)) * 0.55f;
         }
+        var at = new Vector3(world.M41, lift, world.M43);
+        if (!_frustum.Sees(at, radius)) return;
         if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadows.Length * 2);
-        var at = new Vector3(world.M41, 0, world.M43);
-        _shadows[_shadowCount++] = Matrix4x4.CreateScale(radius, 1, radius) * Matrix4x4.CreateTranslation(at);
+        _shadows[_shadowCount++] = GpuMeshes.ToRenderer(Matrix4x4.CreateScale(radius, 1, radius) * Matrix4x4.CreateTranslation(at));
     }
 
-    private void DrawShadows(RenderSettings settings)
+    private void DrawShadows(RenderSettings settings, Vector3 viewPosition)
     {
         if (_shadowCount == 0) return;
-        float lift = settings.GroundHeight + 0.02f;
-        for (int i = 0; i < _shadowCount; i++)
-        {
-            ref var m = ref _shadows[i];
-            m.M42 = lift;
-            m = GpuMeshes.ToRenderer(m);
-        }
         _shadowMaterial.Color = settings.ShadowColor;
+        _shadowShader.SetFrame(settings, viewPosition);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        Draw(_shadowMesh, _shadowMaterial, _shadows, _shadowCount);
+        Draw(_shadowMesh, _shadowMaterial, _shadows, _shadowCount, _shadowGpuMaterial);
         Rlgl.EnableDepthMask();
     }
 

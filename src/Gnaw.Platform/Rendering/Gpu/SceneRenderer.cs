@@ -20,23 +20,32 @@ internal sealed partial class SceneRenderer : IRenderSystem, ISystemOrder, IDisp
     private int _transparentCount;
     private Raylib_cs.Material _material;
     private Matrix4x4[] _one = new Matrix4x4[1];
+    private ViewFrustum _frustum;
 
     public SceneRenderer(World world)
     {
         _world = world;
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _shader.Shader;
-        _shadowMesh = new MeshBuilder().Disc(Vector3.Zero, 1f, 20, Color.White, Color.White.WithAlpha(0)).Build("BlobShadow");
+        _shadowGpuMaterial = Raylib.LoadMaterialDefault();
+        _shadowGpuMaterial.Shader = _shadowShader.Shader;
     }
 
     public int Order => 0;
 
+    /// <summary>Which parts of the pass are drawn (all unless a benchmark says otherwise).</summary>
+    internal SceneLayers Layers { get; set; } = SceneLayers.All;
+
     /// <summary>Draw calls issued in the last frame (instanced groups count once).</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Mesh triangles handed to the GPU in the last frame (particles and trails not counted).</summary>
+    public int Triangles { get; private set; }
 
     public void Render()
     {
         DrawCalls = 0;
+        Triangles = 0;
         var view = _world.Service<MainCamera>().View;
         if (view is null) return;
         var settings = _world.Service<RenderSettings>();
@@ -51,18 +60,20 @@ internal sealed partial class SceneRenderer : IRenderSystem, ISystemOrder, IDisp
         };
         Raylib.BeginMode3D(camera);
         _shader.SetFrame(settings, camera.Position, GpuMeshes.Mirror(-Vector3.Normalize(settings.LightDirection)));
+        int height = Math.Max(1, Raylib.GetRenderHeight());
+        _frustum = new ViewFrustum(eye, view.Rotation, view.FieldOfView, (float)Raylib.GetRenderWidth() / height);
 
-        Collect(eye);
-        DrawOpaque();
-        DrawShadows(settings);
-        DrawTransparent();
-        DrawParticles(view);
-        DrawTrails(view);
+        Collect(eye, settings.GroundHeight + 0.02f);
+        if ((Layers & SceneLayers.Opaque) != 0) DrawOpaque();
+        if ((Layers & SceneLayers.Shadows) != 0) DrawShadows(settings, camera.Position);
+        if ((Layers & SceneLayers.Transparent) != 0) DrawTransparent();
+        if ((Layers & SceneLayers.Particles) != 0) DrawParticles(view);
+        if ((Layers & SceneLayers.Trails) != 0) DrawTrails(view);
 
         Raylib.EndMode3D();
     }
 
-    private void Collect(Vector3 eye)
+    private void Collect(Vector3 eye, float shadowLift)
     {
         foreach (var b in _batches) b.Count = 0;
         _transparentCount = 0;
@@ -74,15 +85,24 @@ internal sealed partial class SceneRenderer : IRenderSystem, ISystemOrder, IDisp
             var mesh = r.Mesh;
             if (!r.Visible || mesh is null || mesh.VertexCount == 0) continue;
             var world = r.Transform.LocalToWorld;
+            if (r.CastBlobShadow) AddShadow(r, mesh, world, shadowLift);
+            var (center, radius) = ViewFrustum.Bounds(mesh, world);
+            if (!_frustum.Sees(center, radius)) continue;
             var materials = r.Materials;
+            Matrix4x4 gpu = default;
+            bool converted = false;
             for (int s = 0; s < materials.Length; s++)
             {
                 var m = materials[s];
                 if (m is null) continue;
-                if (m.IsTransparent) AddTransparent(mesh, m, world, eye);
-                else BatchFor(mesh, m).Add(GpuMeshes.ToRenderer(world));
+                if (!converted)
+                {
+                    gpu = GpuMeshes.ToRenderer(world);
+                    converted = true;
+                }
+                if (m.IsTransparent) AddTransparent(mesh, m, gpu, Vector3.DistanceSquared(center, eye));
+                else BatchFor(mesh, m).Add(gpu);
             }
-            if (r.CastBlobShadow) AddShadow(r, mesh, world);
         }
     }
 
@@ -95,11 +115,10 @@ internal sealed partial class SceneRenderer : IRenderSystem, ISystemOrder, IDisp
         return b;
     }
 
-    private void AddTransparent(Mesh mesh, Material m, in Matrix4x4 world, Vector3 eye)
+    private void AddTransparent(Mesh mesh, Material m, in Matrix4x4 gpu, float distanceSquared)
     {
         if (_transparentCount == _transparent.Length) Array.Resize(ref _transparent, _transparent.Length * 2);
-        var center = Vector3.Transform(mesh.BoundsCenter, world);
-        _transparent[_transparentCount++] = new Transparent(mesh, m, GpuMeshes.ToRenderer(world), Vector3.DistanceSquared(center, eye));
+        _transparent[_transparentCount++] = new Transparent(mesh, m, gpu, distanceSquared);
     }
 
     private void DrawOpaque()
@@ -115,8 +134,13 @@ internal sealed partial class SceneRenderer : IRenderSystem, ISystemOrder, IDisp
             var parent = r.Transform.LocalToWorld;
             var b = BatchFor(r.Mesh, r.Material);
             b.Count = 0;
-            foreach (var local in r.Transforms) b.Add(GpuMeshes.ToRenderer(local * parent));
-            Draw(r.Mesh, r.Material, b.Matrices, b.Count);
+            foreach (var local in r.Transforms)
+            {
+                var world = local * parent;
+                var (center, radius) = ViewFrustum.Bounds(r.Mesh, world);
+                if (_frustum.Sees(center, radius)) b.Add(GpuMeshes.ToRenderer(world));
+            }
+            if (b.Count > 0) Draw(r.Mesh, r.Material, b.Matrices, b.Count);
             b.Count = 0;
         }
     }
@@ -124,7 +148,7 @@ internal sealed partial class SceneRenderer : IRenderSystem, ISystemOrder, IDisp
     private void DrawTransparent()
     {
         if (_transparentCount == 0) return;
-        _transparent.AsSpan(0, _transparentCount).Sort(default(FarFirst));
+        SortFarFirst(_transparent.AsSpan(0, _transparentCount));
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         for (int i = 0; i < _transparentCount; i++)
@@ -141,26 +165,35 @@ internal sealed partial class SceneRenderer : IRenderSystem, ISystemOrder, IDisp
 
     private void Draw(Mesh mesh, Material m, Matrix4x4[] matrices, int count)
     {
-        var gpu = _meshes.Get(mesh);
         _shader.SetMaterial(m);
-        unsafe { _material.Maps[(int)MaterialMapIndex.Albedo].Color = GpuMeshes.ToRaylib(m.Color); }
+        Draw(mesh, m, matrices, count, _material);
+    }
+
+    /// <summary>One instanced call with <paramref name="gpuMaterial"/>'s shader, tinted by the material's colour.</summary>
+    private void Draw(Mesh mesh, Material m, Matrix4x4[] matrices, int count, Raylib_cs.Material gpuMaterial)
+    {
+        var gpu = _meshes.Get(mesh);
+        unsafe { gpuMaterial.Maps[(int)MaterialMapIndex.Albedo].Color = GpuMeshes.ToRaylib(m.Color); }
         if (m.DoubleSided) Rlgl.DisableBackfaceCulling();
         unsafe
         {
-            fixed (Matrix4x4* p = matrices) Raylib.DrawMeshInstanced(gpu, _material, p, count);
+            fixed (Matrix4x4* p = matrices) Raylib.DrawMeshInstanced(gpu, gpuMaterial, p, count);
         }
         if (m.DoubleSided) Rlgl.EnableBackfaceCulling();
         DrawCalls++;
+        Triangles += mesh.TriangleCount * count;
     }
 
     public void Dispose()
     {
         _meshes.Dispose();
         _shader.Dispose();
+        _shadowShader.Dispose();
         unsafe
         {
-            // the material's maps were allocated by raylib; the shader is ours and already gone
+            // the materials' maps were allocated by raylib; the shaders are ours and already gone
             Raylib.MemFree(_material.Maps);
+            Raylib.MemFree(_shadowGpuMaterial.Maps);
         }
     }
 
@@ -180,8 +213,18 @@ internal sealed partial class SceneRenderer : IRenderSystem, ISystemOrder, IDisp
 
     private readonly record struct Transparent(Mesh Mesh, Material Material, Matrix4x4 Matrix, float Distance);
 
-    private readonly struct FarFirst : IComparer<Transparent>
+    /// <summary>
+    /// Insertion sort, farthest first: a handful of glows and ghosts, nearly in last frame's order, and unlike the
+    /// span sort with a comparer it allocates nothing.
+    /// </summary>
+    private static void SortFarFirst(Span<Transparent> items)
     {
-        public int Compare(Transparent a, Transparent b) => b.Distance.CompareTo(a.Distance);
+        for (int i = 1; i < items.Length; i++)
+        {
+            var item = items[i];
+            int j = i - 1;
+            for (; j >= 0 && items[j].Distance < item.Distance; j--) items[j + 1] = items[j];
+            items[j + 1] = item;
+        }
     }
 }
