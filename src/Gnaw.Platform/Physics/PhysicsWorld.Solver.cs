@@ -217,26 +217,45 @@ public sealed partial class PhysicsWorld
         ref var A = ref sb[c.A];
         ref var B = ref sb[c.B];
         var n = c.N;
-        float C = c.Gap + Vector4.Dot(n, B.D - A.D);
+        float C = c.Gap + Dot3(n, B.D - A.D);
         float push = MathF.Max(-C, 0);
-        var on = Vector128.GreaterThan(Vector128.Create(push), Vector128<float>.Zero);
         var pn = n * (push * c.InvEff * omega);
         var wa = A.W * pn;
         var wb = B.W * pn;
         var va = A.V - wa * invH;
         var vb = B.V + wb * invH;
-        var vrel = vb - va;
-        float vn = Vector4.Dot(n, vrel);
-        var vt = vrel - n * vn;
-        float vt2 = vt.LengthSquared();
-        float limit = c.Friction * push * invH;
-        float keep = MathF.Min(limit / MathF.Sqrt(MathF.Max(vt2, 1e-30f)), 1f);
-        var dv = (n * MathF.Max(vn, 0) + vt * keep) * c.InvEff;
-        dv = Vector128.BitwiseAnd(dv.AsVector128(), on).AsVector4();
+        var dv = Answer(ref c, vb - va, push, invH);
         A.D -= wa;
         B.D += wb;
         A.V = va + A.W * dv;
         B.V = vb - B.W * dv;
+    }
+
+    /// <summary>
+    /// The velocity answer to a push of <paramref name="push"/> at relative velocity <paramref name="vrel"/> (B
+    /// minus A): the separating speed and the friction-limited tangential speed, in impulse per unit mass to
+    /// take from B and give to A; zero when the contact does not push.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector4 Answer(ref Contact c, Vector4 vrel, float push, float invH)
+    {
+        var n = c.N;
+        float vn = Dot3(n, vrel);
+        var vt = vrel - n * vn;
+        float vt2 = Dot3(vt, vt);
+        float limit = c.Friction * push * invH;
+        float keep = MathF.Min(limit / MathF.Sqrt(MathF.Max(vt2, 1e-30f)), 1f);
+        var dv = (n * MathF.Max(vn, 0) + vt * keep) * c.InvEff;
+        var on = Vector128.GreaterThan(Vector128.Create(push), Vector128<float>.Zero);
+        return Vector128.BitwiseAnd(dv.AsVector128(), on).AsVector4();
+    }
+
+    /// <summary>Dot product of the first three lanes by multiply and two adds (shorter than the dot instruction on some cores).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Dot3(Vector4 a, Vector4 b)
+    {
+        var m = (a * b).AsVector128();
+        return m.ToScalar() + m.GetElement(1) + m.GetElement(2);
     }
 
     /// <summary><see cref="ProjectFree"/> against the static world: only body A moves.</summary>
@@ -245,19 +264,11 @@ public sealed partial class PhysicsWorld
     {
         ref var A = ref sb[c.A];
         var n = c.N;
-        float C = c.Gap - Vector4.Dot(n, A.D);
+        float C = c.Gap - Dot3(n, A.D);
         float push = MathF.Max(-C, 0);
-        var on = Vector128.GreaterThan(Vector128.Create(push), Vector128<float>.Zero);
         var wa = A.W * (n * (push * c.InvEff * omega));
         var va = A.V - wa * invH;
-        var vrel = -va;
-        float vn = Vector4.Dot(n, vrel);
-        var vt = vrel - n * vn;
-        float vt2 = vt.LengthSquared();
-        float limit = c.Friction * push * invH;
-        float keep = MathF.Min(limit / MathF.Sqrt(MathF.Max(vt2, 1e-30f)), 1f);
-        var dv = (n * MathF.Max(vn, 0) + vt * keep) * c.InvEff;
-        dv = Vector128.BitwiseAnd(dv.AsVector128(), on).AsVector4();
+        var dv = Answer(ref c, -va, push, invH);
         A.D -= wa;
         A.V = va + A.W * dv;
     }
