@@ -236,7 +236,8 @@ public sealed partial class PhysicsWorld
                 {
                     var d = centers[f] - c;
                     float r = reach + reaches[f];
-                    float len2 = d.LengthSquared();
+                    // Scalar: the packed dot instruction is slow on some cores, and this runs for every candidate.
+                    float len2 = d.X * d.X + d.Y * d.Y + d.Z * d.Z;
                     if (len2 > r * r) continue;
                     SpherePair(e, f, d, len2);
                 }
@@ -282,9 +283,11 @@ public sealed partial class PhysicsWorld
             n = d / len;
             sep = len - ra - rb;
         }
-        float approach = -Vector3.Dot(n, _gDisp[f] - _gDisp[e]);
+        var rel = _gDisp[f] - _gDisp[e];
+        float approach = -(n.X * rel.X + n.Y * rel.Y + n.Z * rel.Z);
         if (sep > BoundsMargin + MathF.Max(approach, 0)) return;
-        float denom = Vector3.Dot(n * n, _gInvMass[e] + _gInvMass[f]);
+        var w = _gInvMass[e] + _gInvMass[f];
+        float denom = n.X * n.X * w.X + n.Y * n.Y * w.Y + n.Z * n.Z * w.Z;
         if (denom < 1e-12f) return;
         if (_contactCount == _contacts.Length) Array.Resize(ref _contacts, _contactCount * 2);
         FillContact(ref _contacts[_contactCount++], _gSolver[e], _gSolver[f], sep, n, denom, 0, (_gMaterial[e] + _gMaterial[f]) * 0.5f);

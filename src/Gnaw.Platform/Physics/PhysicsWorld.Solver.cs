@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Gnaw.Platform.Physics;
 
@@ -22,7 +23,19 @@ public sealed partial class PhysicsWorld
         public float InvEff;
         /// <summary>1 on a driven body facing a dynamic one (it pushes without being pushed), else 0.</summary>
         public byte Pinned;
+        /// <summary>Which projection the contact takes (see <see cref="ContactKind"/>).</summary>
+        public ContactKind Kind;
         public float Friction, Bounce;
+    }
+
+    private enum ContactKind : byte
+    {
+        /// <summary>Two moving bodies, neither pinned, no bounce: the crowd's case, solved without branches.</summary>
+        Free,
+        /// <summary>A moving body, not pinned and not bouncing, against the static world.</summary>
+        OnWorld,
+        /// <summary>Anything else.</summary>
+        General,
     }
 
     private Contact[] _contacts = new Contact[256];
@@ -95,6 +108,7 @@ public sealed partial class PhysicsWorld
         c.InvEff = 1f / denom;
         c.Friction = material.X;
         c.Bounce = material.Y;
+        c.Kind = pinned != 0 || material.Y > 0 ? ContactKind.General : sb == 0 ? ContactKind.OnWorld : ContactKind.Free;
     }
 
     /// <summary>
@@ -183,6 +197,84 @@ public sealed partial class PhysicsWorld
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void ProjectOne(ref Contact c, SolverBody[] sb, float invH, float omega)
+    {
+        switch (c.Kind)
+        {
+            case ContactKind.Free: ProjectFree(ref c, sb, invH, omega); break;
+            case ContactKind.OnWorld: ProjectOnWorld(ref c, sb, invH, omega); break;
+            default: ProjectGeneral(ref c, sb, invH, omega); break;
+        }
+    }
+
+    /// <summary>
+    /// <see cref="ProjectGeneral"/> for two free bodies, without branches: in a crowd whether a contact pushes
+    /// this substep, and whether it sticks, are coin flips the branch predictor loses. A contact that does not
+    /// push changes nothing (its push, and with it every velocity change, is masked to zero).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void ProjectFree(ref Contact c, SolverBody[] sb, float invH, float omega)
+    {
+        ref var A = ref sb[c.A];
+        ref var B = ref sb[c.B];
+        var n = c.N;
+        float C = c.Gap + Dot3(n, B.D - A.D);
+        float push = MathF.Max(-C, 0);
+        var pn = n * (push * c.InvEff * omega);
+        var wa = A.W * pn;
+        var wb = B.W * pn;
+        var va = A.V - wa * invH;
+        var vb = B.V + wb * invH;
+        var dv = Answer(ref c, vb - va, push, invH);
+        A.D -= wa;
+        B.D += wb;
+        A.V = va + A.W * dv;
+        B.V = vb - B.W * dv;
+    }
+
+    /// <summary>
+    /// The velocity answer to a push of <paramref name="push"/> at relative velocity <paramref name="vrel"/> (B
+    /// minus A): the separating speed and the friction-limited tangential speed, in impulse per unit mass to
+    /// take from B and give to A; zero when the contact does not push.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector4 Answer(ref Contact c, Vector4 vrel, float push, float invH)
+    {
+        var n = c.N;
+        float vn = Dot3(n, vrel);
+        var vt = vrel - n * vn;
+        float vt2 = Dot3(vt, vt);
+        float limit = c.Friction * push * invH;
+        float keep = MathF.Min(limit / MathF.Sqrt(MathF.Max(vt2, 1e-30f)), 1f);
+        var dv = (n * MathF.Max(vn, 0) + vt * keep) * c.InvEff;
+        var on = Vector128.GreaterThan(Vector128.Create(push), Vector128<float>.Zero);
+        return Vector128.BitwiseAnd(dv.AsVector128(), on).AsVector4();
+    }
+
+    /// <summary>Dot product of the first three lanes by multiply and two adds (shorter than the dot instruction on some cores).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Dot3(Vector4 a, Vector4 b)
+    {
+        var m = (a * b).AsVector128();
+        return m.ToScalar() + m.GetElement(1) + m.GetElement(2);
+    }
+
+    /// <summary><see cref="ProjectFree"/> against the static world: only body A moves.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void ProjectOnWorld(ref Contact c, SolverBody[] sb, float invH, float omega)
+    {
+        ref var A = ref sb[c.A];
+        var n = c.N;
+        float C = c.Gap - Dot3(n, A.D);
+        float push = MathF.Max(-C, 0);
+        var wa = A.W * (n * (push * c.InvEff * omega));
+        var va = A.V - wa * invH;
+        var dv = Answer(ref c, -va, push, invH);
+        A.D -= wa;
+        A.V = va + A.W * dv;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void ProjectGeneral(ref Contact c, SolverBody[] sb, float invH, float omega)
     {
         ref var A = ref sb[c.A];
         ref var B = ref sb[c.B];

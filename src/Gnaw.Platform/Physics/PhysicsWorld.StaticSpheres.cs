@@ -87,9 +87,11 @@ public sealed partial class PhysicsWorld
             n = -n;
         }
         else sep = ShapeMath.Separation(_cPose[a], pose, out n);
-        float approach = Vector3.Dot(n, _gDisp[e]);
+        var disp = _gDisp[e];
+        float approach = n.X * disp.X + n.Y * disp.Y + n.Z * disp.Z;
         if (sep > reach + MathF.Max(approach, 0)) return;
-        float denom = Vector3.Dot(n * n, _gInvMass[e]);
+        var w = _gInvMass[e];
+        float denom = n.X * n.X * w.X + n.Y * n.Y * w.Y + n.Z * n.Z * w.Z;
         if (denom < 1e-12f) return;
         if (_staticContactCount == _staticContacts.Length) Array.Resize(ref _staticContacts, _staticContactCount * 2);
         var material = (_gMaterial[e] + new Vector2(_cFriction[s], _cBounce[s])) * 0.5f;
