@@ -87,7 +87,11 @@ public sealed partial class PhysicsWorld
         _poseDirty.Remove(rb);
 
         int last = --_bodyCount;
-        if (s != last) MoveBody(last, s);
+        if (s != last)
+        {
+            MoveBody(last, s);
+            ForgetWarmStart();
+        }
         _bRef[last] = null;
         foreach (var c in _scratchColliders)
             if (c.Sim == this) Reattach(c);

@@ -6,7 +6,8 @@ namespace Gnaw.Platform.Physics;
 
 /// <summary>
 /// Contacts and the solver. A contact is found once per step from the start poses and keeps its normal for
-/// the step (speculative: it holds before the shapes meet, so fast small bodies cannot pass through). Each
+/// the step (speculative: it holds before the shapes meet, so fast small bodies cannot pass through). Pairs of
+/// moving bodies start the step pushed apart by most of their last push (see <see cref="ApplyWarmStart"/>). Each
 /// substep integrates, projects every contact once (moving bodies first, static ones last so walls win),
 /// derives velocities from the moves, and answers each push in velocity (friction, restitution, no separating
 /// speed from overlap corrections).
@@ -21,6 +22,8 @@ public sealed partial class PhysicsWorld
         /// <summary>Separation at the start of the step minus the separation to keep.</summary>
         public float Gap;
         public float InvEff;
+        /// <summary>Push taken so far this step, warm start included, and what is left of the warm start to take back (free contacts only).</summary>
+        public float Acc, Warm;
         /// <summary>1 on a driven body facing a dynamic one (it pushes without being pushed), else 0.</summary>
         public byte Pinned;
         /// <summary>Which projection the contact takes (see <see cref="ContactKind"/>).</summary>
@@ -151,6 +154,8 @@ public sealed partial class PhysicsWorld
             body.W = new Vector4(_invMass[b], 0);
             acc[i] = (_bFlags[b] & (BodyFlags.HasTarget | BodyFlags.Kinematic)) == 0 ? new Vector4(_acc[b] * h, 0) : default;
         }
+        float omega = Math.Clamp(ContactOverRelaxation, 1f, 1.9f);
+        ApplyWarmStart(sb, omega);
         for (int s = 0; s < steps; s++)
         {
             for (int b = 1; b < _bodyCount; b++)
@@ -161,9 +166,10 @@ public sealed partial class PhysicsWorld
                 body.VPre = v;
                 body.D += v * h;
             }
-            Project(_contacts, _contactCount, invH, Math.Clamp(ContactOverRelaxation, 1f, 1.9f));
+            Project(_contacts, _contactCount, invH, omega);
             Project(_staticContacts, _staticContactCount, invH, 1f);
         }
+        StoreWarmStart();
         for (int i = 1; i < _bodyCount; i++)
         {
             int b = order[i];
@@ -219,14 +225,17 @@ public sealed partial class PhysicsWorld
         var n = c.N;
         float C = c.Gap + Dot3(n, B.D - A.D);
         float push = MathF.Max(-C, 0);
+        // The move may take back what is left of the warm start, never more; velocity answers only a push.
+        float move = MathF.Max(-C, -c.Warm);
+        c.Warm += MathF.Min(move, 0);
+        c.Acc += move;
         var pn = n * (push * c.InvEff * omega);
-        var wa = A.W * pn;
-        var wb = B.W * pn;
-        var va = A.V - wa * invH;
-        var vb = B.V + wb * invH;
+        var pd = n * (move * c.InvEff * omega);
+        var va = A.V - A.W * pn * invH;
+        var vb = B.V + B.W * pn * invH;
         var dv = Answer(ref c, vb - va, push, invH);
-        A.D -= wa;
-        B.D += wb;
+        A.D -= A.W * pd;
+        B.D += B.W * pd;
         A.V = va + A.W * dv;
         B.V = vb - B.W * dv;
     }

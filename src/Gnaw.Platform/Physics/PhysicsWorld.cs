@@ -26,8 +26,8 @@ public sealed partial class PhysicsWorld : IWorldService, IPhysicsSystem, ISyste
 
     public Vector3 Gravity { get; set; } = Physics.DefaultGravity;
 
-    /// <summary>Solver substeps per physics step; more give stiffer piles at a linear cost.</summary>
-    public int Substeps { get; set; } = 4;
+    /// <summary>Solver substeps per physics step; more give stiffer piles at a linear cost (two suffice with the warm start).</summary>
+    public int Substeps { get; set; } = 2;
 
     /// <summary>Cell size of the moving-collider grid: colliders larger than this (with their sweep) are handled apart.</summary>
     public float GridCellSize { get; set; } = 0.6f;
@@ -39,10 +39,11 @@ public sealed partial class PhysicsWorld : IWorldService, IPhysicsSystem, ISyste
     public float MaxDepenetrationSpeed { get; set; } = 3f;
 
     /// <summary>
-    /// Over-relaxation of the pushes between moving bodies (1 to 1.9): one pass per substep cannot carry a
-    /// crowd's pressure far, so each push overshoots a little and a packed swarm compresses less.
+    /// Over-relaxation of the pushes between moving bodies (1 to 1.9): each push overshoots a little so that one
+    /// pass per substep carries a crowd's pressure further. The warm start (<see cref="ContactWarmStart"/>)
+    /// carries it across steps instead, so none is needed by default.
     /// </summary>
-    public float ContactOverRelaxation { get; set; } = 1.5f;
+    public float ContactOverRelaxation { get; set; } = 1f;
 
     public void Attach(World world) => _world = world;
 

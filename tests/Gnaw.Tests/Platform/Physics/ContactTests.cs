@@ -86,6 +86,43 @@ public sealed class ContactTests
         Assert.True(deepest <= 0.03f, $"a rat went {deepest:0.000} into the box");
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Crowd_pressed_to_a_point_keeps_its_rats_apart(bool cullHalf)
+    {
+        using var world = new World();
+        Ground(world);
+        var herd = world.CreateObject("herd").AddComponent<Herd>();
+        for (int i = 0; i < 600; i++)
+            herd.Rats.Add(Ball(world, new Vector3((i % 30 - 15) * 0.5f, 0.21f, (i / 30 - 10) * 0.5f)));
+        Steps(world, 150);
+        if (cullHalf)
+        {
+            // Removing bodies renumbers the rest mid-press; the pushes kept from the last step are dropped, nothing flies off.
+            for (int i = herd.Rats.Count - 1; i >= 0; i -= 2)
+            {
+                world.Destroy(herd.Rats[i].SceneObject);
+                herd.Rats.RemoveAt(i);
+            }
+            Steps(world, 1);
+            foreach (var rb in herd.Rats) Assert.True(rb.Velocity.Length() < 8f, $"a rat flew off at {rb.Velocity.Length():0.00}");
+        }
+        Steps(world, 100);
+        float sum = 0;
+        int touching = 0;
+        for (int i = 0; i < herd.Rats.Count; i++)
+            for (int j = i + 1; j < herd.Rats.Count; j++)
+            {
+                float overlap = 0.4f - Vector3.Distance(herd.Rats[i].Position, herd.Rats[j].Position);
+                if (overlap <= 0) continue;
+                sum += overlap;
+                touching++;
+            }
+        // Two substeps without a memory of last step's pushes let the middle give way to a third of a rat (0.136).
+        Assert.True(sum / touching < 0.1f, $"mean overlap {sum / touching:0.000}");
+    }
+
     [Fact]
     public void Fast_small_sphere_does_not_tunnel_through_a_thin_wall()
     {

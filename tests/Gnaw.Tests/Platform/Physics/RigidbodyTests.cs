@@ -14,9 +14,11 @@ public sealed class RigidbodyTests
         var rb = Ball(world, new Vector3(0, 100, 0));
         Steps(world, 50);
         const float t = 1f;
-        // Semi-implicit Euler over 4 substeps of 0.005 s leads the exact fall by g * h * t / 2 = 0.0245.
+        // Semi-implicit Euler over substeps of h leads the exact fall by g * h * t / 2 (0.049 at two substeps of 0.01 s).
+        float h = 0.02f / world.Service<PhysicsWorld>().Substeps;
+        float lead = 9.81f * h * t / 2;
         Assert.Equal(-9.81f * t, rb.Velocity.Y, 3);
-        Assert.InRange(rb.Position.Y, 100 - 0.5f * 9.81f * t * t - 0.03f, 100 - 0.5f * 9.81f * t * t);
+        Assert.InRange(rb.Position.Y, 100 - 0.5f * 9.81f * t * t - lead - 0.002f, 100 - 0.5f * 9.81f * t * t - lead + 0.002f);
         Assert.Equal(rb.Position, rb.Transform.Position);
     }
 

@@ -1,0 +1,115 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Gnaw.Platform.Physics;
+
+/// <summary>
+/// Warm start of the pushes between free bodies: a crowd's pressure is much the same from one step to the
+/// next, so each pair begins the step pushed apart by part of what it took last step, and the substeps only
+/// correct the difference (they may take the head start back, never more). Kept per body pair in an
+/// open-addressing table rebuilt after every solve.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Part of last step's push between two moving bodies applied up front (0 turns the warm start off, at most 1).</summary>
+    public float ContactWarmStart { get; set; } = 0.8f;
+
+    private struct WarmEntry
+    {
+        /// <summary>Lower body slot in the high half, higher in the low half; 0 is empty (slot 0 is the static world).</summary>
+        public uint Key;
+        public float Push;
+    }
+
+    private WarmEntry[] _warm = new WarmEntry[256];
+    private int _warmShift = 24;
+    private bool _warmEmpty = true;
+
+    /// <summary>Pair keys fit two 16-bit slots.</summary>
+    private const int WarmMaxBodies = 1 << 16;
+
+    /// <summary>Forgets the stored pushes (body slots were renumbered).</summary>
+    private void ForgetWarmStart()
+    {
+        if (_warmEmpty) return;
+        Array.Clear(_warm);
+        _warmEmpty = true;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static uint WarmKey(int a, int b) => a < b ? (uint)(a << 16 | b) : (uint)(b << 16 | a);
+
+    /// <summary>Gives each free contact its head start and pushes the bodies apart by it (travel only: velocities are the step's own).</summary>
+    private void ApplyWarmStart(SolverBody[] sb, float omega)
+    {
+        var list = _contacts;
+        int count = _contactCount;
+        float part = Math.Clamp(ContactWarmStart, 0f, 1f);
+        if (_warmEmpty || part == 0 || _bodyCount > WarmMaxBodies)
+        {
+            for (int i = 0; i < count; i++) list[i].Acc = list[i].Warm = 0;
+            return;
+        }
+        var table = _warm;
+        var order = _sBody;
+        int shift = _warmShift;
+        int mask = table.Length - 1;
+        for (int i = 0; i < count; i++)
+        {
+            ref var c = ref list[i];
+            c.Acc = c.Warm = 0;
+            if (c.Kind != ContactKind.Free) continue;
+            uint key = WarmKey(order[c.A], order[c.B]);
+            int h = (int)((key * 0x9E3779B1u) >> shift);
+            float push = 0;
+            while (true)
+            {
+                uint k = table[h].Key;
+                if (k == key) { push = table[h].Push; break; }
+                if (k == 0) break;
+                h = (h + 1) & mask;
+            }
+            if (push <= 0) continue;
+            push *= part;
+            c.Acc = c.Warm = push;
+            var d = c.N * (push * c.InvEff * omega);
+            sb[c.A].D -= sb[c.A].W * d;
+            sb[c.B].D += sb[c.B].W * d;
+        }
+    }
+
+    /// <summary>Stores each free contact's push of this step for the next.</summary>
+    private void StoreWarmStart()
+    {
+        int count = _contactCount;
+        if (ContactWarmStart <= 0 || _bodyCount > WarmMaxBodies)
+        {
+            ForgetWarmStart();
+            return;
+        }
+        // At least twice as many slots as contacts keeps probe runs short.
+        int want = Math.Max(256, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(count, 1) * 2));
+        if (_warm.Length < want)
+        {
+            _warm = new WarmEntry[want];
+            _warmShift = 32 - BitOperations.Log2((uint)want);
+        }
+        else Array.Clear(_warm);
+        var table = _warm;
+        var list = _contacts;
+        var order = _sBody;
+        int shift = _warmShift;
+        int mask = table.Length - 1;
+        for (int i = 0; i < count; i++)
+        {
+            ref readonly var c = ref list[i];
+            if (c.Kind != ContactKind.Free || c.Acc <= 0) continue;
+            uint key = WarmKey(order[c.A], order[c.B]);
+            int h = (int)((key * 0x9E3779B1u) >> shift);
+            while (table[h].Key != 0 && table[h].Key != key) h = (h + 1) & mask;
+            table[h].Key = key;
+            table[h].Push = c.Acc;
+        }
+        _warmEmpty = false;
+    }
+}
