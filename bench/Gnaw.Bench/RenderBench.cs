@@ -12,7 +12,8 @@ namespace Gnaw.Bench;
 /// multisampling, the frame split into phases, and the bytes allocated per steady-state frame. Without a display
 /// the suite re-runs itself under xvfb-run (Mesa's software GL there: figures are CPU-bound).
 /// GNAW_RENDER_RATS=n,m limits the swarm sizes; GNAW_RENDER_SPLIT=1 adds runs with parts of the scene switched
-/// off (shadows, transparent, particles, canvases, everything but the rats, no 3D at all).
+/// off (shadows, transparent, particles, canvases, everything but the rats, no 3D at all). Each run is its own
+/// process, so the window's flags start clean.
 /// </summary>
 public sealed class RenderBench : IBenchSuite
 {
@@ -30,26 +31,36 @@ public sealed class RenderBench : IBenchSuite
             RelaunchUnderXvfb();
             return;
         }
+        if (Environment.GetEnvironmentVariable(OneRun) is { Length: > 0 } one)
+        {
+            var parts = one.Split(',');
+            Measure(output, int.Parse(parts[0]), Variants[int.Parse(parts[1])]);
+            return;
+        }
         int[] sizes = [500, 2000, 8000];
         if (Environment.GetEnvironmentVariable("GNAW_RENDER_RATS") is { Length: > 0 } list)
             sizes = list.Split(',').Select(int.Parse).ToArray();
+        int variants = Environment.GetEnvironmentVariable("GNAW_RENDER_SPLIT") == "1" ? Variants.Length : 2;
+        // one process per run: the window's multisampling flag, once set, sticks for the process
         foreach (int rats in sizes)
-        {
-            Measure(output, rats, new Variant("", true, SceneLayers.All));
-            Measure(output, rats, new Variant(" no MSAA", false, SceneLayers.All));
-        }
-        if (Environment.GetEnvironmentVariable("GNAW_RENDER_SPLIT") != "1") return;
-        foreach (int rats in sizes)
-        {
-            Measure(output, rats, new Variant(" no shadows", true, SceneLayers.All & ~SceneLayers.Shadows));
-            Measure(output, rats, new Variant(" no transparent", true, SceneLayers.All & ~SceneLayers.Transparent));
-            Measure(output, rats, new Variant(" no particles/trails", true, SceneLayers.All & ~(SceneLayers.Particles | SceneLayers.Trails)));
-            Measure(output, rats, new Variant(" no canvas", true, SceneLayers.All, Canvas: false));
-            Measure(output, rats, new Variant(" rats only", true, SceneLayers.Opaque, Canvas: false, RatsOnly: true));
-            Measure(output, rats, new Variant(" rats only no MSAA", false, SceneLayers.Opaque, Canvas: false, RatsOnly: true));
-            Measure(output, rats, new Variant(" no 3D", true, SceneLayers.None));
-        }
+            for (int v = 0; v < variants; v++)
+                RunChild(("", []), (OneRun, $"{rats},{v}"));
     }
+
+    private const string OneRun = "GNAW_RENDER_ONE";
+
+    private static readonly Variant[] Variants =
+    [
+        new("", true, SceneLayers.All),
+        new(" no MSAA", false, SceneLayers.All),
+        new(" no shadows", true, SceneLayers.All & ~SceneLayers.Shadows),
+        new(" no transparent", true, SceneLayers.All & ~SceneLayers.Transparent),
+        new(" no particles/trails", true, SceneLayers.All & ~(SceneLayers.Particles | SceneLayers.Trails)),
+        new(" no canvas", true, SceneLayers.All, Canvas: false),
+        new(" rats only", true, SceneLayers.Opaque, Canvas: false, RatsOnly: true),
+        new(" rats only no MSAA", false, SceneLayers.Opaque, Canvas: false, RatsOnly: true),
+        new(" no 3D", true, SceneLayers.None),
+    ];
 
     private static void Measure(BenchOutput output, int rats, Variant v)
     {
@@ -109,14 +120,19 @@ public sealed class RenderBench : IBenchSuite
                 foreach (var r in o.GetComponentsInChildren<Gnaw.Platform.Rendering.MeshRenderer>()) r.Visible = false;
     }
 
-    private static void RelaunchUnderXvfb()
+    private static void RelaunchUnderXvfb() => RunChild(("xvfb-run", ["-a", "-s", "-screen 0 1280x1440x24"]), default);
+
+    /// <summary>Runs this suite again in a child process (through <paramref name="wrapper"/> if named), with one extra variable.</summary>
+    private static void RunChild((string Program, string[] Args) wrapper, (string Name, string Value) variable)
     {
-        var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
-        foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1440x24", Environment.ProcessPath!, })
-            psi.ArgumentList.Add(a);
-        var entry = typeof(RenderBench).Assembly.Location;
-        if (!Environment.ProcessPath!.EndsWith("Gnaw.Bench", StringComparison.Ordinal)) psi.ArgumentList.Add(entry);
+        bool wrapped = wrapper.Program.Length > 0;
+        var psi = new ProcessStartInfo(wrapped ? wrapper.Program : Environment.ProcessPath!) { UseShellExecute = false };
+        foreach (var a in wrapper.Args) psi.ArgumentList.Add(a);
+        if (wrapped) psi.ArgumentList.Add(Environment.ProcessPath!);
+        if (!Environment.ProcessPath!.EndsWith("Gnaw.Bench", StringComparison.Ordinal))
+            psi.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
         psi.ArgumentList.Add("render");
+        if (variable.Name is not null) psi.Environment[variable.Name] = variable.Value;
         try
         {
             using var p = Process.Start(psi)!;
