@@ -42,7 +42,7 @@ internal static class PhysicsNavigationBench
         {
             var o = world.CreateObject("obstacle" + k);
             o.Transform.Position = new Vector3(rng.NextSingle() * 100 - 50, 1, rng.NextSingle() * 100 - 50);
-            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, rng.NextSingle() * MathF.PI);
+            o.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, rng.NextSingle() * MathF.PI);
             bool wall = k % 2 == 0;
             o.AddComponent<BoxCollider>().Size = wall ? new Vector3(14, 2, 0.6f) : new Vector3(5, 2, 5);
         }

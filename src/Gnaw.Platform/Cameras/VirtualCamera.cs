@@ -56,7 +56,7 @@ public sealed class VirtualCamera : Component, ISwapListItem
         if (LookAt is { } look && !look.SceneObject.IsDestroyed)
         {
             var dir = look.Position + LookAtOffset - t.Position;
-            if (dir.LengthSquared() > 1e-10f) t.Rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
+            if (dir.LengthSquared() > 1e-10f) t.Rotation = MathUtil.LookRotation(dir, MathUtil.Up);
         }
     }
 

@@ -12,7 +12,7 @@ public static class MathUtil
     public const float Rad2Deg = 180f / MathF.PI;
 
     public static readonly Vector3 Forward = Vector3.UnitZ;
-    public static readonly Vector3 Up = Vector3.UnitY;
+    public static readonly Vector3 Up = new(0, 1, 0);
     public static readonly Vector3 Right = Vector3.UnitX;
 
     public static float Clamp01(float v) => v < 0 ? 0 : v > 1 ? 1 : v;
@@ -44,7 +44,7 @@ public static class MathUtil
         return Quaternion.Normalize(Quaternion.CreateFromRotationMatrix(m));
     }
 
-    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Vector3.UnitY);
+    public static Quaternion LookRotation(Vector3 forward) => LookRotation(forward, Up);
 
     /// <summary>Rotation from Euler angles in degrees, applied Z, then X, then Y.</summary>
     public static Quaternion Euler(float x, float y, float z) =>

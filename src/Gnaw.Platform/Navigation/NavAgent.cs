@@ -165,7 +165,7 @@ public sealed class NavAgent : Component
         Velocity = dir * speed;
         var rot = Transform.Rotation;
         if (dir != Vector3.Zero)
-            rot = MathUtil.RotateTowards(rot, MathUtil.LookRotation(dir, Vector3.UnitY), AngularSpeed * dt);
+            rot = MathUtil.RotateTowards(rot, MathUtil.LookRotation(dir, MathUtil.Up), AngularSpeed * dt);
         Transform.SetPositionAndRotation(newPos, rot);
         if (_next >= _corners.Count) _next = _corners.Count;
     }

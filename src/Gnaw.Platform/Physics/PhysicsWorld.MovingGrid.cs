@@ -274,7 +274,7 @@ public sealed partial class PhysicsWorld
         float sep;
         if (len2 < 1e-12f)
         {
-            n = Vector3.UnitY;
+            n = MathUtil.Up;
             sep = -(ra + rb);
         }
         else

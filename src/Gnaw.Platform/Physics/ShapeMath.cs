@@ -80,7 +80,7 @@ internal static class ShapeMath
         float len2 = d.LengthSquared();
         if (len2 < 1e-12f)
         {
-            normal = Vector3.UnitY;
+            normal = MathUtil.Up;
             return -(ra + rb);
         }
         float len = MathF.Sqrt(len2);
@@ -171,14 +171,14 @@ internal static class ShapeMath
         Span<Vector3> axA = stackalloc Vector3[3];
         Span<Vector3> axB = stackalloc Vector3[3];
         axA[0] = Vector3.Transform(Vector3.UnitX, a.Rotation);
-        axA[1] = Vector3.Transform(Vector3.UnitY, a.Rotation);
+        axA[1] = Vector3.Transform(MathUtil.Up, a.Rotation);
         axA[2] = Vector3.Transform(Vector3.UnitZ, a.Rotation);
         axB[0] = Vector3.Transform(Vector3.UnitX, b.Rotation);
-        axB[1] = Vector3.Transform(Vector3.UnitY, b.Rotation);
+        axB[1] = Vector3.Transform(MathUtil.Up, b.Rotation);
         axB[2] = Vector3.Transform(Vector3.UnitZ, b.Rotation);
         var d = b.Center - a.Center;
         float best = float.NegativeInfinity;
-        normal = Vector3.UnitY;
+        normal = MathUtil.Up;
         for (int i = 0; i < 15; i++)
         {
             Vector3 axis = i < 3 ? axA[i] : i < 6 ? axB[i - 3] : Vector3.Cross(axA[(i - 6) / 3], axB[(i - 6) % 3]);

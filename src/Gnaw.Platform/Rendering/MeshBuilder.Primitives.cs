@@ -74,12 +74,12 @@ public sealed partial class MeshBuilder
             {
                 var p = profile[i];
                 var q = profile[i + 1];
-                var a = origin + d0 * p.X + Vector3.UnitY * p.Y;
-                var b = origin + d1 * p.X + Vector3.UnitY * p.Y;
-                var c = origin + d1 * q.X + Vector3.UnitY * q.Y;
-                var d = origin + d0 * q.X + Vector3.UnitY * q.Y;
+                var a = origin + d0 * p.X + MathUtil.Up * p.Y;
+                var b = origin + d1 * p.X + MathUtil.Up * p.Y;
+                var c = origin + d1 * q.X + MathUtil.Up * q.Y;
+                var d = origin + d0 * q.X + MathUtil.Up * q.Y;
                 // The axis point at the band's mid height lies inside any convex lathe.
-                var inside = origin + Vector3.UnitY * ((p.Y + q.Y) * 0.5f);
+                var inside = origin + MathUtil.Up * ((p.Y + q.Y) * 0.5f);
                 if (p.X < 1e-6f) Outward(a, c, d, Flat(p, q, inside, origin));
                 else if (q.X < 1e-6f) Outward(a, b, c, Flat(p, q, inside, origin));
                 else OutwardQuad(a, b, c, d, Flat(p, q, inside, origin));
@@ -93,7 +93,7 @@ public sealed partial class MeshBuilder
     {
         if (MathF.Abs(p.Y - q.Y) > 1e-6f) return inside;
         // bottom cap when the band goes outwards, top cap when it comes back in
-        return origin + Vector3.UnitY * (p.Y + (q.X > p.X ? 1f : -1f));
+        return origin + MathUtil.Up * (p.Y + (q.X > p.X ? 1f : -1f));
     }
 
     /// <summary>An icosphere: 0 subdivisions is an icosahedron (20 faces), 1 gives 80.</summary>

@@ -19,7 +19,7 @@ internal readonly struct ViewFrustum
     {
         _eye = eye;
         var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var up = Vector3.Transform(MathUtil.Up, rotation);
         var right = Vector3.Transform(Vector3.UnitX, rotation);
         float halfV = verticalFieldOfView * (MathF.PI / 360f);
         float halfH = MathF.Atan(MathF.Tan(halfV) * aspect);

@@ -92,10 +92,10 @@ public sealed class Transform
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
-        set => Rotation = MathUtil.LookRotation(value, Vector3.UnitY);
+        set => Rotation = MathUtil.LookRotation(value, MathUtil.Up);
     }
 
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    public Vector3 Up => Vector3.Transform(MathUtil.Up, Rotation);
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
@@ -144,7 +144,7 @@ public sealed class Transform
         if (dir.LengthSquared() > 1e-12f) Rotation = MathUtil.LookRotation(dir, up);
     }
 
-    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, Vector3.UnitY);
+    public void LookAt(Vector3 worldTarget) => LookAt(worldTarget, MathUtil.Up);
 
     /// <summary>Turns by Euler degrees in local space (the turn multiplied on the right).</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = Quaternion.Concatenate(MathUtil.Euler(eulerDegrees), _localRotation);

@@ -110,7 +110,7 @@ internal sealed class ShowcaseFighter : Component
             if (!o.ActiveSelf) return;
             _life -= dt;
             // a gentle homing curve so the trail shows
-            _velocity = Vector3.Transform(_velocity, Quaternion.CreateFromAxisAngle(Vector3.UnitY, dt * 0.9f));
+            _velocity = Vector3.Transform(_velocity, Quaternion.CreateFromAxisAngle(MathUtil.Up, dt * 0.9f));
             o.Transform.Position += _velocity * dt;
             if (_life <= 0) o.SetActive(false);
         }
@@ -137,5 +137,5 @@ internal sealed class ShowcaseSpinner : Component
 {
     public float DegreesPerSecond { get; set; } = 90;
 
-    protected override void OnFrame() => Transform.Rotate(Vector3.UnitY, DegreesPerSecond * Time.DeltaTime);
+    protected override void OnFrame() => Transform.Rotate(MathUtil.Up, DegreesPerSecond * Time.DeltaTime);
 }

@@ -85,9 +85,9 @@ public sealed class FastRandom : IRandom
     public Quaternion GetRotationOnSurface(Vector3 surface)
     {
         var normal = MathUtil.NormalizedOrZero(surface);
-        var yaw = MathUtil.AngleAxis(Range(0f, 360f), Vector3.UnitY);
+        var yaw = MathUtil.AngleAxis(Range(0f, 360f), MathUtil.Up);
         if (normal == Vector3.Zero) return yaw;
-        return Quaternion.Concatenate(yaw, FromTo(Vector3.UnitY, normal));
+        return Quaternion.Concatenate(yaw, FromTo(MathUtil.Up, normal));
     }
 
     private static Quaternion FromTo(Vector3 from, Vector3 to)

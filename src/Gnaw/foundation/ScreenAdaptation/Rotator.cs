@@ -13,5 +13,5 @@ public sealed class Rotator : Component
 
     protected override void OnFirstFrame() => _t = Transform;
 
-    protected override void OnFrame() => _t?.Rotate(Vector3.UnitY, speed * World.Clock.DeltaTime);
+    protected override void OnFrame() => _t?.Rotate(MathUtil.Up, speed * World.Clock.DeltaTime);
 }

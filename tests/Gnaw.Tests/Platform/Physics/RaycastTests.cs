@@ -27,7 +27,7 @@ public sealed class RaycastTests
     {
         using var world = new World();
         var box = Box(world, new Vector3(0, 0, 5), new Vector3(2, 2, 2));
-        box.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4);
+        box.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI / 4);
         Assert.True(Phys.Raycast(new Vector3(3, 0, 5), -Vector3.UnitX, out var hit));
         Assert.Equal(3f - MathF.Sqrt(2), hit.Distance, 3);
         Assert.Equal(1f / MathF.Sqrt(2), hit.Normal.X, 3);

@@ -155,7 +155,7 @@ public sealed class RigidbodyTests
         using var world = new World();
         var parent = world.CreateObject("parent");
         parent.Transform.Position = new Vector3(5, 0, 0);
-        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2);
+        parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI / 2);
         var rb = Ball(world, new Vector3(5, 1, 1));
         rb.SceneObject.SetParent(parent);
         rb.UseGravity = false;

@@ -72,7 +72,7 @@ public sealed class SceneExtensionTests
         var t = world.CreateObject("o").Transform;
         t.Rotation = Gnaw.Platform.MathUtil.Euler(0, 90, 0);
         t.RotateZ(90);
-        var up = Vector3.Transform(Vector3.UnitY, t.Rotation);
+        var up = Vector3.Transform(MathUtil.Up, t.Rotation);
         var localZ = Vector3.Transform(Vector3.UnitZ, t.Rotation);
         Assert.Equal(1f, localZ.X, 4);
         Assert.Equal(0f, up.Y, 4);

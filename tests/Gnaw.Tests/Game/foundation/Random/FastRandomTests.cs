@@ -1,3 +1,4 @@
+using Gnaw.Platform;
 using Gnaw.Foundation;
 
 namespace Gnaw.Tests.Game.foundation.Random;
@@ -97,7 +98,7 @@ public sealed class FastRandomTests
         {
             Assert.Equal(1f, r.GetRotation().Length(), 4);
             var onSurface = r.GetRotationOnSurface(new System.Numerics.Vector3(0, 0, 1));
-            var up = System.Numerics.Vector3.Transform(System.Numerics.Vector3.UnitY, onSurface);
+            var up = System.Numerics.Vector3.Transform(Gnaw.Platform.MathUtil.Up, onSurface);
             Assert.Equal(1f, up.Z, 4);
         }
     }

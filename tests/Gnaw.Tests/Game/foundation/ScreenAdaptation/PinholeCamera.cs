@@ -1,3 +1,4 @@
+using Gnaw.Platform;
 using System.Numerics;
 using Gnaw.Platform.Rendering;
 
@@ -9,7 +10,7 @@ internal sealed class PinholeCamera(Vector3 position, Quaternion rotation, float
     public Vector3 Position => position;
     public Quaternion Rotation => rotation;
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, rotation);
+    public Vector3 Up => Vector3.Transform(MathUtil.Up, rotation);
     public float FieldOfView => 60;
 
     public Vector3 WorldToScreenPoint(Vector3 world)
