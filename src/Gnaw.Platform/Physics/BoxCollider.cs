@@ -13,20 +13,6 @@ public sealed class BoxCollider : Collider
         set { _size = Vector3.Abs(value); MarkDirty(); }
     }
 
-    public override (Vector3 Min, Vector3 Max) Bounds
-    {
-        get
-        {
-            var pose = new ShapePose
-            {
-                Kind = ShapeKind.Box, Center = Transform.TransformPoint(Center), Rotation = Transform.Rotation,
-                Extents = ScaledExtents(Transform.LossyScale),
-            };
-            ShapeMath.Bounds(pose, out var min, out var max);
-            return (min, max);
-        }
-    }
-
     internal override ShapeKind Kind => ShapeKind.Box;
 
     internal override Vector3 ScaledExtents(Vector3 s) => Vector3.Abs(_size * s) / 2;

@@ -20,20 +20,6 @@ public sealed class CapsuleCollider : Collider
         set { _height = MathF.Max(value, 0); MarkDirty(); }
     }
 
-    public override (Vector3 Min, Vector3 Max) Bounds
-    {
-        get
-        {
-            var pose = new ShapePose
-            {
-                Kind = ShapeKind.Capsule, Center = Transform.TransformPoint(Center), Rotation = Transform.Rotation,
-                Extents = ScaledExtents(Transform.LossyScale),
-            };
-            ShapeMath.Bounds(pose, out var min, out var max);
-            return (min, max);
-        }
-    }
-
     internal override ShapeKind Kind => ShapeKind.Capsule;
 
     internal override Vector3 ScaledExtents(Vector3 s)

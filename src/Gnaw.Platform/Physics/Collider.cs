@@ -51,7 +51,19 @@ public abstract class Collider : Component
     public Rigidbody? AttachedRigidbody => SceneObject.GetComponentInParent<Rigidbody>(includeInactive: true);
 
     /// <summary>World-space bounds of the shape.</summary>
-    public abstract (Vector3 Min, Vector3 Max) Bounds { get; }
+    public virtual (Vector3 Min, Vector3 Max) Bounds
+    {
+        get
+        {
+            var pose = new ShapePose
+            {
+                Kind = Kind, Center = Transform.TransformPoint(Center), Rotation = Transform.Rotation,
+                Extents = ScaledExtents(Transform.LossyScale),
+            };
+            ShapeMath.Bounds(pose, out var min, out var max);
+            return (min, max);
+        }
+    }
 
     internal abstract ShapeKind Kind { get; }
 
