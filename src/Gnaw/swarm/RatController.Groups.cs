@@ -98,13 +98,7 @@ public sealed partial class RatController
     public void RemoveRats(int count)
     {
         if (count <= 0) return;
-        count = Math.Min(count, CountRats);
-        for (int i = 0; i < count; i++)
-        {
-            var rat = _rats[0];
-            _rats.RemoveAt(0);
-            rat.DisableAndAdForce();
-        }
+        RatList.KillFirst(_rats, count);
         if (AllCountRats() == 0) OnDie?.Invoke();
         OnChangeRats?.Invoke();
     }

@@ -75,17 +75,7 @@ public abstract class RatPoints : Component, IRatControl
     }
 
     /// <summary>Kills up to <paramref name="count"/> rats inside; the attacker raises the registry's event itself.</summary>
-    public virtual void RemoveRats(int count)
-    {
-        if (count <= 0) return;
-        count = Math.Min(count, CountRats);
-        for (int i = 0; i < count; i++)
-        {
-            var rat = _rats[0];
-            _rats.RemoveAt(0);
-            rat.DisableAndAdForce();
-        }
-    }
+    public virtual void RemoveRats(int count) => RatList.KillFirst(_rats, count);
 
     public virtual void InitCells()
     {
