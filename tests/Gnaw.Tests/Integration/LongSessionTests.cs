@@ -12,8 +12,7 @@ public sealed class LongSessionTests
     [Fact]
     public void Three_minutes_of_random_drags_keep_every_rat_and_log_nothing_wrong()
     {
-        using var world = new World(seed: 11);
-        world.ThrowHookExceptions = true;
+        using var world = TestWorld.Create(11);
         world.Service<Input>().Source = new ScriptedInputSource(RandomDrags(new GameRandom(5), seconds: 180));
         var scene = GameScene.Load(world, LevelLoader.Load(LevelLoader.DefaultPath));
         world.RunSeconds(1);

@@ -18,8 +18,7 @@ public sealed class SwarmDragTests
     [Fact]
     public void Dragging_right_moves_the_ghost_at_track_speed_and_the_swarm_gathers_round_him_after_the_release()
     {
-        using var world = new World(seed: 7);
-        world.ThrowHookExceptions = true;
+        using var world = TestWorld.Create(7);
         var screen = world.Service<Screen>();
         var start = new Vector2(screen.Width / 2f, screen.Height / 3f);
         // Far beyond the rim: the base is 200 reference units wide on a 720-wide reference screen.

@@ -52,7 +52,7 @@ public class GameConfigTests
     [Fact]
     public void A_fresh_install_starts_at_level_zero_everywhere_and_writes_nothing()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         var player = new PlayerData();
         player.SetTracks(Tracks(10));
         player.SetKillTable(Kills(5, 12, 20));
@@ -69,7 +69,7 @@ public class GameConfigTests
     [Fact]
     public void Saved_levels_are_restored_before_any_other_creation_step()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         Preferences.Current.SetInt("RatMobilization", 3);
         Preferences.Current.SetInt("CurrentLevel", 1);
         var player = new PlayerData();
@@ -85,7 +85,7 @@ public class GameConfigTests
     [Fact]
     public void Level_up_climbs_the_kill_table_saves_at_once_and_stops_at_the_last_level()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         var player = new PlayerData();
         player.SetKillTable(Kills(5, 12, 20));
         player.Init(StorageManager.Instance!);
@@ -105,7 +105,7 @@ public class GameConfigTests
     [Fact]
     public void An_empty_kill_table_makes_level_up_a_no_op()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var player = new PlayerData();
         player.Init(StorageManager.Instance!);
         player.UpgradeCurrentLevel();
@@ -116,7 +116,7 @@ public class GameConfigTests
     [Fact]
     public void A_saved_player_level_beyond_the_kill_table_reads_as_the_last_level()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Preferences.Current.SetInt("CurrentLevel", 9);
         var player = new PlayerData();
         player.SetKillTable(Kills(5, 12, 20));
@@ -131,7 +131,7 @@ public class GameConfigTests
     [Fact]
     public void Tracks_are_found_by_type_and_class_and_the_first_of_a_type_wins()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Preferences.Current.SetInt("CountRatsInSwarm", 1);
         var first = TrackTests.IntTrack(TypeLevelData.CountRatsInSwarm, (10, 0), (20, 5));
         var second = TrackTests.IntTrack(TypeLevelData.CountRatsInSwarm, (30, 0), (40, 5), (50, 6));

@@ -9,7 +9,7 @@ public class StorageTests
     [Fact]
     public void A_stored_meat_amount_reads_through_both_the_collectable_and_coins_amount()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         var store = Preferences.Current;
         var storage = StorageManager.Instance!;
         Assert.Equal(0, storage.GetCollectable(eCollectable.Meat));
@@ -24,7 +24,7 @@ public class StorageTests
     [Fact]
     public void Coins_listeners_see_the_old_amount_and_the_new_one_is_stored_right_after()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         var store = Preferences.Current;
         var storage = StorageManager.Instance!;
         storage.CoinsAmount = 3;
@@ -41,7 +41,7 @@ public class StorageTests
     [Fact]
     public void Booleans_are_stored_as_one_and_zero_and_only_one_reads_as_true()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         var store = Preferences.Current;
         var storage = StorageManager.Instance!;
         var saver = storage.BaseDataSaver;
@@ -60,7 +60,7 @@ public class StorageTests
     [Fact]
     public void Typed_reads_give_the_default_only_when_the_key_is_absent()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         var store = Preferences.Current;
         var storage = StorageManager.Instance!;
         var saver = storage.BaseDataSaver;
@@ -82,7 +82,7 @@ public class StorageTests
     [Fact]
     public void The_json_saver_exists_after_init_and_round_trips_an_object()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         var store = Preferences.Current;
         var storage = StorageManager.Instance!;
         Assert.Null(storage.JsonSaver);

@@ -16,7 +16,7 @@ public class TrackTests
     [Fact]
     public void Upgrading_a_three_row_track_saves_each_level_at_once_and_stops_at_the_last_row()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var storage = StorageManager.Instance!;
         var store = Preferences.Current;
         var track = IntTrack(TypeLevelData.CountRatsInSwarm, (10, 0), (15, 50), (20, 120));
@@ -44,7 +44,7 @@ public class TrackTests
     [Fact]
     public void A_one_row_track_cannot_be_upgraded_and_shows_an_empty_next_value()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var track = IntTrack(TypeLevelData.MeatFromPerson, (3, 0));
         Assert.False(track.CanUpgrade());
         Assert.False(track.Upgrade(StorageManager.Instance!));
@@ -58,7 +58,7 @@ public class TrackTests
     [Fact]
     public void The_visitor_writes_short_floats_and_the_crown_shows_time_not_counter()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var attack = new LevelFloatData { TypeData = TypeLevelData.RatsAttack };
         attack.SetRows(Enumerable.Range(0, 10).Select(i => new FloatDataPerLevel { Counter = i == 0 ? 1.5f : 2f, Price = i * 10 }));
         var crown = new LevelTimeData { TypeData = TypeLevelData.Crown };
@@ -79,7 +79,7 @@ public class TrackTests
     [InlineData(2, 2)]
     public void Load_restores_the_stored_level_or_zero(int? stored, int expected)
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         if (stored is { } s) Preferences.Current.SetInt("RatMobilization", s);
         var track = IntTrack(TypeLevelData.RatMobilization, (1, 0), (2, 1), (3, 2), (4, 3));
         track.Load(StorageManager.Instance!);
@@ -92,7 +92,7 @@ public class TrackTests
     [InlineData(-1, 0, "saved level -1 is below 0")]
     public void A_stored_level_outside_the_table_reads_as_a_real_row_with_one_warning_and_no_write(int stored, int row, string warning)
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var store = Preferences.Current;
         store.SetInt("RatMobilization", stored);
         var track = IntTrack(TypeLevelData.RatMobilization, (6, 0), (8, 5), (10, 9));

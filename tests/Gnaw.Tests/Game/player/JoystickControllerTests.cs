@@ -34,7 +34,7 @@ public sealed class JoystickControllerTests
     [Fact]
     public void Pixels_are_converted_to_a_720_wide_reference_screen()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var joystick = Start(world, 1440);
         Finger(world, new Vector2(700, 900));
         world.RunFrame(Frame);
@@ -52,7 +52,7 @@ public sealed class JoystickControllerTests
     [InlineData(1440, -900f, 10f)]
     public void A_finger_beyond_the_rim_gives_length_one_towards_the_finger(int width, float dx, float dy)
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var joystick = Start(world, width);
         var start = new Vector2(width / 2f, 600);
         Finger(world, start);
@@ -68,7 +68,7 @@ public sealed class JoystickControllerTests
     [Fact]
     public void Static_base_stays_and_dynamic_base_slides_by_the_excess_each_frame()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var still = Start(world, 1440);
         Finger(world, new Vector2(700, 900));
         world.RunFrame(Frame);
@@ -77,7 +77,7 @@ public sealed class JoystickControllerTests
         world.RunFrames(3, Frame);
         Assert.Equal(placed, BasePosition(still));
 
-        using var world2 = new World();
+        using var world2 = TestWorld.Create();
         var sliding = Start(world2, 1440, JoystickController.TouchPointMode.Dynamic);
         Finger(world2, new Vector2(700, 900));
         world2.RunFrame(Frame);
@@ -96,7 +96,7 @@ public sealed class JoystickControllerTests
     [Fact]
     public void Lifting_the_finger_zeroes_the_magnitude_but_keeps_the_direction()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var joystick = Start(world, 720);
         Finger(world, new Vector2(300, 600));
         world.RunFrame(Frame);
@@ -115,7 +115,7 @@ public sealed class JoystickControllerTests
     [Fact]
     public void Keys_steer_through_the_same_vector_while_no_finger_is_down()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var joystick = Start(world, 720);
         Source(world).Steer = new Vector2(1, 1);
         world.RunFrame(Frame);
@@ -131,7 +131,7 @@ public sealed class JoystickControllerTests
     [Fact]
     public void A_hidden_joystick_ignores_fingers()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var joystick = Start(world, 720);
         joystick.Hide();
         Finger(world, new Vector2(300, 600));

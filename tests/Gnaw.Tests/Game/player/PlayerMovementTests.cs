@@ -12,7 +12,7 @@ public sealed class PlayerMovementTests
     [Fact]
     public void Full_deflection_at_speed_six_moves_the_leader_a_fixed_amount_each_step_and_turns_him()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var input = new ManualInputSource();
         world.Service<Input>().Source = input;
         var scene = SwarmTestScene.Load(world);
@@ -40,7 +40,7 @@ public sealed class PlayerMovementTests
     [Fact]
     public void A_held_finger_without_deflection_counts_as_moving_but_neither_moves_nor_turns()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var input = new ManualInputSource();
         world.Service<Input>().Source = input;
         var scene = SwarmTestScene.Load(world);

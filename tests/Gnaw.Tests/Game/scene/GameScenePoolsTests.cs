@@ -11,7 +11,7 @@ public sealed class GameScenePoolsTests
     [Fact]
     public void Meat_and_bullets_come_from_their_pools_and_go_back()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         SwarmTestScene.Load(world, countRats: 20);
         var meatPool = (MeatPool)PoolManagerBase<Meat>.Instance!;
         var bulletPool = (BulletPool)PoolManagerBase<Bullet>.Instance!;
@@ -33,7 +33,7 @@ public sealed class GameScenePoolsTests
     [Fact]
     public void Bullet_hit_effect_is_pooled_by_name()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         SwarmTestScene.Load(world, countRats: 20);
         var hit = ParticlePool.Instance!.GetParticle(ParticlePools.BulletExplosionBlue, System.Numerics.Vector3.One, System.Numerics.Quaternion.Identity);
         Assert.NotNull(hit);

@@ -10,7 +10,7 @@ public sealed class SwarmReportSectionTests
     [Fact]
     public void Report_holds_the_leader_counts_spread_and_progress()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var scene = SwarmTestScene.Load(world, countRats: 20);
         var report = new JsonObject();
 
@@ -30,7 +30,7 @@ public sealed class SwarmReportSectionTests
     [Fact]
     public void A_scene_without_a_swarm_reports_no_leader()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var report = new JsonObject();
         new SwarmReportSection().Write(world, report);
         Assert.True(report.ContainsKey("leader"));

@@ -9,7 +9,7 @@ public sealed class FormationTests
     [Fact]
     public void Ring_positions_start_along_x_and_turn_towards_z_under_the_leader()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var scene = SwarmTestScene.Load(world);
         var leader = scene.Leader.Transform.Position;
         var ring = scene.RatController.PositionCells;
@@ -25,7 +25,7 @@ public sealed class FormationTests
     [Fact]
     public void Cells_get_falling_powers_names_and_the_move_state()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var scene = SwarmTestScene.Load(world);
         var cells = scene.RatController.cells;
         float[] powers = [5.5f, 3f, 13f / 6, 1.75f, 1.5f, 4f / 3, 17f / 14, 1.125f, 19f / 18, 1f];

@@ -22,7 +22,7 @@ public sealed class NearestCellChainTests
     [Fact]
     public void One_cell_leads_to_itself_with_zero_direction()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var cells = Cells(world, new Vector3(1, 0, 2));
         NearestCellChain.Refresh(cells);
         Assert.Same(cells[0], cells[0].nextCell);
@@ -33,7 +33,7 @@ public sealed class NearestCellChainTests
     [Fact]
     public void Two_cells_first_leads_to_second_which_leads_to_itself_every_pass()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var cells = Cells(world, Vector3.Zero, new Vector3(3, 0, 4));
         for (int pass = 0; pass < 3; pass++)
         {
@@ -48,7 +48,7 @@ public sealed class NearestCellChainTests
     [Fact]
     public void Many_cells_on_a_line_flow_along_it_without_bouncing_back()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         // 0 at x=0, 1 at x=1, 2 at x=3, 3 at x=6: a cell never leads back to the cell that chose it.
         var cells = Cells(world, Vector3.Zero, new Vector3(1, 0, 0), new Vector3(3, 0, 0), new Vector3(6, 0, 0));
         NearestCellChain.Refresh(cells);
@@ -64,7 +64,7 @@ public sealed class NearestCellChainTests
     [Fact]
     public void Ties_go_to_the_earliest_candidate()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var cells = Cells(world, Vector3.Zero, new Vector3(-1, 0, 0), new Vector3(1, 0, 0));
         NearestCellChain.Refresh(cells);
         Assert.Same(cells[1], cells[0].nextCell);

@@ -16,7 +16,7 @@ public sealed class RatControllerGroupTests
     [Fact]
     public void First_build_creates_half_of_the_track_value()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var scene = SwarmTestScene.Load(world, countRats: 21);
         Assert.Equal(10, scene.RatController.CountRats);
         Assert.Equal(10, scene.RatController.cells.Length);
@@ -25,8 +25,7 @@ public sealed class RatControllerGroupTests
     [Fact]
     public void A_rat_pool_without_a_template_builds_the_ring_without_rats_and_logs_it()
     {
-        using var world = new World();
-        world.ThrowHookExceptions = true;
+        using var world = TestWorld.Create();
         var scene = Gnaw.Scene.GameScene.Load(world, SwarmTestScene.Field());
         PoolManagerBase<Rat>.Instance!._preafabPoolable = null;
         int changes = 0;
@@ -43,7 +42,7 @@ public sealed class RatControllerGroupTests
     [Fact]
     public void AddRats_beyond_the_room_shows_the_extra_rats_then_returns_them_to_the_pool_after_the_delay()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var scene = SwarmTestScene.Load(world, countRats: 20);
         var controller = scene.RatController;
         var handed = TakeFromPool(15);
@@ -68,7 +67,7 @@ public sealed class RatControllerGroupTests
     [Fact]
     public void AddRats_to_a_full_swarm_adds_none_and_returns_all()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var scene = SwarmTestScene.Load(world, countRats: 20);
         scene.RatController.AddRats(TakeFromPool(10));
         var extra = TakeFromPool(3);
@@ -81,7 +80,7 @@ public sealed class RatControllerGroupTests
     [Fact]
     public void RemoveRats_zero_raises_nothing_and_too_many_kills_all_then_raises_die_before_change()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var scene = SwarmTestScene.Load(world, countRats: 4);
         var controller = scene.RatController;
         var events = new List<string>();
@@ -101,7 +100,7 @@ public sealed class RatControllerGroupTests
     [Fact]
     public void RemoveRats_with_rats_left_raises_only_change_and_kills_the_first_of_the_list()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var scene = SwarmTestScene.Load(world, countRats: 20);
         var controller = scene.RatController;
         var first = controller.Rats.Take(3).ToList();
@@ -122,7 +121,7 @@ public sealed class RatControllerGroupTests
     [InlineData(2f, 30, 1)]
     public void RatsPower_is_never_below_one(float attack, int rats, int expected)
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var scene = SwarmTestScene.Load(world, countRats: rats * 2);
         SwarmTestScene.SetAttack(attack);
         Assert.Equal(rats, scene.RatController.CountRats);
@@ -132,7 +131,7 @@ public sealed class RatControllerGroupTests
     [Fact]
     public void Split_transfer_moves_the_first_rats_out_without_events()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var scene = SwarmTestScene.Load(world, countRats: 20);
         var controller = scene.RatController;
         int changes = 0;

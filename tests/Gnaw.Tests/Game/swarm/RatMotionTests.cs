@@ -41,7 +41,7 @@ public sealed class RatMotionTests
     [InlineData(-2f, 0.8f)]  // at or below the ground: the upward impulse as well, a net lift
     public void One_step_halves_the_velocity_and_adds_the_steering_and_height_impulses(float height, float lift)
     {
-        using var world = new World(seed: 5);
+        using var world = TestWorld.Create(5);
         SwarmTestScene.Load(world);
         var cells = AttackCells(world, new Vector3(100, 10, 110));
         var rat = FloatingRat(world, new Vector3(100, height, 100), cells);
@@ -59,7 +59,7 @@ public sealed class RatMotionTests
     [Fact]
     public void A_rat_joining_attack_cells_runs_with_its_given_parameters_until_its_timer_runs_out_then_retargets_without_an_impulse()
     {
-        using var world = new World(seed: 5);
+        using var world = TestWorld.Create(5);
         SwarmTestScene.Load(world);
         var cells = AttackCells(world, new Vector3(100, 10, 110));
         var rat = FloatingRat(world, new Vector3(100, 10, 100), cells);
@@ -76,7 +76,7 @@ public sealed class RatMotionTests
     [Fact]
     public void Dead_rats_and_rats_beyond_the_room_go_back_to_the_pool_on_real_time_and_a_second_kill_restarts_nothing()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var scene = SwarmTestScene.Load(world, countRats: 20);
         var controller = scene.RatController;
         var data = GameConfig.Instance!.ratData;

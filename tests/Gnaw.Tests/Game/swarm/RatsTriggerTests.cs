@@ -26,7 +26,7 @@ public sealed class RatsTriggerTests
     [Fact]
     public void A_cell_touching_a_collectable_collects_it_once_per_touching_cell()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var scene = SwarmTestScene.Load(world);
         world.RunSeconds(1f, SwarmTestScene.Frame);
         var cells = scene.RatController.cells;
@@ -40,7 +40,7 @@ public sealed class RatsTriggerTests
     [Fact]
     public void A_disabled_sensor_no_longer_hears_the_cells()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var scene = SwarmTestScene.Load(world);
         world.RunSeconds(1f, SwarmTestScene.Frame);
         scene.Swarm.ratsTrigger.Enabled = false;

@@ -13,7 +13,7 @@ public sealed class SpreadTests
     [Fact]
     public void A_stop_spreads_the_cells_to_the_ring_and_a_wall_stops_the_cell_heading_into_it()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         // A wall whose near face stands 1 unit from the leader along +x, where ring position 0 lies.
         var wall = new WallDefinition { From = [1.25f, -3], To = [1.25f, 3], Thickness = 0.5f, Height = 2 };
         var scene = SwarmTestScene.Load(world, SwarmTestScene.Field(wall));
@@ -41,7 +41,7 @@ public sealed class SpreadTests
     [Fact]
     public void A_move_during_the_glide_stops_it_where_it_is_and_the_pull_acts_again()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var scene = SwarmTestScene.Load(world);
         world.RunSeconds(1f, Frame);
         var controller = scene.RatController;
@@ -69,7 +69,7 @@ public sealed class SpreadTests
     [Fact]
     public void Rats_of_a_swarm_walked_up_to_a_wall_stay_on_their_side_of_it()
     {
-        using var world = new World(seed: 3);
+        using var world = TestWorld.Create(3);
         var input = new Gnaw.Tests.Game.player.ManualInputSource();
         world.Service<Gnaw.Platform.Input.Input>().Source = input;
         // The near face at x = 5, beyond the ring around the spawn; the leader walks to about x = 4.

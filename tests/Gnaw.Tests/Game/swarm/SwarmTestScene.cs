@@ -21,7 +21,6 @@ internal static class SwarmTestScene
     /// <summary>Loads the scene; the swarm is built on the first frame, which this runs.</summary>
     public static GameScene Load(World world, LevelDefinition? level = null, int countRats = 20)
     {
-        world.ThrowHookExceptions = true;
         var scene = GameScene.Load(world, level ?? Field());
         SetCountRats(countRats);
         world.RunFrame(Frame);

@@ -43,7 +43,7 @@ public sealed class TargetRatPointsTests
     [InlineData(true)]
     public void A_target_fills_to_its_capacity_and_its_rats_run_among_its_attack_cells(bool house)
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         SwarmTestScene.Load(world);
         SwarmTestScene.SetAttack(2f);
         var target = BuildTarget(world, house, capacity: 5);

@@ -12,7 +12,7 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void Events_are_kept_and_written_as_json_lines()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var analytics = world.Service<Gnaw.Platform.Analytics>();
         analytics.UseFolder(_dir);
         analytics.Setup();
@@ -41,7 +41,7 @@ public sealed class AnalyticsTests : IDisposable
     [Fact]
     public void Unwritable_analytics_file_is_logged_not_thrown()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var analytics = world.Service<Gnaw.Platform.Analytics>();
         analytics.FilePath = Path.Combine(_dir, "missing", "analytics.jsonl");
         analytics.Setup();
@@ -54,7 +54,7 @@ public sealed class AnalyticsTests : IDisposable
     {
         var path = Path.Combine(_dir, "gnaw.log");
         File.WriteAllText(path, "earlier\n");
-        using (var world = new World())
+        using (var world = TestWorld.Create())
         {
             world.Log.AddSink(new FileLogSink(path));
             world.Log.Info("hello");

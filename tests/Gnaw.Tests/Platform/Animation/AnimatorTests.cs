@@ -42,8 +42,7 @@ public class AnimatorTests
     [Fact]
     public void AttackClipRaisesItsEventsAtTheirTimesEveryLoop()
     {
-        using var world = new World();
-        world.ThrowHookExceptions = true;
+        using var world = TestWorld.Create();
         var (animator, log, _) = Make(world);
         world.RunFrame(Dt);
         animator.SetBool("RangeAttack", true);
@@ -60,7 +59,7 @@ public class AnimatorTests
     [Fact]
     public void EventsReachOnlyActiveEnabledComponentsOfTheObject()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var (animator, log, _) = Make(world);
         var second = animator.SceneObject.AddComponent<EventLog>();
         second.Enabled = false;
@@ -77,7 +76,7 @@ public class AnimatorTests
     [InlineData(true, 1f, true, "Die")]
     public void ParametersPickTheState(bool move, float speed, bool die, string state)
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var (animator, _, _) = Make(world);
         animator.SetBool("IsMove", move);
         animator.SetFloat("Speed", speed);
@@ -92,7 +91,7 @@ public class AnimatorTests
     [InlineData(1f, "IdleC")]
     public void RandomIdlePicksTheVariantOnEntry(float value, string clip)
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var (animator, _, _) = Make(world);
         animator.SetBool("IsMove", true);
         world.RunFrame(Dt);
@@ -105,7 +104,7 @@ public class AnimatorTests
     [Fact]
     public void ReEnablingResetsParametersAndThePose()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var (animator, _, body) = Make(world);
         animator.SetBool("Die", true);
         animator.SetFloat("Speed", 1);
@@ -124,7 +123,7 @@ public class AnimatorTests
     [Fact]
     public void UnknownParameterIsLoggedNotThrown()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var (animator, _, _) = Make(world);
         animator.SetBool("Nope", true);
         Assert.False(animator.GetBool("Nope"));

@@ -29,8 +29,7 @@ public class CameraBrainTests
     [Fact]
     public void FirstCameraIsCutToAndHigherPriorityWinsWithEasedBlend()
     {
-        using var world = new World();
-        world.ThrowHookExceptions = true;
+        using var world = TestWorld.Create();
         var (brain, _) = MakeBrain(world, 1f);
         var player = MakeVirtual(world, "Player", new Vector3(0, 10, 0), 1);
         world.RunFrame(Dt);
@@ -66,7 +65,7 @@ public class CameraBrainTests
     [Fact]
     public void EqualPriorityGoesToTheLatestEnabledAndDisablingFallsBack()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var (brain, _) = MakeBrain(world, 0f);
         var a = MakeVirtual(world, "A", Vector3.Zero, 5);
         var b = MakeVirtual(world, "B", Vector3.One, 5);
@@ -81,7 +80,7 @@ public class CameraBrainTests
     [Fact]
     public void FollowSnapsOnEnableThenClosesTheGapWithDamping()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var target = world.CreateObject("Target").Transform;
         var v = MakeVirtual(world, "Follow", Vector3.Zero, 1);
         v.Follow = target;
@@ -101,7 +100,7 @@ public class CameraBrainTests
     [Fact]
     public void LookAtTurnsTheCameraToTheTarget()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var target = world.CreateObject("Target").Transform;
         var v = MakeVirtual(world, "Follow", Vector3.Zero, 1);
         v.Follow = target;

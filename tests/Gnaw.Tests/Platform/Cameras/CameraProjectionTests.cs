@@ -23,7 +23,7 @@ public class CameraProjectionTests
     [Fact]
     public void EnabledCameraBecomesTheMainView()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var c = Make(world, Vector3.Zero, Quaternion.Identity);
         Assert.Same(c, MainCamera.Current);
         c.Enabled = false;
@@ -37,7 +37,7 @@ public class CameraProjectionTests
     [InlineData(3.2476f, 0f, 10f, 720f, 640f)] // right edge: tan(30°)·aspect·10
     public void WorldToScreenUsesBottomLeftPixels(float x, float y, float z, float sx, float sy)
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var c = Make(world, Vector3.Zero, Quaternion.Identity);
         var p = c.WorldToScreenPoint(new Vector3(x, y, z));
         Assert.Equal(sx, p.X, 0);
@@ -48,7 +48,7 @@ public class CameraProjectionTests
     [Fact]
     public void ScreenToWorldInvertsWorldToScreenForATurnedCamera()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var c = Make(world, new Vector3(3, 8, -6), MathUtil.Euler(50, 20, 0));
         var point = new Vector3(4, 0.5f, 2);
         var screen = c.WorldToScreenPoint(point);

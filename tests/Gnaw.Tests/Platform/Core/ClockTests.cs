@@ -7,7 +7,7 @@ public sealed class ClockTests
     [Fact]
     public void Ten_minutes_of_frames_keep_time_and_fixed_steps_exact()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         world.RunFrames(36_000, 1f / 60f);
         Assert.Equal(600.0, world.Clock.FrameTime, 2);
         Assert.Equal(600.0, world.Clock.UnscaledTime, 2);
@@ -17,7 +17,7 @@ public sealed class ClockTests
     [Fact]
     public void A_stall_counts_as_a_third_of_a_second_with_at_most_eight_catch_up_steps()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         world.RunFrame(5f);
         Assert.Equal(1f / 3f, world.Clock.FrameTime, 4);
         Assert.Equal(8, world.Clock.FixedStepCount);
@@ -29,7 +29,7 @@ public sealed class ClockTests
     [InlineData(0f, 0)]
     public void Time_scale_scales_game_time_and_physics_steps_but_not_real_time(float scale, int steps)
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         world.Clock.TimeScale = scale;
         world.RunFrames(60, 1f / 60f);
         Assert.Equal(steps, world.Clock.FixedStepCount);

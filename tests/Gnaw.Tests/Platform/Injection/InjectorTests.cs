@@ -21,7 +21,7 @@ public sealed class InjectorTests
     [Fact]
     public void Bound_instance_is_fully_injected_before_it_is_handed_out()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         world.Injector.BindInstance(new Shared());
         world.Injector.BindInstance(new Bundle());
         User? user = null;

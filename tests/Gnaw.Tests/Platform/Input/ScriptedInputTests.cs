@@ -19,7 +19,7 @@ public class ScriptedInputTests
     [Fact]
     public void Held_finger_stays_put_and_phases_follow_the_script()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var input = Run(world, """
             [ {"t": 0.1, "finger": 0, "phase": "down", "x": 100, "y": 200},
               {"t": 0.5, "finger": 0, "phase": "move", "x": 150, "y": 200},
@@ -44,7 +44,7 @@ public class ScriptedInputTests
     [Fact]
     public void Keys_steer_with_unit_diagonals()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var input = Run(world, """
             [ {"t": 0, "key": "W", "phase": "down"}, {"t": 0, "key": "right", "phase": "down"},
               {"t": 0.5, "key": "W", "phase": "up"} ]

@@ -29,7 +29,7 @@ public sealed class NavAgentTests
     [Fact]
     public void Agent_walks_around_an_obstacle_to_its_destination()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var (nav, agent, _) = Level(world);
         Assert.True(agent.SetDestination(new Vector3(0, 0, 5)));
         Assert.False(agent.PathPending);
@@ -55,7 +55,7 @@ public sealed class NavAgentTests
     [Fact]
     public void Agent_faces_its_way_and_respects_speed()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var (_, agent, _) = Level(world);
         agent.Speed = 2f;
         agent.AngularSpeed = 3600f;
@@ -70,7 +70,7 @@ public sealed class NavAgentTests
     [Fact]
     public void Stop_flag_and_reset_hold_the_agent()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var (_, agent, _) = Level(world);
         Assert.Equal(0f, agent.RemainingDistance); // never given a path: reads as arrived
         agent.SetDestination(new Vector3(5, 0, -5));
@@ -92,7 +92,7 @@ public sealed class NavAgentTests
     [Fact]
     public void Unreachable_destination_fails_and_keeps_the_old_plan()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var (_, agent, _) = Level(world);
         Assert.True(agent.SetDestination(new Vector3(5, 0, -5)));
         Assert.False(agent.SetDestination(new Vector3(50, 0, 50)));
@@ -105,7 +105,7 @@ public sealed class NavAgentTests
     [Fact]
     public void Destination_inside_an_obstacle_snaps_to_the_nearest_free_cell()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var (nav, agent, _) = Level(world);
         Assert.True(agent.SetDestination(new Vector3(3, 0, 0.2f)));
         Assert.True(nav.IsWalkable(agent.Destination));
@@ -115,7 +115,7 @@ public sealed class NavAgentTests
     [Fact]
     public void Warp_moves_at_once_and_drops_the_path()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var (_, agent, _) = Level(world);
         agent.SetDestination(new Vector3(5, 0, -5));
         Assert.True(agent.Warp(new Vector3(-5, 0, 5)));
@@ -127,7 +127,7 @@ public sealed class NavAgentTests
     [Fact]
     public void Without_a_grid_paths_are_straight_lines()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var agent = world.CreateObject("a").AddComponent<NavAgent>();
         Assert.True(agent.SetDestination(new Vector3(3, 0, 4)));
         Assert.Equal(5f, agent.RemainingDistance, 4);

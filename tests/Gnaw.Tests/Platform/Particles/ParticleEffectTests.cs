@@ -24,8 +24,7 @@ public class ParticleEffectTests
     [Fact]
     public void StopLetsParticlesDieThenRaisesStoppedOnce()
     {
-        using var world = new World();
-        world.ThrowHookExceptions = true;
+        using var world = TestWorld.Create();
         var fx = Make(world);
         int stopped = 0;
         fx.Stopped += _ => stopped++;
@@ -48,7 +47,7 @@ public class ParticleEffectTests
     [Fact]
     public void NonLoopingEffectEndsByItselfAndStoppedFiresOnce()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var fx = Make(world, looping: false);
         fx.EmissionRate = 0;
         fx.Bursts = [new ParticleBurst(0, 12)];
@@ -67,7 +66,7 @@ public class ParticleEffectTests
     [Fact]
     public void ChildrenPlayStopAndCountAsAliveWithTheParent()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var parent = Make(world, "Parent", playOnEnable: false);
         parent.EmissionRate = 0;
         var child = Make(world, "Child", parent.SceneObject, playOnEnable: false);
@@ -100,7 +99,7 @@ public class ParticleEffectTests
     [Fact]
     public void EmissionNeverExceedsCapacityAndDisablingClears()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var fx = Make(world);
         fx.MaxParticles = 8;
         fx.EmissionRate = 1000;
@@ -114,7 +113,7 @@ public class ParticleEffectTests
     [Fact]
     public void RunningEffectsAllocateNothing()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var parent = Make(world, "Parent");
         Make(world, "Child", parent.SceneObject);
         var burst = Make(world, "Burst", looping: false);

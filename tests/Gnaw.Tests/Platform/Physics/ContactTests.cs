@@ -16,7 +16,7 @@ public sealed class ContactTests
     [Fact]
     public void Swarm_pressed_into_a_wall_stays_out_and_comes_to_rest()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Ground(world);
         Box(world, new Vector3(0.5f, 1.5f, 0), new Vector3(1, 3, 30), "wall");
         var rats = new List<Rigidbody>();
@@ -58,7 +58,7 @@ public sealed class ContactTests
     [Fact]
     public void Packed_crowd_driven_into_a_box_stays_out_of_it()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Ground(world);
         var half = new Vector3(1f, 1f, 1f);
         Box(world, new Vector3(0, half.Y, 0), half * 2);
@@ -91,7 +91,7 @@ public sealed class ContactTests
     [InlineData(true)]
     public void Crowd_pressed_to_a_point_keeps_its_rats_apart(bool cullHalf)
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Ground(world);
         var herd = world.CreateObject("herd").AddComponent<Herd>();
         for (int i = 0; i < 600; i++)
@@ -126,7 +126,7 @@ public sealed class ContactTests
     [Fact]
     public void Fast_small_sphere_does_not_tunnel_through_a_thin_wall()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Box(world, new Vector3(5, 0, 0), new Vector3(0.1f, 4, 4), "wall");
         var rb = Ball(world, Vector3.Zero, radius: 0.1f);
         rb.UseGravity = false;
@@ -138,7 +138,7 @@ public sealed class ContactTests
     [Fact]
     public void Overlapping_spheres_part_gently()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var a = Ball(world, Vector3.Zero, radius: 0.5f);
         var b = Ball(world, new Vector3(0.1f, 0, 0), radius: 0.5f);
         a.UseGravity = b.UseGravity = false;
@@ -152,7 +152,7 @@ public sealed class ContactTests
     [Fact]
     public void Small_spheres_in_a_crowd_do_not_pass_through_each_other()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Ground(world);
         var rats = new List<Rigidbody>();
         for (int i = 0; i < 200; i++)
@@ -172,7 +172,7 @@ public sealed class ContactTests
     [Fact]
     public void Large_moving_sphere_coming_from_outside_the_crowd_pushes_small_ones()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Ground(world);
         var small = new List<Rigidbody>();
         for (int i = 0; i < 6; i++) small.Add(Ball(world, new Vector3(i * 0.5f, 0.2f, (i % 2) * 0.3f)));
@@ -194,7 +194,7 @@ public sealed class ContactTests
     [MemberData(nameof(ShapeCases))]
     public void Every_shape_rests_on_the_ground_and_on_a_box(string shape)
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Ground(world);
         Box(world, new Vector3(3, 0.5f, 0), Vector3.One, "step");
         foreach (var x in new[] { 0f, 3f })
@@ -220,7 +220,7 @@ public sealed class ContactTests
     [Fact]
     public void Material_friction_and_bounciness_apply_and_can_be_removed()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         // The two materials of a contact are averaged.
         Ground(world).Material = new PhysicsMaterial(Friction: 0f);
         var rb = Ball(world, new Vector3(0, 0.2f, 0));

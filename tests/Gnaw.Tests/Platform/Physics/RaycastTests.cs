@@ -11,7 +11,7 @@ public sealed class RaycastTests
     [Fact]
     public void Ray_stops_at_first_box_face_with_point_and_normal()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var near = Box(world, new Vector3(5, 0, 0), new Vector3(2, 2, 2), "near");
         Box(world, new Vector3(10, 0, 0), new Vector3(2, 2, 2), "far");
         Assert.True(Phys.Raycast(new Vector3(0, 0.5f, 0), new Vector3(2, 0, 0), out var hit));
@@ -25,7 +25,7 @@ public sealed class RaycastTests
     [Fact]
     public void Rotated_box_gives_its_face_normal()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var box = Box(world, new Vector3(0, 0, 5), new Vector3(2, 2, 2));
         box.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI / 4);
         Assert.True(Phys.Raycast(new Vector3(3, 0, 5), -Vector3.UnitX, out var hit));
@@ -36,7 +36,7 @@ public sealed class RaycastTests
     [Fact]
     public void Masked_layers_and_triggers_are_skipped_unless_asked()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Box(world, new Vector3(3, 0, 0), Vector3.One, "rat", layer: 8);
         var zone = Box(world, new Vector3(5, 0, 0), Vector3.One, "zone");
         zone.IsTrigger = true;
@@ -51,7 +51,7 @@ public sealed class RaycastTests
     [Fact]
     public void Ray_from_inside_a_collider_sees_past_it()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var self = Ball(world, Vector3.Zero, radius: 0.5f);
         self.UseGravity = false;
         var cap = world.CreateObject("post").AddComponent<CapsuleCollider>();
@@ -65,7 +65,7 @@ public sealed class RaycastTests
     [Fact]
     public void Overlap_and_all_hits_are_listed()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Box(world, new Vector3(3, 0, 0), Vector3.One, "a");
         Box(world, new Vector3(6, 0, 0), Vector3.One, "b");
         var hits = new List<RaycastHit>();

@@ -10,7 +10,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void Free_fall_matches_closed_form()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var rb = Ball(world, new Vector3(0, 100, 0));
         Steps(world, 50);
         const float t = 1f;
@@ -25,7 +25,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void Drag_decays_velocity_exponentially()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var rb = Ball(world, Vector3.Zero);
         rb.UseGravity = false;
         rb.Drag = 2f;
@@ -48,7 +48,7 @@ public sealed class RigidbodyTests
     [MemberData(nameof(ModeCases))]
     public void Force_modes_scale_as_documented(ForceMode mode, float expected)
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var rb = Ball(world, Vector3.Zero, mass: 2f);
         rb.UseGravity = false;
         rb.AddForce(new Vector3(10, 0, 0), mode);
@@ -61,7 +61,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void Instant_modes_show_in_velocity_at_once()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var rb = Ball(world, Vector3.Zero);
         rb.Velocity = new Vector3(2, 0, 0);
         rb.Velocity *= 0.5f;
@@ -72,7 +72,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void Kinematic_body_ignores_forces_and_gravity()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var rb = Ball(world, new Vector3(0, 5, 0));
         rb.IsKinematic = true;
         rb.AddForce(new Vector3(100, 0, 0), ForceMode.Impulse);
@@ -84,7 +84,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void Kinematic_move_pushes_dynamic_bodies_aside()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Ground(world);
         var pusher = Ball(world, new Vector3(0, 0.5f, 0), radius: 0.5f, name: "pusher");
         pusher.IsKinematic = true;
@@ -101,7 +101,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void Driven_dynamic_body_pushes_bodies_but_stops_at_walls()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Ground(world);
         Box(world, new Vector3(3, 1, 0), new Vector3(0.2f, 2, 4), "wall");
         var leader = Ball(world, new Vector3(0, 0.5f, 0), radius: 0.5f, mass: 1f, name: "leader");
@@ -120,7 +120,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void Frozen_axes_hold_under_forces_and_contacts()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Ground(world);
         var rb = Ball(world, new Vector3(0, 1, 0));
         rb.Constraints = RigidbodyConstraints.FreezePositionX | RigidbodyConstraints.FreezePositionY;
@@ -138,7 +138,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void Setting_the_transform_teleports_and_keeps_velocity()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var rb = Ball(world, Vector3.Zero);
         rb.UseGravity = false;
         rb.Velocity = new Vector3(1, 0, 0);
@@ -152,7 +152,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void Body_under_a_moved_parent_writes_back_local_pose()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var parent = world.CreateObject("parent");
         parent.Transform.Position = new Vector3(5, 0, 0);
         parent.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI / 2);
@@ -168,7 +168,7 @@ public sealed class RigidbodyTests
     [Fact]
     public void Resting_ball_settles_on_ground_without_drift()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Ground(world);
         var rb = Ball(world, new Vector3(0, 1, 0));
         Steps(world, 100);

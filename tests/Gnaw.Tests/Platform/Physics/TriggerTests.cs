@@ -35,8 +35,7 @@ public sealed class TriggerTests
     [InlineData(true)]
     public void Passing_through_reports_enter_and_leave_once_to_both(bool ballIsTrigger)
     {
-        using var world = new World();
-        world.ThrowHookExceptions = true;
+        using var world = TestWorld.Create();
         var f = Fly(world, ballIsTrigger);
         Steps(world, 20);
         Assert.Equal(["enter ball"], f.Zone.Events);
@@ -50,7 +49,7 @@ public sealed class TriggerTests
     [Fact]
     public void Layer_matrix_silences_a_pair()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Phys.IgnoreLayerCollision(3, 5);
         Assert.False(Phys.GetLayerCollision(5, 3));
         var f = Fly(world, ballLayer: 3, zoneLayer: 5);
@@ -65,7 +64,7 @@ public sealed class TriggerTests
     [MemberData(nameof(EndingCases))]
     public void Collider_leaving_the_world_ends_its_overlap_at_the_next_step(string how)
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var f = Fly(world);
         f.Body.Velocity = Vector3.Zero;
         f.Body.Transform.Position = Vector3.Zero;
@@ -92,7 +91,7 @@ public sealed class TriggerTests
     [Fact]
     public void Reenabled_collider_enters_again()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var f = Fly(world);
         f.Body.Velocity = Vector3.Zero;
         f.Body.Transform.Position = Vector3.Zero;
@@ -107,7 +106,7 @@ public sealed class TriggerTests
     [Fact]
     public void Trigger_on_child_of_a_moving_body_follows_it()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var zone = Box(world, new Vector3(5, 0, 0), Vector3.One, "zone");
         var zoneRec = zone.SceneObject.AddComponent<Recorder>();
         var cell = Ball(world, Vector3.Zero, name: "cell");

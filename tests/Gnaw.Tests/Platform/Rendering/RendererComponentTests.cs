@@ -9,7 +9,7 @@ public class RendererComponentTests
     [Fact]
     public void MeshRenderersRegisterWhileActiveAndEnabled()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var registry = world.Service<RenderRegistry>();
         var a = world.CreateObject("A").AddComponent<MeshRenderer>();
         var b = world.CreateObject("B").AddComponent<MeshRenderer>();
@@ -28,7 +28,7 @@ public class RendererComponentTests
     [Fact]
     public void TrailKeepsRecentPointsThenShrinksAwayAndClears()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var o = world.CreateObject("Bullet");
         var trail = o.AddComponent<TrailRenderer>();
         trail.Time = 0.2f;

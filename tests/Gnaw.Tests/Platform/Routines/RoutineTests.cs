@@ -16,7 +16,7 @@ public sealed class RoutineTests
 
     private static (World world, Host host) Make()
     {
-        var world = new World { ThrowHookExceptions = true };
+        var world = TestWorld.Create();
         var host = world.CreateObject("host").AddComponent<Host>();
         world.RunFrame(0.02f); // first frames done; no time left over for a physics step
         host.Log.Clear();
@@ -125,7 +125,7 @@ public sealed class RoutineTests
     [InlineData("stopAll")]
     public void Routine_dies_with_its_component(string how)
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         var parent = world.CreateObject("parent");
         var host = world.CreateObject("host", parent).AddComponent<Host>();
         bool ran = false, cleaned = false;
@@ -160,7 +160,7 @@ public sealed class RoutineTests
     [Fact]
     public void Inactive_component_starts_nothing()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var o = world.CreateObject("o");
         var host = o.AddComponent<Host>();
         o.SetActive(false);
@@ -197,7 +197,7 @@ public sealed class RoutineTests
     [Fact]
     public void Failing_routine_is_logged_and_stopped()
     {
-        using var world = new World();
+        using var world = TestWorld.CreateLogging();
         var host = world.CreateObject("h").AddComponent<Host>();
         IEnumerator Bad()
         {

@@ -21,7 +21,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Hooks_run_in_documented_order()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var probe = world.CreateObject("a").AddComponent<Probe>();
         Assert.Equal(["create", "enable"], probe.Calls);
         world.RunFrame(0.02f);
@@ -34,7 +34,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Creation_waits_for_first_activation_and_runs_once()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var parent = world.CreateObject("p");
         parent.SetActive(false);
         var child = world.CreateObject("c", parent);
@@ -49,7 +49,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Component_added_during_frame_walk_joins_after_it()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var a = world.CreateObject("a").AddComponent<Probe>();
         Probe? added = null;
         a.OnFrameAction = () => { added ??= world.CreateObject("b").AddComponent<Probe>(); };
@@ -64,7 +64,7 @@ public sealed class LifecycleTests
     [Fact]
     public void Instantiate_copies_fields_and_remaps_internal_references()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var template = world.CreateTemplate("t");
         var child = world.CreateObject("child", template);
         var holder = template.AddComponent<Holder>();

@@ -26,7 +26,7 @@ public sealed class SceneLoadTests
     public void Load_injects_all_then_creates_by_declared_order_then_enables()
     {
         _journal = new List<string>();
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         world.Injector.BindInstance(new Shared());
         world.LoadScene(() =>
         {
@@ -48,7 +48,7 @@ public sealed class SceneLoadTests
     [Fact]
     public void Lookup_by_path_and_in_children_or_parents()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var root = world.CreateObject("root");
         var a = world.CreateObject("a", root);
         var b = world.CreateObject("b", a);
@@ -89,7 +89,7 @@ public sealed class SceneLoadTests
     [Fact]
     public void Copies_of_a_template_own_their_state()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var template = world.CreateTemplate("t");
         var tc = world.CreateObject("child", template);
         var s = template.AddComponent<Stateful>();
@@ -118,10 +118,10 @@ public sealed class SceneLoadTests
     [Fact]
     public void Two_worlds_keep_their_own_locals_services_and_objects()
     {
-        using var first = new World();
+        using var first = TestWorld.Create();
         Registry.Value.Add("first");
         var firstObject = first.CreateObject("x").AddComponent<Tagged>();
-        using var second = new World(); // now current
+        using var second = TestWorld.Create(); // now current
         Assert.Empty(Registry.Value);
         Registry.Value.Add("second");
         Assert.Null(second.FindObjectOfType<Tagged>());

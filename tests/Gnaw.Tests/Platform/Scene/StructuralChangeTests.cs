@@ -31,7 +31,7 @@ public sealed class StructuralChangeTests
     [Fact]
     public void Changes_during_a_frame_walk_skip_nothing_and_repeat_nothing()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         world.Clock.FixedDeltaTime = 10f; // no physics steps here
         var journal = new List<string>();
         var a = Make(world, journal, "a");
@@ -63,7 +63,7 @@ public sealed class StructuralChangeTests
     [Fact]
     public void Component_disabled_and_enabled_again_in_one_walk_runs_once()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         var journal = new List<string>();
         var a = Make(world, journal, "a");
         var b = Make(world, journal, "b");
@@ -79,7 +79,7 @@ public sealed class StructuralChangeTests
     [Fact]
     public void Creation_destroying_itself_does_not_skip_its_siblings()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         var journal = new List<string>();
         var o = world.CreateObject("o");
         o.SetActive(false);
@@ -96,7 +96,7 @@ public sealed class StructuralChangeTests
     [Fact]
     public void Destroy_disables_the_whole_subtree_first_then_destroys_it()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         var journal = new List<string>();
         var p = Make(world, journal, "p");
         var c = Make(world, journal, "c", p.SceneObject);
@@ -113,7 +113,7 @@ public sealed class StructuralChangeTests
     [Fact]
     public void First_frame_comes_before_the_first_physics_and_frame_steps()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         var journal = new List<string>();
         var a = Make(world, journal, "a");
         world.RunFrame(0.01f);
@@ -128,7 +128,7 @@ public sealed class StructuralChangeTests
     [Fact]
     public void System_installed_while_a_phase_runs_joins_from_the_next_walk()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         var late = new CountingSystem();
         world.AddSystem(new InstallingSystem(world, late));
         world.RunFrames(3);
@@ -155,7 +155,7 @@ public sealed class StructuralChangeTests
     [Fact]
     public void Steady_state_frames_allocate_nothing()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         for (int i = 0; i < 1000; i++) world.CreateObject("o" + i).AddComponent<Counter>();
         var toggled = world.CreateObject("toggle");
         toggled.AddComponent<Counter>();

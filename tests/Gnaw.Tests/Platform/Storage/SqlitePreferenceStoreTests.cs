@@ -75,7 +75,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     [InlineData("truncated")]
     public void Unreadable_database_is_kept_aside_and_defaults_start(string damage)
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         if (damage == "garbage")
         {
             var bytes = new byte[8192];

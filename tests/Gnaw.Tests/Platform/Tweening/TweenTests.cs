@@ -17,7 +17,7 @@ public sealed class TweenTests
     [Fact]
     public void Tween_reaches_end_and_completes_once_then_calls_kill()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var box = new Box();
         var calls = new List<string>();
         var t = box.To(10, 1f).OnComplete(() => calls.Add("complete")).OnKill(() => calls.Add("kill"));
@@ -33,7 +33,7 @@ public sealed class TweenTests
     [Fact]
     public void Kill_without_completing_stays_put_and_skips_completion()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var box = new Box();
         bool completed = false, killed = false;
         var t = box.To(10, 1f).OnComplete(() => completed = true).OnKill(() => killed = true);
@@ -51,7 +51,7 @@ public sealed class TweenTests
     [Fact]
     public void Kill_complete_jumps_to_end_and_completes_also_by_target()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var o = world.CreateObject("o");
         int completed = 0;
         o.Transform.TweenPosition(new Vector3(4, 0, 0), 1f).OnComplete(() => completed++);
@@ -66,7 +66,7 @@ public sealed class TweenTests
     [Fact]
     public void Sequence_with_append_join_interval_and_callback()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var a = new Box();
         var b = new Box();
         var log = new List<string>();
@@ -94,7 +94,7 @@ public sealed class TweenTests
     [Fact]
     public void Insert_and_prepend_interval_place_tweens_on_the_timeline()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var a = new Box();
         bool called = false;
         var seq = Tweens.Sequence().Insert(1f, a.To(1, 1f)).InsertCallback(0.5f, () => called = true).PrependInterval(1f);
@@ -114,7 +114,7 @@ public sealed class TweenTests
     [InlineData(LoopType.Incremental, 3, 3f)]
     public void Loops_end_where_their_kind_says(LoopType type, int loops, float expectedEnd)
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var box = new Box();
         box.To(1, 1f).SetLoops(loops, type);
         world.RunFrames(loops * 10 + 2, Dt);
@@ -124,7 +124,7 @@ public sealed class TweenTests
     [Fact]
     public void Incremental_and_yoyo_midway_values()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var inc = new Box();
         var yoyo = new Box();
         inc.To(2, 1f).SetLoops(-1, LoopType.Incremental);
@@ -140,7 +140,7 @@ public sealed class TweenTests
     [Fact]
     public void Sequence_restart_loops_rewind_children_and_repeat_callbacks()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var a = new Box();
         int calls = 0;
         Tweens.Sequence().Append(a.To(1, 1f)).AppendCallback(() => calls++).SetLoops(3, LoopType.Restart);
@@ -155,7 +155,7 @@ public sealed class TweenTests
     [Fact]
     public void Sequence_yoyo_runs_the_timeline_back_to_its_start()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var a = new Box();
         var b = new Box();
         Tweens.Sequence().Append(a.To(1, 1f)).Append(b.To(1, 1f)).SetLoops(2, LoopType.Yoyo);
@@ -168,7 +168,7 @@ public sealed class TweenTests
     [Fact]
     public void Real_time_tweens_and_delays_run_while_time_is_stopped()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         world.Clock.TimeScale = 0;
         var scaled = new Box();
         var real = new Box();
@@ -190,7 +190,7 @@ public sealed class TweenTests
     [Fact]
     public void Delay_postpones_start_and_start_value_is_read_when_it_ends()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var box = new Box();
         box.To(10, 1f).SetDelay(0.5f);
         world.RunFrames(3, Dt);
@@ -202,7 +202,7 @@ public sealed class TweenTests
     [Fact]
     public void Destroyed_target_kills_tween_silently()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var o = world.CreateObject("o");
         bool any = false;
         var t = o.Transform.TweenScale(2f, 1f).OnComplete(() => any = true).OnKill(() => any = true);
@@ -221,7 +221,7 @@ public sealed class TweenTests
     [Fact]
     public void Punch_and_shake_move_then_end_exactly_at_rest()
     {
-        using var world = new World(seed: 3);
+        using var world = TestWorld.Create(3);
         var o = world.CreateObject("o");
         o.Transform.LocalPosition = new Vector3(1, 2, 3);
         o.Transform.TweenPunchScale(new Vector3(0.5f), 0.5f);
@@ -244,7 +244,7 @@ public sealed class TweenTests
     [Fact]
     public void Pause_holds_and_play_resumes()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var box = new Box();
         var t = box.To(1, 1f);
         world.RunFrames(2, Dt);
@@ -260,7 +260,7 @@ public sealed class TweenTests
     [Fact]
     public void Callbacks_may_start_and_kill_tweens_mid_update()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var a = new Box();
         var b = new Box();
         Tween? other = null;
@@ -275,7 +275,7 @@ public sealed class TweenTests
     [Fact]
     public void Capacity_grows_past_the_set_value_with_one_warning()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Tweens.SetCapacity(2, 1);
         var box = new Box();
         for (int i = 0; i < 5; i++) box.To(1, 1f);
@@ -303,7 +303,7 @@ public sealed class TweenTests
     [Fact]
     public void Default_ease_is_out_quad()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         float v = 0;
         Tweens.To(() => v, x => v = x, 1f, 1f);
         world.RunFrames(5, Dt);
@@ -313,7 +313,7 @@ public sealed class TweenTests
     [Fact]
     public void Running_tweens_allocate_nothing_per_frame()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var o = world.CreateObject("o");
         float v = 0;
         for (int i = 0; i < 500; i++)

@@ -12,7 +12,7 @@ public class EventSystemTests
     [Fact]
     public void Pointer_over_interface_is_per_finger_and_ignores_non_targets()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var ui = new UiFixture(world);
         ui.Image("Panel", Centre, new Vector2(200, 200));               // screen 260..460 x 540..740
         var label = ui.Image("Hint", new Vector2(0, 0), new Vector2(100, 100), new Vector2(60, 60));
@@ -36,7 +36,7 @@ public class EventSystemTests
     [Fact]
     public void Topmost_target_wins_across_siblings_and_sort_order()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var ui = new UiFixture(world);
         var back = ui.Image("Back", Centre, new Vector2(300, 300));
         var front = ui.Image("Front", Centre, new Vector2(100, 100));
@@ -58,7 +58,7 @@ public class EventSystemTests
     [Fact]
     public void Click_needs_down_and_up_on_the_same_button()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var ui = new UiFixture(world);
         var a = ui.Button("A", Centre, new Vector2(200, 100), new Vector2(0, 200));   // y 790..890
         var b = ui.Button("B", Centre, new Vector2(200, 100), new Vector2(0, -200));  // y 390..490
@@ -97,7 +97,7 @@ public class EventSystemTests
     [Fact]
     public void Canvas_group_gates_clicks_and_raycasts_and_multiplies_alpha()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var ui = new UiFixture(world);
         var panel = ui.Rect("Popup", Centre, new Vector2(400, 400));
         var outer = panel.SceneObject.AddComponent<CanvasGroup>();
@@ -131,7 +131,7 @@ public class EventSystemTests
     [Fact]
     public void Event_triggers_get_their_kinds_and_submit_clicks_a_button()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var ui = new UiFixture(world);
         var button = ui.Button("Settings", Centre, new Vector2(100, 100));
         var trigger = button.SceneObject.AddComponent<EventTrigger>();
@@ -161,7 +161,7 @@ public class EventSystemTests
     [Fact]
     public void Click_through_a_scripted_tap_within_one_frame()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var ui = new UiFixture(world);
         var button = ui.Button("Play", Centre, new Vector2(200, 100));
         int clicks = 0;

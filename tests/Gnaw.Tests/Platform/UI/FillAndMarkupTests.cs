@@ -50,7 +50,7 @@ public class FillAndMarkupTests
     [Fact]
     public void Image_fill_amount_is_clamped()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var img = world.CreateObject("I").AddComponent<Image>();
         img.FillAmount = 1.5f;
         Assert.Equal(1f, img.FillAmount);

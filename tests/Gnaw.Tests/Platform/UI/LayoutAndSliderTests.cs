@@ -13,7 +13,7 @@ public class LayoutAndSliderTests
     [InlineData(TextAnchor.LowerRight, 60f, 140f)]
     public void Row_places_children_with_padding_spacing_and_alignment(TextAnchor alignment, float firstLeft, float secondLeft)
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var ui = new UiFixture(world);
         var row = ui.Rect("Row", new Vector2(0.5f, 0.5f), new Vector2(400, 100));
         var group = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
@@ -33,7 +33,7 @@ public class LayoutAndSliderTests
     [Fact]
     public void Label_width_change_relayouts_on_rebuild_but_tweens_are_left_alone_between()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var ui = new UiFixture(world);
         var row = ui.Rect("Wallet", new Vector2(0.5f, 0.5f), new Vector2(400, 80));
         var group = row.SceneObject.AddComponent<HorizontalLayoutGroup>();
@@ -63,7 +63,7 @@ public class LayoutAndSliderTests
     [Fact]
     public void Slider_clamps_and_stretches_its_fill()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var ui = new UiFixture(world);
         var bar = ui.Rect("Bar", new Vector2(0.5f, 0.5f), new Vector2(200, 20));
         var slider = bar.SceneObject.AddComponent<Slider>();

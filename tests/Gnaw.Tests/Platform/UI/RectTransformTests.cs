@@ -16,7 +16,7 @@ public class RectTransformTests
     [InlineData(1920, 1080, 0.5f, 1.5f)]        // 8/3 and 27/32 meet at their geometric mean
     public void Scaler_blends_width_and_height_ratios_in_log_space(int w, int h, float match, float expected)
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var ui = new UiFixture(world, w, h);
         ui.Scaler.MatchWidthOrHeight = match;
         Assert.Equal(expected, ui.Scaler.ScaleFactor, 4);
@@ -32,7 +32,7 @@ public class RectTransformTests
     [InlineData(2048, 1536)]
     public void Anchored_corners_and_stretch_follow_the_screen(int w, int h)
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var ui = new UiFixture(world, 720, 1280);
         ui.Scaler.MatchWidthOrHeight = 0.5f;
         var topRight = ui.Rect("TopRight", new Vector2(1, 1), new Vector2(100, 50), new Vector2(-60, -35));
@@ -64,7 +64,7 @@ public class RectTransformTests
     [Fact]
     public void Offsets_anchored_position_and_world_position_agree()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var ui = new UiFixture(world);
         var parent = ui.Rect("Panel", new Vector2(0.5f, 0.5f), new Vector2(400, 300), new Vector2(50, 0));
         var child = ui.Rect("Child", new Vector2(0, 0), new Vector2(80, 40), new Vector2(40, 20), parent.SceneObject);

@@ -9,7 +9,7 @@ public class UITweensTests
     [Fact]
     public void Fades_and_fills_reach_their_end_and_die_with_a_kill_by_target()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var ui = new UiFixture(world);
         var image = ui.Image("Slide", new(0.5f, 0.5f), new(100, 100));
         var group = ui.Canvas.SceneObject.AddComponent<CanvasGroup>();

@@ -16,7 +16,6 @@ internal sealed class UiFixture
     public UiFixture(World world, int width = 720, int height = 1280)
     {
         World = world;
-        world.ThrowHookExceptions = true;
         SetScreen(width, height);
         var o = world.CreateObject("Canvas");
         Canvas = o.AddComponent<Canvas>();

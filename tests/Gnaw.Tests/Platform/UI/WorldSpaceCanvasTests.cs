@@ -11,7 +11,7 @@ public class WorldSpaceCanvasTests
     [Fact]
     public void World_canvas_projects_where_the_camera_sees_it_and_never_catches_pointers()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var ui = new UiFixture(world);
         world.Service<MainCamera>().View = new PinholeCamera(Vector3.Zero, Quaternion.Identity);
         var bar = world.CreateObject("HpBar");
@@ -41,7 +41,7 @@ public class WorldSpaceCanvasTests
     [Fact]
     public void Steady_frames_with_a_held_finger_allocate_nothing()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var ui = new UiFixture(world);
         var row = ui.Rect("Row", new Vector2(0.5f, 0.5f), new Vector2(400, 100));
         row.SceneObject.AddComponent<HorizontalLayoutGroup>().ChildAlignment = TextAnchor.MiddleCenter;

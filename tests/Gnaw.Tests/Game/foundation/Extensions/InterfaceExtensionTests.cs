@@ -11,7 +11,7 @@ public sealed class InterfaceExtensionTests
     [Fact]
     public void Set_adds_click_listeners_without_duplicate_check_and_ignores_missing_parts()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var button = world.CreateObject("b").AddComponent<Button>();
         int clicks = 0;
         Action click = () => clicks++;
@@ -31,7 +31,7 @@ public sealed class InterfaceExtensionTests
     [Fact]
     public void Trigger_listeners_fresh_entry_versus_shared_entry()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var trigger = world.CreateObject("t").AddComponent<EventTrigger>();
         var log = new List<string>();
         trigger.AddListener(EventTriggerType.PointerDown, (Action<PointerEventData>)(_ => log.Add("fresh1")));
@@ -62,7 +62,7 @@ public sealed class InterfaceExtensionTests
     [Fact]
     public void Shared_entry_operations_name_the_missing_argument()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var trigger = world.CreateObject("t").AddComponent<EventTrigger>();
         Assert.Equal("eventTrigger", Assert.Throws<ArgumentNullException>(() => ((EventTrigger)null!).RemoveAllListeners(EventTriggerType.Drag)).ParamName);
         Assert.Equal("call", Assert.Throws<ArgumentNullException>(() => trigger.AddListener(EventTriggerType.Drag, (EventTriggerCall)null!)).ParamName);
@@ -72,7 +72,7 @@ public sealed class InterfaceExtensionTests
     [Fact]
     public void Image_alpha_and_rectangle_edges()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var o = world.CreateObject("r");
         var rect = o.AddComponent<RectTransform>();
         var image = o.AddComponent<Image>();

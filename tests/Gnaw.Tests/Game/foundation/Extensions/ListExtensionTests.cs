@@ -27,7 +27,7 @@ public sealed class ListExtensionTests
     {
         List<int> Run(bool rootless)
         {
-            using var world = new World(seed: 42);
+            using var world = TestWorld.Create(42);
             var list = Enumerable.Range(0, 20).ToList();
             if (rootless) list.Randomize();
             else list.Shuffle();
@@ -56,7 +56,7 @@ public sealed class ListExtensionTests
     [Fact]
     public void GetRandomItem_and_GetRandomIndex_stay_in_range()
     {
-        using var world = new World(seed: 1);
+        using var world = TestWorld.Create(1);
         var list = new List<int> { 10, 20, 30 };
         for (int i = 0; i < 200; i++)
         {

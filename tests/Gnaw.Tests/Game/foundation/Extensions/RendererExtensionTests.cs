@@ -18,7 +18,7 @@ public sealed class RendererExtensionTests
     [Fact]
     public void SetMaterial_forms_replace_slots()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var r = Renderer(world, A, B);
         r.SetMaterial(C, 1);
         Assert.Equal([A, C], r.Materials);
@@ -37,7 +37,7 @@ public sealed class RendererExtensionTests
     [Fact]
     public void Slot_outside_the_renderer_is_logged_and_nothing_changes()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var r = Renderer(world, A);
         r.SetMaterial(B, 3);
         r.SetMaterial([new MatIndex(0, B), new MatIndex(5, C)]);

@@ -19,7 +19,7 @@ public sealed class SceneExtensionTests
     [Fact]
     public void GetCopyOf_copies_fields_and_properties_of_the_exact_same_class()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var source = world.CreateObject("a").AddComponent<Tuning>();
         source.Count = 4;
         source.Label = "x";
@@ -35,7 +35,7 @@ public sealed class SceneExtensionTests
     [Fact]
     public void Layer_helpers_leave_the_layer_alone_for_an_empty_mask()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var o = world.CreateObject("o");
         o.ChangeMask(1 << 9);
         Assert.Equal(9, o.Layer);
@@ -49,7 +49,7 @@ public sealed class SceneExtensionTests
     [Fact]
     public void Transform_setters_replace_one_component()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var parent = world.CreateObject("p");
         parent.Transform.Position = new Vector3(10, 0, 0);
         var t = world.CreateObject("c", parent).Transform;
@@ -68,7 +68,7 @@ public sealed class SceneExtensionTests
     [Fact]
     public void RotateZ_turns_about_the_local_z_axis()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var t = world.CreateObject("o").Transform;
         t.Rotation = Gnaw.Platform.MathUtil.Euler(0, 90, 0);
         t.RotateZ(90);
@@ -90,7 +90,7 @@ public sealed class SceneExtensionTests
         Assert.Equal(new Gnaw.Platform.Color(0.2f, 0.3f, 0.4f, 0.5f), new Gnaw.Platform.Color(0.2f, 0.3f, 0.4f).CopyWithAlpha(0.5f));
         Assert.Equal(0f, ColorCreator.whiteTransparent.A);
 
-        using var world = new World(seed: 3);
+        using var world = TestWorld.Create(3);
         for (int i = 0; i < 100; i++)
         {
             var r = v.Randomize(2f) - v;

@@ -11,7 +11,7 @@ public sealed class TweenExtensionTests
     [Fact]
     public void FadeIn_shrinks_to_zero_and_calls_back_on_completion_only()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var done = world.CreateObject("done").Transform;
         var killed = world.CreateObject("killed").Transform;
         int completions = 0;
@@ -30,7 +30,7 @@ public sealed class TweenExtensionTests
     [Fact]
     public void CroosFadeMat_waits_real_time_then_fades_to_transparent_white()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var mat = new Material(Color.Red);
         bool after = false;
         mat.CroosFadeMat(0.5f, 0.3f, () => after = true);
@@ -49,7 +49,7 @@ public sealed class TweenExtensionTests
     [Fact]
     public void Killing_the_material_stops_a_pending_fade()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var mat = new Material(Color.Red);
         bool after = false;
         mat.CroosFadeMat(Color.Blue, 0.2f, 0.1f, () => after = true);

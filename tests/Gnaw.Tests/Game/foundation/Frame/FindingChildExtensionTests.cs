@@ -29,7 +29,7 @@ public sealed class FindingChildExtensionTests
     [Fact]
     public void Direct_child_wins_over_a_deeper_namesake_under_an_earlier_child()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var root = Tree(world);
         Assert.Same(root.Children[1], root.FindDeepChild("deep"));
         Assert.Same(root.Children[0].Children[0], root.Children[0].FindDeepChild("deep"));
@@ -41,7 +41,7 @@ public sealed class FindingChildExtensionTests
     [InlineData("missing", null)]
     public void Searches_depth_first_and_accepts_a_path(string name, string? expectedPath)
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var root = Tree(world);
         Assert.Equal(expectedPath, root.FindDeepChild(name)?.Path);
         Assert.Equal(expectedPath, root.Transform.FindDeepChild(name)?.SceneObject.Path);
@@ -50,7 +50,7 @@ public sealed class FindingChildExtensionTests
     [Fact]
     public void Typed_lookup_returns_object_transform_or_component()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var root = Tree(world);
         var only = root.FindDeepChild("only")!;
         Assert.Same(only, root.FindDeepChild<SceneObject>("only"));
@@ -64,7 +64,7 @@ public sealed class FindingChildExtensionTests
     [InlineData("b")]
     public void Missing_child_or_component_logs_the_same_error(string name)
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var root = Tree(world);
         Assert.Null(root.FindDeepChild<Marker>(name));
         Assert.True(world.Log.Contains(LogLevel.Error, $"FindDeepChild didn't find: '{name}' in parent 'root'"));
@@ -73,7 +73,7 @@ public sealed class FindingChildExtensionTests
     [Fact]
     public void No_parent_returns_nothing_silently()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Assert.Null(((SceneObject?)null).FindDeepChild("x"));
         Assert.Null(((Transform?)null).FindDeepChild("x"));
         Assert.Empty(world.Log.Recent);
@@ -82,7 +82,7 @@ public sealed class FindingChildExtensionTests
     [Fact]
     public void FindInChildren_skips_inactive_objects_and_logs_when_none_match()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var root = Tree(world);
         root.FindDeepChild("b")!.SetActive(false);
         Assert.Same(root, root.FindInChildren("root"));
@@ -94,7 +94,7 @@ public sealed class FindingChildExtensionTests
     [Fact]
     public void Scene_queries_include_inactive_and_skip_hidden_objects()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var root = Tree(world);
         var c = root.FindDeepChild("c")!;
         c.SetActive(false);

@@ -9,7 +9,7 @@ public sealed class GameManagerTests
     [Fact]
     public void Creation_sets_sixty_frames_per_second_and_the_tween_capacity()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         world.LoadScene(() => world.CreateObject("game").AddComponent<GameManager>());
         Assert.Equal(60, world.Clock.TargetFrameRate);
 

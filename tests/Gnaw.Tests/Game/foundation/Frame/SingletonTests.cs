@@ -23,7 +23,7 @@ public sealed class SingletonTests
     [Fact]
     public void Duplicate_destroys_its_whole_object_without_awake_event()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         Manager first = null!, second = null!;
         Other sibling = null!;
         world.LoadScene(() =>
@@ -45,7 +45,7 @@ public sealed class SingletonTests
     [Fact]
     public void Instance_finds_a_scene_component_not_yet_created_and_it_keeps_its_awake()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Manager? seenByEarlier = null;
         Manager placed = null!;
         world.LoadScene(() =>
@@ -68,7 +68,7 @@ public sealed class SingletonTests
     [Fact]
     public void Instance_creates_a_named_object_with_defaults_and_logs_it()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Assert.True(Manager.IsInstanceNull);
 
         var made = Manager.Instance!;
@@ -84,7 +84,7 @@ public sealed class SingletonTests
     [Fact]
     public void Destroyed_instance_is_searched_again()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var first = world.CreateObject("a").AddComponent<Manager>();
         Assert.Same(first, Manager.Instance);
 
@@ -102,7 +102,7 @@ public sealed class SingletonTests
     [InlineData(true)]
     public void Found_instance_is_logged_only_when_its_logs_are_enabled(bool logs)
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         world.LoadScene(() =>
         {
             world.CreateObject("early").AddComponent<Probe>().OnCreateAction = () => _ = Manager.Instance;
@@ -115,9 +115,9 @@ public sealed class SingletonTests
     [Fact]
     public void Registration_is_per_world_and_a_new_world_starts_clean()
     {
-        using var a = new World();
+        using var a = TestWorld.Create();
         var inA = Manager.Instance!;
-        using var b = new World();
+        using var b = TestWorld.Create();
         Assert.True(Manager.IsInstanceNull);
         var inB = Manager.Instance!;
 
@@ -130,7 +130,7 @@ public sealed class SingletonTests
     [Fact]
     public void Pools_of_different_items_are_separate_singletons_reached_through_their_base()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var ints = world.CreateObject("ints").AddComponent<IntPool>();
         var strings = world.CreateObject("strings").AddComponent<StringPool>();
 
@@ -142,7 +142,7 @@ public sealed class SingletonTests
     [Fact]
     public void Abstract_registration_with_nothing_in_scene_logs_instead_of_throwing()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Assert.Null(PoolBase<long>.Instance);
         Assert.True(world.Log.Contains(LogLevel.Error, "abstract 'PoolBase`1'"));
     }
@@ -150,7 +150,7 @@ public sealed class SingletonTests
     [Fact]
     public void DontDestroyLoad_detaches_to_root_and_survives_scene_change()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Manager kept = null!;
         world.LoadScene(() =>
         {
@@ -170,7 +170,7 @@ public sealed class SingletonTests
     [Fact]
     public void Lookup_after_the_world_is_gone_warns_and_creates_nothing()
     {
-        var world = new World();
+        var world = TestWorld.Create();
         world.Dispose();
         Assert.Null(Manager.Instance);
         Assert.True(Manager.IsInstanceNull);
@@ -179,7 +179,7 @@ public sealed class SingletonTests
     [Fact]
     public void Raised_quitting_flag_stops_creation_with_a_warning_but_still_finds()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         Manager.applicationIsQuittingFlag = true;
         Assert.Null(Manager.Instance);
         Assert.Empty(world.Roots);
@@ -187,7 +187,7 @@ public sealed class SingletonTests
 
         var placed = world.CreateObject("m").AddComponent<Manager>();
         Assert.Same(placed, Manager.Instance);
-        using var next = new World();
+        using var next = TestWorld.Create();
         Assert.False(Manager.applicationIsQuittingFlag);
     }
 }

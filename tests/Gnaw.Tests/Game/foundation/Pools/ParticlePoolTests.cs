@@ -28,7 +28,7 @@ public class ParticlePoolTests
     [Fact]
     public void A_stopped_effect_goes_back_to_its_pool_and_is_reused_by_the_next_request()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         var pool = MakePool(world, "BulletExplosionBlue");
 
         var first = pool.GetParticle(ParticlePools.BulletExplosionBlue, new Vector3(1, 2, 3), Quaternion.Identity)!;
@@ -49,7 +49,7 @@ public class ParticlePoolTests
     [Fact]
     public void Unknown_names_log_the_not_found_error_and_give_nothing()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var pool = MakePool(world, "Spark");
 
         Assert.Null(pool.GetParticle(ParticlePools.BulletExplosionBlue, Vector3.Zero, Quaternion.Identity));
@@ -63,7 +63,7 @@ public class ParticlePoolTests
     [Fact]
     public void Returning_a_free_effect_again_changes_nothing()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var pool = MakePool(world, "Spark");
         var effect = pool.GetParticle("Spark", Vector3.Zero, Quaternion.Identity)!;
         pool.ReturnParticle(effect);
@@ -76,7 +76,7 @@ public class ParticlePoolTests
     [Fact]
     public void A_second_template_with_a_taken_name_is_refused_with_an_error()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var pool = MakePool(world, "Spark", "Spark");
         Assert.Equal(1, world.Log.ErrorCount);
         Assert.NotNull(pool.GetParticle("Spark", Vector3.Zero, Quaternion.Identity));

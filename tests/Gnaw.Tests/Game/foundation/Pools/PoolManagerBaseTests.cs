@@ -31,7 +31,7 @@ public class PoolManagerBaseTests
     [Fact]
     public void A_handed_back_item_is_reused_inactive_under_the_pool_until_taken_again()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         var pool = MakePool(world, new Vector3(1, 2, 3));
 
         var item = pool.GetPoolable();
@@ -55,7 +55,7 @@ public class PoolManagerBaseTests
     [Fact]
     public void Items_come_back_last_in_first_out_and_a_double_hand_back_is_stacked_once()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         var pool = MakePool(world, Vector3.Zero);
         var a = pool.GetPoolable();
         var b = pool.GetPoolable();
@@ -74,7 +74,7 @@ public class PoolManagerBaseTests
     [Fact]
     public void A_disabled_or_inactive_pool_hears_no_hand_backs_and_an_inactive_reset_only_warns()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var pool = MakePool(world, Vector3.Zero);
         var item = pool.GetPoolable();
         item.SceneObject.SetParent(null);
@@ -100,7 +100,7 @@ public class PoolManagerBaseTests
     [Fact]
     public void A_pool_without_a_template_logs_an_error_and_makes_nothing()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var pool = world.CreateObject("ItemPool").AddComponent<ItemPool>();
         Assert.Null(pool.GetPoolable());
         Assert.Equal((1, 0), (world.Log.ErrorCount, pool.CountAll));
@@ -109,7 +109,7 @@ public class PoolManagerBaseTests
     [Fact]
     public void The_pool_is_reached_through_the_registration_of_its_base()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var pool = MakePool(world, Vector3.Zero);
         Assert.Same(pool, Singleton<PoolManagerBase<Item>>.Instance as ItemPool);
     }

@@ -20,8 +20,7 @@ public class ScreenAdaptationTests
     [InlineData(0, 0, 0.25f)]        // no screen: nothing to divide by
     public void Tablet_scaler_picks_the_match_from_the_reduced_aspect(int width, int height, float expected)
     {
-        using var world = new World();
-        world.ThrowHookExceptions = true;
+        using var world = TestWorld.Create();
         var screen = world.Service<Screen>();
         screen.Width = width;
         screen.Height = height;
@@ -37,7 +36,7 @@ public class ScreenAdaptationTests
     [Fact]
     public void Tablet_scaler_chooses_again_when_the_window_turns_and_back()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         var screen = world.Service<Screen>();
         (screen.Width, screen.Height) = (1080, 1920);
         var o = world.CreateObject("Canvas");
@@ -70,8 +69,7 @@ public class ScreenAdaptationTests
     [Fact]
     public void Safe_area_fits_anchors_to_the_screen_and_the_button_grants_meat()
     {
-        using var world = new World();
-        world.ThrowHookExceptions = true;
+        using var world = TestWorld.Create();
         var (_, rect, button) = BuildSafeArea(world);
         Assert.Equal((Vector2.Zero, Vector2.One), (rect.AnchorMin, rect.AnchorMax));
 
@@ -89,7 +87,7 @@ public class ScreenAdaptationTests
     [Fact]
     public void Safe_area_with_a_notch_leaves_it_out()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var screen = world.Service<Screen>();
         screen.Width = 1000;
         screen.Height = 2000;
@@ -102,8 +100,7 @@ public class ScreenAdaptationTests
     [Fact]
     public void Floaters_started_together_move_out_of_phase_and_stay_near_home()
     {
-        using var world = new World(seed: 7);
-        world.ThrowHookExceptions = true;
+        using var world = TestWorld.Create(7);
         var a = world.CreateObject("A").AddComponent<FlyAround>();
         var b = world.CreateObject("B").AddComponent<FlyAround>();
         a.Transform.LocalPosition = new Vector3(2, 3, 4);
@@ -121,8 +118,7 @@ public class ScreenAdaptationTests
     [Fact]
     public void Rotator_turns_about_local_up_and_billboard_faces_the_camera_way()
     {
-        using var world = new World();
-        world.ThrowHookExceptions = true;
+        using var world = TestWorld.Create();
         var spinner = world.CreateObject("Spinner").AddComponent<Rotator>();
         spinner.Transform.LocalRotation = MathUtil.Euler(90, 0, 0);  // tipped over, so its own up is not the world's
         var upBefore = spinner.Transform.Up;
@@ -148,8 +144,7 @@ public class ScreenAdaptationTests
     [Fact]
     public void Screen_tools_convert_between_canvas_screen_and_world()
     {
-        using var world = new World();
-        world.ThrowHookExceptions = true;
+        using var world = TestWorld.Create();
         var canvasObject = world.CreateObject("Canvas");
         var canvas = canvasObject.AddComponent<Canvas>();
         canvasObject.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(360, 640);  // canvas is half the screen

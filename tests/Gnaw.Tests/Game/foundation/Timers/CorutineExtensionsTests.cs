@@ -14,7 +14,7 @@ public sealed class CorutineExtensionsTests
     [Fact]
     public void WaitSecond_on_an_inactive_object_returns_nothing_and_never_calls()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var owner = MakeOwner(world);
         owner.SceneObject.SetActive(false);
         int calls = 0;
@@ -30,7 +30,7 @@ public sealed class CorutineExtensionsTests
     [InlineData(true, 0)]
     public void WaitSecond_calls_after_the_delay_unless_deactivated_first(bool deactivate, int expectedCalls)
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         var owner = MakeOwner(world);
         int calls = 0;
         Assert.NotNull(owner.WaitSecond(0.3f, () => calls++));
@@ -49,7 +49,7 @@ public sealed class CorutineExtensionsTests
     [Fact]
     public void Scaled_and_real_waits_follow_their_own_clocks()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var owner = MakeOwner(world);
         world.Clock.TimeScale = 0f;
         bool scaled = false, real = false;
@@ -64,7 +64,7 @@ public sealed class CorutineExtensionsTests
     [Fact]
     public void Physics_and_end_of_frame_waits_run_after_their_moment()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var owner = MakeOwner(world);
         var log = new List<string>();
         owner.WaitFrameFixed(() => log.Add("end of frame"));
@@ -78,7 +78,7 @@ public sealed class CorutineExtensionsTests
     [Fact]
     public void UpdateCoroutine_calls_at_once_then_every_frame_until_stopped()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var owner = MakeOwner(world);
         int calls = 0;
         owner.UpdateCoroutine(() => calls++);
@@ -94,7 +94,7 @@ public sealed class CorutineExtensionsTests
     [Fact]
     public void WaitUntillScript_calls_once_the_first_time_the_condition_holds()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var owner = MakeOwner(world);
         bool ready = false;
         int calls = 0;
@@ -112,7 +112,7 @@ public sealed class CorutineExtensionsTests
     [InlineData(false, 0)]
     public void WaitUntillScript_with_a_constant(bool constant, int expectedCalls)
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var owner = MakeOwner(world);
         int calls = 0;
         owner.WaitUntillScript(constant, () => calls++);
@@ -124,7 +124,7 @@ public sealed class CorutineExtensionsTests
     [Fact]
     public void WaitWhileScript_false_at_start_ends_at_once_and_logs()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var owner = MakeOwner(world);
         var log = new List<string>();
         owner.WaitWhileScript(() => false, () => log.Add("after"), () => log.Add("while"));
@@ -136,7 +136,7 @@ public sealed class CorutineExtensionsTests
     [Fact]
     public void WaitWhileScript_repeats_each_frame_end_while_the_condition_holds()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var owner = MakeOwner(world);
         int left = 3;
         var log = new List<string>();
@@ -150,7 +150,7 @@ public sealed class CorutineExtensionsTests
     [Fact]
     public void Missing_actions_are_skipped()
     {
-        using var world = new World { ThrowHookExceptions = true };
+        using var world = TestWorld.Create();
         var owner = MakeOwner(world);
         owner.WaitSecond(0.1f, null);
         owner.UpdateCoroutine(null);
@@ -162,7 +162,7 @@ public sealed class CorutineExtensionsTests
     [Fact]
     public void Destroying_the_owner_cancels_its_waits()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var owner = MakeOwner(world);
         int calls = 0;
         owner.WaitRealSecond(0.1f, () => calls++);

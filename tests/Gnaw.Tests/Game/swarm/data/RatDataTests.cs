@@ -19,7 +19,7 @@ public class RatDataTests
     [Fact]
     public void An_empty_mask_falls_back_to_layer_zero_with_a_warning()
     {
-        using var world = new World();
+        using var world = TestWorld.Create();
         var rats = new RatData { _dieLayer = 0 };
         rats.Init();
         Assert.Equal((0, 8), (rats.dieLayer, rats.baseLayer));
