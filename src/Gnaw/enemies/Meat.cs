@@ -1,3 +1,4 @@
+using System.Numerics;
 using Gnaw.Foundation;
 using Gnaw.Platform.Tweening;
 
@@ -17,6 +18,9 @@ public class Meat : Poolable
 
     /// <summary>The running throw, if any.</summary>
     protected Sequence? _jumpSequence;
+
+    /// <summary>Throws the piece from <paramref name="start"/> over <paramref name="peak"/> to land at <paramref name="end"/>.</summary>
+    public virtual void JumpTo(Vector3 start, Vector3 peak, Vector3 end) => Transform.Position = end;
 
     public void ReturnToPool()
     {
