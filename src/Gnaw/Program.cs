@@ -6,17 +6,17 @@ internal static class Program
 {
     private static int Main(string[] args)
     {
-        var options = GameOptions.Parse(args, out var error);
+        var options = GameCommandLine.Parse(args, out var error);
         if (options is null)
         {
             Console.Error.WriteLine($"gnaw: {error}");
             Console.Error.WriteLine();
-            Console.Error.WriteLine(GameOptions.Usage);
+            Console.Error.WriteLine(GameCommandLine.Usage);
             return ExitCodes.Usage;
         }
         if (options.Help)
         {
-            Console.WriteLine(GameOptions.Usage);
+            Console.WriteLine(GameCommandLine.Usage);
             return ExitCodes.Ok;
         }
         if (!options.Headless && !Gnaw.Platform.Window.DisplayCheck.CanOpenWindow(out var why))

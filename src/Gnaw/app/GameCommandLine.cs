@@ -1,0 +1,154 @@
+using System.CommandLine;
+using System.CommandLine.Help;
+using System.Globalization;
+
+namespace Gnaw.App;
+
+/// <summary>
+/// The command line, declared once for the parser, the help text and the binding into <see cref="GameOptions"/>.
+/// A new option is one more entry in <see cref="Declarations"/>.
+/// </summary>
+public static class GameCommandLine
+{
+    public const string ProgramName = "Gnaw";
+
+    /// <summary>Help is wrapped at a fixed width so it reads the same in every terminal and in tests.</summary>
+    private const int HelpWidth = 100;
+
+    private const int MaxScreenSide = 16384;
+
+    private static readonly OptionDeclaration[] Declarations =
+    [
+        Flag("--headless", "run without a window (fixed frame time of 1/60 s)", o => o with { Headless = true }),
+        Value<int>("--frames", "N", "stop after N frames", "a whole number of frames above 0", TryPositive, (o, n) => o with { Frames = n }),
+        Value<string>("--data-dir", "DIR", "keep saves and logs in DIR instead of the per-user data folder", "a folder", TryText, (o, dir) => o with { DataDir = dir }),
+        Value<int>("--seed", "N", "seed the random generator (repeatable runs)", "a whole number", TryWhole, (o, n) => o with { Seed = n }),
+        Value<string>("--report", "FILE", "write the game state as JSON to FILE at exit", "a file name", TryText, (o, f) => o with { ReportFile = f }),
+        Value<string>("--screenshot", "FILE", "save a PNG of the last frame to FILE and exit (needs --frames)", "a file name", TryText, (o, f) => o with { ScreenshotFile = f }),
+        Flag("--showcase", "open the gallery of the game's models and widgets instead of the level", o => o with { Showcase = true }),
+        Value<string>("--input-script", "FILE", "replay scripted touches from a JSON file (headless runs and tests)", "a file name", TryText, (o, f) => o with { InputScript = f }),
+        Value<ScreenSize>("--screen", "WxH", "size of the virtual headless screen in pixels (default 720x1280)", "a size like 720x1280", TrySize,
+            (o, s) => o with { ScreenWidth = s.Width, ScreenHeight = s.Height }),
+        Value<string>("--level", "FILE", "load this level file instead of the shipped one", "a file name", TryText, (o, f) => o with { LevelFile = f }),
+        Value<ScreenSize>("--window", "WxH", "open the window at this size (default: portrait, fitted to the monitor)", "a size like 1280x720", TrySize,
+            (o, s) => o with { WindowWidth = s.Width, WindowHeight = s.Height }),
+    ];
+
+    private static readonly RootCommand Root = BuildRoot();
+
+    private static readonly Lazy<string> HelpText = new(RenderHelp);
+
+    /// <summary>The generated help: the usage line and every option with its description.</summary>
+    public static string Usage => HelpText.Value;
+
+    /// <summary>The long names of every option the command line accepts, help included.</summary>
+    public static IEnumerable<string> OptionNames => Root.Options.Select(o => o.Name);
+
+    /// <summary>Parses <paramref name="args"/>; on a bad command line returns null and a one-line reason.</summary>
+    public static GameOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var result = Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
+        if (result.Errors.Count > 0)
+        {
+            error = result.Errors[0].Message;
+            return null;
+        }
+        error = null;
+        if (result.Action is HelpAction) return new GameOptions { Help = true };
+
+        var options = new GameOptions();
+        foreach (var d in Declarations)
+            if (result.GetResult(d.Option) is { Implicit: false }) options = d.Apply(options, result);
+
+        error = CrossCheck(options);
+        return error is null ? options : null;
+    }
+
+    /// <summary>Rules between options, which no single option can check on its own.</summary>
+    private static string? CrossCheck(GameOptions o)
+    {
+        if (o.ScreenshotFile is not null && o.Frames is null) return "--screenshot needs --frames N";
+        if (o.ScreenshotFile is not null && o.Headless) return "--screenshot needs a window; drop --headless";
+        return null;
+    }
+
+    private static RootCommand BuildRoot()
+    {
+        var root = new RootCommand("The player needs no options; they serve tools, tests and benchmarks.")
+        {
+            HelpName = ProgramName,
+        };
+        // the game has no version flag or directives to offer; only the declared options and help remain
+        root.Directives.Clear();
+        foreach (var option in root.Options.ToArray())
+        {
+            if (option is HelpOption { Action: HelpAction help } helpOption)
+            {
+                helpOption.Description = "show this help";
+                help.MaxWidth = HelpWidth;
+            }
+            else
+            {
+                root.Options.Remove(option);
+            }
+        }
+        foreach (var d in Declarations) root.Options.Add(d.Option);
+        return root;
+    }
+
+    private static string RenderHelp()
+    {
+        var output = new StringWriter();
+        Root.Parse(["--help"]).Invoke(new InvocationConfiguration { Output = output });
+        return output.ToString().TrimEnd();
+    }
+
+    private delegate bool TryParse<T>(string text, out T value);
+
+    private sealed record OptionDeclaration(Option Option, Func<GameOptions, ParseResult, GameOptions> Apply);
+
+    private static OptionDeclaration Flag(string name, string description, Func<GameOptions, GameOptions> apply) =>
+        new(new Option<bool>(name) { Description = description, Arity = ArgumentArity.Zero }, (o, _) => apply(o));
+
+    /// <summary>An option with one value; a missing or unreadable value is refused as "NAME needs EXPECTED".</summary>
+    private static OptionDeclaration Value<T>(string name, string helpName, string description, string expected, TryParse<T> parse,
+        Func<GameOptions, T, GameOptions> apply)
+    {
+        var option = new Option<T>(name)
+        {
+            Description = description,
+            HelpName = helpName,
+            // zero values are let through to the parser below so a missing value gets the same message as a bad one
+            Arity = ArgumentArity.ZeroOrOne,
+            CustomParser = r =>
+            {
+                if (r.Tokens.Count == 1 && parse(r.Tokens[0].Value, out var value)) return value;
+                r.AddError($"{name} needs {expected}");
+                return default!;
+            },
+        };
+        return new(option, (o, r) => apply(o, r.GetValue(option)!));
+    }
+
+    private readonly record struct ScreenSize(int Width, int Height);
+
+    private static bool TryText(string text, out string value)
+    {
+        value = text;
+        return !string.IsNullOrWhiteSpace(text);
+    }
+
+    private static bool TryWhole(string text, out int n) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out n);
+
+    private static bool TryPositive(string text, out int n) => TryWhole(text, out n) && n > 0;
+
+    private static bool TrySize(string text, out ScreenSize size)
+    {
+        size = default;
+        var parts = text.Split('x', 'X');
+        if (parts.Length != 2 || !TryPositive(parts[0], out int w) || !TryPositive(parts[1], out int h)) return false;
+        if (w > MaxScreenSide || h > MaxScreenSide) return false;
+        size = new ScreenSize(w, h);
+        return true;
+    }
+}
