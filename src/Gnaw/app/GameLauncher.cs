@@ -19,11 +19,13 @@ public static class GameLauncher
     /// <summary>Frames a headless run lasts when no --frames is given (ten seconds of game time).</summary>
     public const int DefaultHeadlessFrames = 600;
 
-    public static int Run(GameOptions options)
+    /// <summary>Runs the game; a fault this does not foresee is thrown on to <see cref="FaultReport.Guard"/>.</summary>
+    public static int Run(GameOptions options, TextWriter? error = null)
     {
+        error ??= Console.Error;
         string dataDir;
         try { dataDir = DataFolder.Prepare(options.DataDir); }
-        catch (DataFolderException e) { return Fail(e.Message, ExitCodes.DataFolder); }
+        catch (DataFolderException e) { return Fail(error, e.Message, ExitCodes.DataFolder); }
 
         GameContent content;
         LevelDefinition level;
@@ -33,20 +35,21 @@ public static class GameLauncher
             content = ContentLoader.Load(ContentLoader.DefaultDirectory);
             level = LevelLoader.Load(options.LevelFile ?? LevelLoader.DefaultPath);
         }
-        catch (DataException e) { return Fail(e.Message, ExitCodes.Usage); }
+        catch (DataException e) { return Fail(error, e.Message, ExitCodes.Usage); }
         if (options.InputScript is not null && !ScriptedInputSource.TryLoad(options.InputScript, out script, out var scriptError))
-            return Fail(scriptError, ExitCodes.Usage);
+            return Fail(error, scriptError, ExitCodes.Usage);
 
         using var world = new World(options.Seed ?? Environment.TickCount);
         world.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
-        world.Log.AddSink(new FileLogSink(Path.Combine(dataDir, FileLogSink.FileName)));
+        var logPath = Path.Combine(dataDir, FileLogSink.FileName);
+        world.Log.AddSink(new FileLogSink(logPath));
         world.Log.Info($"Gnaw starting; data folder {dataDir}");
 
         IPreferenceStore store;
         try { store = SqlitePreferenceStore.InFolder(dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
-            return Fail($"The saves in {dataDir} cannot be opened ({e.Message}); nothing was changed.", ExitCodes.DataFolder);
+            return Fail(error, $"The saves in {dataDir} cannot be opened ({e.Message}); nothing was changed.", ExitCodes.DataFolder);
         }
         world.Service<Preferences>().Store = store;
         world.Service<Analytics>().UseFolder(dataDir);
@@ -72,17 +75,18 @@ public static class GameLauncher
                 Width = options.WindowWidth,
                 Height = options.WindowHeight,
             });
-            if (result.Frames == 0) return Fail("The window could not be opened (is a display available?).", ExitCodes.Crash);
-            if (!result.ScreenshotSaved) return Fail($"The screenshot {options.ScreenshotFile} could not be written.", ExitCodes.Crash);
+            // the window host has logged why; stderr points there
+            if (result.Frames == 0) return FaultReport.Tell(error, "The window could not be opened", logPath);
+            if (!result.ScreenshotSaved) return FaultReport.Tell(error, $"The screenshot {options.ScreenshotFile} could not be written", logPath);
         }
 
         if (options.ReportFile is not null) GameReport.Save(GameReport.Build(world, scene.ReportSections), options.ReportFile);
         return ExitCodes.Ok;
     }
 
-    private static int Fail(string message, int code)
+    private static int Fail(TextWriter error, string message, int code)
     {
-        Console.Error.WriteLine($"gnaw: {message}");
+        error.WriteLine($"gnaw: {message}");
         return code;
     }
 }

@@ -13,7 +13,7 @@ public interface IReportSection
 /// <summary>The JSON object of the game state written by --report at exit.</summary>
 public static class GameReport
 {
-    private static readonly JsonSerializerOptions Indented = new() { WriteIndented = true };
+    private static readonly JsonWriterOptions Indented = new() { Indented = true };
 
     public static JsonObject Build(World world, IEnumerable<IReportSection> sections)
     {
@@ -26,10 +26,36 @@ public static class GameReport
         return report;
     }
 
+    /// <summary>
+    /// Writes the report whole or not at all: into a temporary file beside <paramref name="path"/>, then renamed over it,
+    /// so a tool reading the report never sees half of one. A failure leaves no temporary file and is thrown on.
+    /// </summary>
     public static void Save(JsonObject report, string path)
     {
-        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        File.WriteAllText(path, report.ToJsonString(Indented) + "\n");
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(dir);
+        var temp = Path.Combine(dir, $".{Path.GetFileName(full)}.{Guid.NewGuid():N}.tmp");
+        try
+        {
+            using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write))
+            {
+                using (var writer = new Utf8JsonWriter(stream, Indented)) report.WriteTo(writer);
+                stream.WriteByte((byte)'\n');
+                stream.Flush(flushToDisk: true);
+            }
+            File.Move(temp, full, overwrite: true);
+        }
+        catch
+        {
+            DeleteQuietly(temp);
+            throw;
+        }
+    }
+
+    private static void DeleteQuietly(string file)
+    {
+        try { File.Delete(file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 }

@@ -9,7 +9,7 @@ namespace Gnaw.Showcase;
 /// <summary>Runs the gallery scene, in a window or headless.</summary>
 public static class ShowcaseProgram
 {
-    public static int Run(GameOptions o) => Run(o, ShowcaseScene.DefaultRats, 60, null, out _);
+    public static int Run(GameOptions o, TextWriter error) => Report(o, error, Run(o, ShowcaseScene.DefaultRats, 60, null, out var result), result);
 
     /// <summary>With <paramref name="rats"/> in the swarm; <paramref name="onFrame"/> is called after every frame (benchmarks).</summary>
     public static int Run(GameOptions o, int rats, int defaultFrameRate, Action? onFrame, out WindowRunResult result)
@@ -36,5 +36,13 @@ public static class ShowcaseProgram
         });
         if (result.Frames == 0) return ExitCodes.Crash;
         return result.ScreenshotSaved ? ExitCodes.Ok : ExitCodes.Crash;
+    }
+
+    /// <summary>The gallery keeps no log of its own, so a failed window or screenshot is logged in the data folder here.</summary>
+    private static int Report(GameOptions o, TextWriter error, int code, WindowRunResult result)
+    {
+        if (code != ExitCodes.Crash) return code;
+        var sentence = result.Frames == 0 ? "The window could not be opened" : $"The screenshot {o.ScreenshotFile} could not be written";
+        return FaultReport.Crash(o.DataDir, error, sentence, $"Showcase: {sentence}");
     }
 }
