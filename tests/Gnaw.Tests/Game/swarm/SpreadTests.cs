@@ -70,7 +70,7 @@ public sealed class SpreadTests
     public void Rats_of_a_swarm_walked_up_to_a_wall_stay_on_their_side_of_it()
     {
         using var world = TestWorld.Create(3);
-        var input = new Gnaw.Tests.Game.player.ManualInputSource();
+        var input = new FakeInput();
         world.Service<Gnaw.Platform.Input.Input>().Source = input;
         // The near face at x = 5, beyond the ring around the spawn; the leader walks to about x = 4.
         var wall = new WallDefinition { From = [5.25f, -8], To = [5.25f, 8], Thickness = 0.5f, Height = 1.2f };
