@@ -6,13 +6,6 @@ namespace Gnaw.Tests.Game.swarm;
 
 public sealed class RatControllerGroupTests
 {
-    private static List<Rat> TakeFromPool(int count)
-    {
-        var list = new List<Rat>();
-        for (int i = 0; i < count; i++) list.Add(PoolManagerBase<Rat>.Instance!.GetPoolable());
-        return list;
-    }
-
     [Fact]
     public void First_build_creates_half_of_the_track_value()
     {
@@ -45,7 +38,7 @@ public sealed class RatControllerGroupTests
         using var world = TestWorld.Create();
         var scene = SwarmTestScene.Load(world, countRats: 20);
         var controller = scene.RatController;
-        var handed = TakeFromPool(15);
+        var handed = SwarmTestScene.TakeFromPool(15);
         int changes = 0;
         controller.OnChangeRats += () => changes++;
 
@@ -69,8 +62,8 @@ public sealed class RatControllerGroupTests
     {
         using var world = TestWorld.Create();
         var scene = SwarmTestScene.Load(world, countRats: 20);
-        scene.RatController.AddRats(TakeFromPool(10));
-        var extra = TakeFromPool(3);
+        scene.RatController.AddRats(SwarmTestScene.TakeFromPool(10));
+        var extra = SwarmTestScene.TakeFromPool(3);
         scene.RatController.AddRats(extra);
         Assert.Equal(20, scene.RatController.CountRats);
         world.RunSeconds(3.1f, SwarmTestScene.Frame);
