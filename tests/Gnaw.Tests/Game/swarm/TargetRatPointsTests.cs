@@ -1,9 +1,3 @@
-using System.Numerics;
-using Gnaw.Enemies;
-using Gnaw.Foundation;
-using Gnaw.Houses;
-using Gnaw.Platform;
-using Gnaw.Swarm;
 using Gnaw.Swarm.Data;
 
 namespace Gnaw.Tests.Game.swarm;
@@ -34,5 +28,27 @@ public sealed class TargetRatPointsTests
 
         target.RemoveRats(7);
         Assert.Equal(0, target.CountRats);
+    }
+
+    [Fact]
+    public void GetRats_splits_the_first_rats_off_and_leaves_the_old_list_to_whoever_holds_it()
+    {
+        using var world = TestWorld.Create();
+        SwarmTestScene.Load(world);
+        var target = SwarmTestScene.Target(world, house: false, capacity: 10);
+        var rats = SwarmTestScene.TakeFromPool(5);
+        target.AddRats(rats);
+        var held = target.GetRatsWithoutRemove();
+
+        var first = target.GetRats(2);
+        Assert.Equal(rats.GetRange(0, 2), first);
+        Assert.Equal(rats.GetRange(2, 3), target.GetRatsWithoutRemove());
+        Assert.Equal(rats, held);
+
+        var rest = target.GetRats();
+        Assert.Equal(rats.GetRange(2, 3), rest);
+        Assert.Equal(0, target.CountRats);
+        target.AddRats(SwarmTestScene.TakeFromPool(1));
+        Assert.Equal(3, rest.Count);
     }
 }
