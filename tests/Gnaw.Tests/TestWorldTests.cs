@@ -37,6 +37,17 @@ public sealed class TestWorldTests
         Assert.All(errors, m => Assert.Contains("boom in frame", m));
     }
 
+    [Fact]
+    public void RunUntil_stops_at_the_frame_the_condition_holds_and_fails_naming_what_never_came()
+    {
+        using var world = TestWorld.Create();
+        Assert.Equal(0, world.RunUntil(() => true, 10, "at once"));
+        Assert.Equal(12, world.RunUntil(() => world.Clock.FrameCount >= 12, 60, "twelve frames"));
+
+        var e = Assert.ThrowsAny<Exception>(() => world.RunUntil(() => false, 30, "the sky falling"));
+        Assert.Equal("the sky falling: not reached after 30 frames", e.Message);
+    }
+
     private sealed class ListSink(List<string> errors) : ILogSink
     {
         public void Write(LogLevel level, string message) { if (level == LogLevel.Error) errors.Add(message); }

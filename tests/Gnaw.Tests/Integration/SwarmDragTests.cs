@@ -34,14 +34,14 @@ public sealed class SwarmDragTests
         var joystick = scene.Joystick;
 
         // Until the stick is deflected: from the next physics step on the ghost runs at full speed.
-        while (joystick.DirectionMagnitude < 0.999f) world.RunFrame(Frame);
+        world.RunUntil(() => joystick.DirectionMagnitude >= 0.999f, 300, "the stick deflected to the rim");
         int expectedRats = (int)MathF.Floor(config.playerData.GetCountRatsData().Counter * config.ratData.countStartRatsCoef);
         Assert.Equal(expectedRats, scene.RatController.CountRats);
         var from = scene.Leader.Transform.Position;
         int stepsBefore = world.Clock.FixedStepCount;
         float dragStart = world.Clock.UnscaledTime;
 
-        while (joystick.IsTouched) world.RunFrame(Frame);
+        world.RunUntil(() => !joystick.IsTouched, (int)((Drag + 1) * 60), "the finger lifted");
         int steps = world.Clock.FixedStepCount - stepsBefore;
         Assert.InRange(world.Clock.UnscaledTime - dragStart, Drag - 0.1f, Drag + 0.1f);
 

@@ -13,7 +13,7 @@ public sealed class JoystickControllerTests
 
     private static JoystickController Start(World world, int screenWidth, JoystickController.TouchPointMode mode = JoystickController.TouchPointMode.Static)
     {
-        world.Service<Input>().Source = new ManualInputSource();
+        world.Service<Input>().Source = new FakeInput();
         var screen = world.Service<Screen>();
         screen.Width = screenWidth;
         screen.Height = screenWidth * 16 / 9;
@@ -22,9 +22,9 @@ public sealed class JoystickControllerTests
         return scene.Joystick;
     }
 
-    private static ManualInputSource Source(World world) => (ManualInputSource)world.Service<Input>().Source!;
+    private static FakeInput Source(World world) => (FakeInput)world.Service<Input>().Source!;
 
-    private static void Finger(World world, Vector2? at) => Source(world).Finger = at;
+    private static void Finger(World world, Vector2 at) => Source(world).Down(0, at);
 
     private static Vector2 KnobOffset(JoystickController joystick) =>
         joystick.SceneObject.Find("Middle")!.GetComponent<RectTransform>()!.AnchoredPosition;
@@ -104,7 +104,7 @@ public sealed class JoystickControllerTests
         world.RunFrame(Frame);
         var held = joystick.DirectionXZ;
 
-        Finger(world, null);
+        Source(world).Up(0);
         world.RunFrames(2, Frame); // the release is reported for one frame
 
         Assert.False(joystick.IsTouched);

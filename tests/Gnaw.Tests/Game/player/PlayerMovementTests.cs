@@ -13,7 +13,7 @@ public sealed class PlayerMovementTests
     public void Full_deflection_at_speed_six_moves_the_leader_a_fixed_amount_each_step_and_turns_him()
     {
         using var world = TestWorld.Create();
-        var input = new ManualInputSource();
+        var input = new FakeInput();
         world.Service<Input>().Source = input;
         var scene = SwarmTestScene.Load(world);
         SwarmTestScene.SetSpeed(6);
@@ -41,7 +41,7 @@ public sealed class PlayerMovementTests
     public void A_held_finger_without_deflection_counts_as_moving_but_neither_moves_nor_turns()
     {
         using var world = TestWorld.Create();
-        var input = new ManualInputSource();
+        var input = new FakeInput();
         world.Service<Input>().Source = input;
         var scene = SwarmTestScene.Load(world);
         world.RunFrames(10, Step);
@@ -50,14 +50,14 @@ public sealed class PlayerMovementTests
         var position = scene.Leader.Transform.Position;
         var rotation = scene.Leader.Transform.Rotation;
 
-        input.Finger = new Vector2(300, 500);
+        input.Down(0, 300, 500);
         world.RunFrames(20, Step);
 
         Assert.Equal([true], moves);
         Assert.True(Vector3.Distance(position, scene.Leader.Transform.Position) < 0.01f);
         Assert.Equal(rotation, scene.Leader.Transform.Rotation);
 
-        input.Finger = null;
+        input.Up(0);
         world.RunFrames(3, Step);
         Assert.Equal([true, false], moves);
     }

@@ -1,3 +1,4 @@
+using Gnaw.Data;
 using Gnaw.Foundation;
 using Gnaw.Platform;
 using Gnaw.Swarm;
@@ -6,13 +7,6 @@ namespace Gnaw.Tests.Game.swarm;
 
 public sealed class RatControllerGroupTests
 {
-    private static List<Rat> TakeFromPool(int count)
-    {
-        var list = new List<Rat>();
-        for (int i = 0; i < count; i++) list.Add(PoolManagerBase<Rat>.Instance!.GetPoolable());
-        return list;
-    }
-
     [Fact]
     public void First_build_creates_half_of_the_track_value()
     {
@@ -45,7 +39,7 @@ public sealed class RatControllerGroupTests
         using var world = TestWorld.Create();
         var scene = SwarmTestScene.Load(world, countRats: 20);
         var controller = scene.RatController;
-        var handed = TakeFromPool(15);
+        var handed = SwarmTestScene.TakeFromPool(15);
         int changes = 0;
         controller.OnChangeRats += () => changes++;
 
@@ -69,8 +63,8 @@ public sealed class RatControllerGroupTests
     {
         using var world = TestWorld.Create();
         var scene = SwarmTestScene.Load(world, countRats: 20);
-        scene.RatController.AddRats(TakeFromPool(10));
-        var extra = TakeFromPool(3);
+        scene.RatController.AddRats(SwarmTestScene.TakeFromPool(10));
+        var extra = SwarmTestScene.TakeFromPool(3);
         scene.RatController.AddRats(extra);
         Assert.Equal(20, scene.RatController.CountRats);
         world.RunSeconds(3.1f, SwarmTestScene.Frame);
@@ -146,5 +140,135 @@ public sealed class RatControllerGroupTests
         Assert.Equal(7, controller.CountRats);
         Assert.Equal(0, changes);
         Assert.All(taken, r => Assert.DoesNotContain(r, controller.Rats));
+    }
+
+    /// <summary>Moves the first rats of the swarm into a target the way the contact sensor splits the list.</summary>
+    private static void SendInto(RatController controller, RatPoints target, int count)
+    {
+        var sent = controller.GetRatsWithoutRemove(count);
+        controller.RemoveAfterGetRats(count);
+        target.AddRats(sent);
+    }
+
+    /// <summary>
+    /// A rats-in-swarm value of 20 and an enemy with room for 10, which takes its rats from the swarm first and
+    /// from the pool after. Either a rat hole hands pool rats over while the enemy is still registered, or the
+    /// enemy gives its own rats back after leaving the registry, clearing its list once they are handed.
+    /// </summary>
+    [Theory]
+    [InlineData(5, 10, false, 8, 5)]
+    [InlineData(10, 10, false, 3, 0)]
+    [InlineData(10, 10, true, 10, 10)]
+    public void AddRats_fills_only_the_room_the_swarm_and_the_registered_targets_leave(int inSwarm, int inEnemy, bool enemyReturns, int handed, int joining)
+    {
+        using var world = TestWorld.Create();
+        var scene = SwarmTestScene.Load(world, countRats: 20);
+        var controller = scene.RatController;
+        var registry = scene.Swarm.playerCombatList;
+        var enemy = SwarmTestScene.Target(world, house: false, capacity: 10);
+        registry.RegisterAttackEnemy(enemy);
+        SendInto(controller, enemy, 10 - inSwarm);
+        Assert.Equal(10, controller.AllCountRats()); // a registered target's rats still count
+        enemy.AddRats(SwarmTestScene.TakeFromPool(inEnemy - (10 - inSwarm)));
+
+        List<Rat> rats;
+        if (enemyReturns)
+        {
+            registry.RemoveAttackedEnemy(enemy);
+            rats = enemy.GetRatsWithoutRemove();
+            Assert.Equal(20 - inSwarm, controller.CountCanAddRats());
+            controller.AddRats(rats);
+            enemy.ClearRats();
+        }
+        else
+        {
+            rats = SwarmTestScene.TakeFromPool(handed);
+            Assert.Equal(20 - inSwarm - inEnemy, controller.CountCanAddRats());
+            controller.AddRats(rats);
+        }
+
+        int all = inSwarm + joining + (enemyReturns ? 0 : inEnemy);
+        Assert.Equal((inSwarm + joining, all, all == 20), (controller.CountRats, controller.AllCountRats(), controller.IsFullRats()));
+        Assert.Equal(rats.GetRange(0, joining), controller.Rats.Skip(inSwarm));
+        Assert.All(rats, r => Assert.True(r.SceneObject.ActiveSelf && r.IsMoving, "every handed rat runs to the swarm"));
+        Assert.All(rats, r => Assert.Contains(r.TargetCell, controller.Cells));
+        Assert.Equal(enemyReturns ? 0 : inEnemy, enemy.CountRats);
+
+        world.RunSeconds(GameConfig.Instance!.ratData.timeReturnToPoolVisualAddedRats + 0.1f, SwarmTestScene.Frame);
+        Assert.Equal(handed, rats.Count);
+        Assert.All(rats.GetRange(0, joining), r => Assert.True(r.SceneObject.ActiveSelf, "joined rats stay"));
+        Assert.All(rats.GetRange(joining, handed - joining), r => Assert.False(r.SceneObject.ActiveSelf, "the rest are back in the pool"));
+        Assert.Equal(inSwarm + joining, controller.CountRats);
+    }
+
+    [Fact]
+    public void Building_and_each_respawn_raise_spawn_before_change_and_a_respawn_makes_no_room_check()
+    {
+        using var world = TestWorld.Create();
+        var scene = Gnaw.Scene.GameScene.Load(world, SwarmTestScene.Field());
+        SwarmTestScene.SetCountRats(20);
+        var controller = scene.RatController;
+        var events = new List<string>();
+        controller.OnSpawn += () => events.Add("spawn");
+        controller.OnChangeRats += () => events.Add("change");
+
+        world.RunFrame(SwarmTestScene.Frame);
+        Assert.Equal(["spawn", "change"], events);
+        Assert.Equal(10, controller.CountRats);
+
+        var counts = new List<int>();
+        for (int i = 0; i < 3; i++)
+        {
+            events.Clear();
+            controller.RespawnRats();
+            Assert.Equal(["spawn", "change"], events);
+            counts.Add(controller.CountRats);
+        }
+        Assert.Equal([15, 20, 25], counts);
+        Assert.False(controller.IsFullRats(), "25 rats do not exactly fill a value of 20");
+    }
+
+    /// <summary>A swarm of 10, with <paramref name="inEnemy"/> rats inside a registered enemy.</summary>
+    [Theory]
+    [InlineData("RemoveAllRats", 10, 0, "die change")]
+    [InlineData("RemoveAllRats", 10, 3, "change")]
+    [InlineData("RemoveRats", 10, 3, "change")]
+    [InlineData("GetRats", 10, 0, "die")]
+    [InlineData("GetRats", 10, 3, "")]
+    [InlineData("GetRats", 4, 0, "")]
+    public void Emptying_the_swarm_raises_die_only_when_no_target_holds_rats_either(string operation, int count, int inEnemy, string expected)
+    {
+        using var world = TestWorld.Create();
+        var scene = SwarmTestScene.Load(world, countRats: 20);
+        var controller = scene.RatController;
+        var enemy = SwarmTestScene.Target(world, house: false, capacity: 10);
+        enemy.AddRats(SwarmTestScene.TakeFromPool(inEnemy));
+        scene.Swarm.playerCombatList.RegisterAttackEnemy(enemy);
+        var before = controller.Rats.ToList();
+        var events = new List<string>();
+        controller.OnDie += () => events.Add("die");
+        controller.OnChangeRats += () => events.Add("change");
+
+        switch (operation)
+        {
+            case "RemoveAllRats":
+                controller.RemoveAllRats();
+                Assert.All(before, r => Assert.False(r.SceneObject.ActiveSelf, "handed back to the pool at once"));
+                break;
+            case "RemoveRats":
+                controller.RemoveRats(count);
+                Assert.All(before, r => Assert.False(r.IsMoving, "killed"));
+                break;
+            default:
+                var taken = controller.GetRats(count);
+                Assert.Equal(before.GetRange(0, count), taken);
+                Assert.Equal(before.Skip(count), controller.Rats);
+                Assert.All(taken, r => Assert.True(r.SceneObject.ActiveSelf && r.IsMoving, "taken out, not killed"));
+                Assert.Equal(events.Contains("die"), world.Log.Contains(LogLevel.Info, "0 || 0"));
+                break;
+        }
+
+        Assert.Equal(expected, string.Join(" ", events));
+        Assert.Equal((10 - count, 10 - count + inEnemy), (controller.CountRats, controller.AllCountRats()));
     }
 }

@@ -81,8 +81,7 @@ public sealed class RatMotionTests
         var controller = scene.RatController;
         var data = GameConfig.Instance!.ratData;
         var dead = controller.Rats[0];
-        var extra = new List<Rat>();
-        for (int i = 0; i < 12; i++) extra.Add(PoolManagerBase<Rat>.Instance!.GetPoolable());
+        var extra = SwarmTestScene.TakeFromPool(12);
         world.Clock.TimeScale = 0;
 
         controller.RemoveRats(1);

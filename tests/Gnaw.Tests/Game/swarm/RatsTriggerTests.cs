@@ -23,18 +23,25 @@ public sealed class RatsTriggerTests
         return o.AddComponent<Pickup>();
     }
 
-    [Fact]
-    public void A_cell_touching_a_collectable_collects_it_once_per_touching_cell()
+    /// <summary>
+    /// On the spread ring neighbouring cells stand 2.16 apart and a cell's sensor reaches 1.2 round the pickup's
+    /// centre: on a cell only that cell touches it; halfway to the next one both do, and each counts once.
+    /// </summary>
+    [Theory]
+    [InlineData(0f, 1)]
+    [InlineData(0.5f, 2)]
+    public void A_collectable_is_collected_once_per_cell_that_touches_it(float towardsNextCell, int touches)
     {
         using var world = TestWorld.Create();
         var scene = SwarmTestScene.Load(world);
-        world.RunSeconds(1f, SwarmTestScene.Frame);
         var cells = scene.RatController.cells;
-        var pickup = PlacePickup(world, cells[0].Transform.Position + new Vector3(0, CellHeight, 0));
+        SwarmTestScene.Spread(world, scene.RatController);
+        var at = Vector3.Lerp(cells[0].Transform.Position, cells[1].Transform.Position, towardsNextCell);
+        var pickup = PlacePickup(world, at + new Vector3(0, CellHeight, 0));
 
-        world.RunSeconds(0.2f, SwarmTestScene.Frame);
+        world.RunSeconds(0.5f, SwarmTestScene.Frame);
 
-        Assert.InRange(pickup.Touches, 1, cells.Length);
+        Assert.Equal(touches, pickup.Touches);
     }
 
     [Fact]

@@ -25,7 +25,7 @@ public sealed class SpreadTests
         controller.OnPlayerMove(false);
         Assert.False(controller.IsTargetEnabled);
         Assert.All(cells, c => Assert.Equal(RatStateParamType.Idle, c.RatState));
-        world.RunSeconds(3.2f, Frame);
+        SwarmTestScene.WaitForSpread(world, controller);
 
         var leader = scene.Leader.Transform.Position;
         FormationTests.AssertNear(new Vector3(leader.X + 1, height, leader.Z), cells[0].Transform.Position, 0.02f);
@@ -35,7 +35,6 @@ public sealed class SpreadTests
             if (ring.X >= 1f) continue; // behind the wall as well
             FormationTests.AssertNear(new Vector3(ring.X, height, ring.Z), cells[k].Transform.Position, 0.02f);
         }
-        Assert.All(cells, c => Assert.Equal(RigidbodyConstraints.FreezePosition, c.rb.Constraints));
     }
 
     [Fact]
@@ -47,7 +46,9 @@ public sealed class SpreadTests
         var controller = scene.RatController;
         controller.OnPlayerMove(false);
         world.RunSeconds(1f, Frame);
-        var halfway = controller.cells.Select(c => c.Transform.Position).ToArray();
+        float ring = controller._ratsSwarmData.radiusRatsCellStay;
+        var halfway = controller.cells.Select(c => GroundDistance(scene.Leader.Transform.Position, c.Transform.Position)).ToArray();
+        Assert.All(halfway, d => Assert.InRange(d, ring * 0.2f, ring * 0.9f)); // under way, not yet there
 
         controller.OnPlayerMove(true);
         Assert.True(controller.IsTargetEnabled);
@@ -56,21 +57,22 @@ public sealed class SpreadTests
         world.RunSeconds(3f, Frame);
 
         var leader = scene.Leader.Transform.Position;
-        float ring = controller._ratsSwarmData.radiusRatsCellStay;
         for (int k = 0; k < controller.cells.Length; k++)
         {
             var cell = controller.cells[k];
             Assert.Equal(RigidbodyConstraints.None, cell.rb.Constraints);
-            float d = Vector3.Distance(new Vector3(leader.X, 0, leader.Z), new Vector3(cell.Transform.Position.X, 0, cell.Transform.Position.Z));
-            Assert.True(d < ring * 0.7f, $"cell {k} pulled back to {d} from the leader (was at {Vector3.Distance(leader, halfway[k])})");
+            float d = GroundDistance(leader, cell.Transform.Position);
+            Assert.True(d < ring * 0.7f && d < halfway[k], $"cell {k} at {d} from the leader, {halfway[k]} when the move came");
         }
     }
+
+    private static float GroundDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     [Fact]
     public void Rats_of_a_swarm_walked_up_to_a_wall_stay_on_their_side_of_it()
     {
         using var world = TestWorld.Create(3);
-        var input = new Gnaw.Tests.Game.player.ManualInputSource();
+        var input = new FakeInput();
         world.Service<Gnaw.Platform.Input.Input>().Source = input;
         // The near face at x = 5, beyond the ring around the spawn; the leader walks to about x = 4.
         var wall = new WallDefinition { From = [5.25f, -8], To = [5.25f, 8], Thickness = 0.5f, Height = 1.2f };

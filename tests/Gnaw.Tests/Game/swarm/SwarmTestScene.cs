@@ -1,7 +1,13 @@
+using System.Numerics;
 using Gnaw.Data;
+using Gnaw.Enemies;
+using Gnaw.Foundation;
+using Gnaw.Houses;
 using Gnaw.Levels;
 using Gnaw.Platform;
+using Gnaw.Platform.Physics;
 using Gnaw.Scene;
+using Gnaw.Swarm;
 
 namespace Gnaw.Tests.Game.swarm;
 
@@ -25,6 +31,46 @@ internal static class SwarmTestScene
         SetCountRats(countRats);
         world.RunFrame(Frame);
         return scene;
+    }
+
+    /// <summary>Stops the leader's swarm and runs until every cell has glided to the ring and frozen there.</summary>
+    public static void Spread(World world, RatController controller)
+    {
+        controller.OnPlayerMove(false);
+        WaitForSpread(world, controller);
+    }
+
+    public static void WaitForSpread(World world, RatController controller) =>
+        world.RunUntil(() => controller.cells.All(c => c.rb.Constraints == RigidbodyConstraints.FreezePosition), 300, "the cells frozen on the ring");
+
+    /// <summary>Fresh rats out of the pool, belonging to no group yet.</summary>
+    public static List<Rat> TakeFromPool(int count)
+    {
+        var list = new List<Rat>();
+        for (int i = 0; i < count; i++) list.Add(PoolManagerBase<Rat>.Instance!.GetPoolable());
+        return list;
+    }
+
+    /// <summary>An enemy or a house at (10, 0, 10) with three attack cells and room for <paramref name="capacity"/> rats.</summary>
+    public static RatPoints Target(World world, bool house, int capacity)
+    {
+        var root = world.CreateTemplate(house ? "House" : "Enemy");
+        for (int i = 0; i < 3; i++)
+            world.CreateObject("Cell " + i, root).AddComponent<RatCellHuman>().Transform.LocalPosition = new Vector3(i, 0, 0);
+        if (house)
+        {
+            world.CreateObject("RatParent", world.CreateObject("Model", root));
+            root.AddComponent<House>();
+            root.AddComponent<HouseRatPoints>()._houseData = new HouseData { MaxCountRats = capacity };
+        }
+        else
+        {
+            root.AddComponent<Enemy>().Data = new EnemyData { maxCountRats = capacity };
+            root.AddComponent<EnemyRatPoints>();
+        }
+        var live = world.Instantiate(root);
+        live.Transform.Position = new Vector3(10, 0, 10);
+        return live.GetComponent<RatPoints>()!;
     }
 
     private static PlayerData Player => GameConfig.Instance!.playerData;

@@ -1,43 +1,9 @@
-using System.Numerics;
-using Gnaw.Enemies;
-using Gnaw.Foundation;
-using Gnaw.Houses;
-using Gnaw.Platform;
-using Gnaw.Swarm;
 using Gnaw.Swarm.Data;
 
 namespace Gnaw.Tests.Game.swarm;
 
 public sealed class TargetRatPointsTests
 {
-    private static RatPoints BuildTarget(World world, bool house, int capacity)
-    {
-        var root = world.CreateTemplate(house ? "House" : "Enemy");
-        for (int i = 0; i < 3; i++)
-            world.CreateObject("Cell " + i, root).AddComponent<RatCellHuman>().Transform.LocalPosition = new Vector3(i, 0, 0);
-        if (house)
-        {
-            world.CreateObject("RatParent", world.CreateObject("Model", root));
-            root.AddComponent<House>();
-            root.AddComponent<HouseRatPoints>()._houseData = new HouseData { MaxCountRats = capacity };
-        }
-        else
-        {
-            root.AddComponent<Enemy>().Data = new EnemyData { maxCountRats = capacity };
-            root.AddComponent<EnemyRatPoints>();
-        }
-        var live = world.Instantiate(root);
-        live.Transform.Position = new Vector3(10, 0, 10);
-        return live.GetComponent<RatPoints>()!;
-    }
-
-    private static List<Rat> Rats(int n)
-    {
-        var list = new List<Rat>();
-        for (int i = 0; i < n; i++) list.Add(PoolManagerBase<Rat>.Instance!.GetPoolable());
-        return list;
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -46,12 +12,12 @@ public sealed class TargetRatPointsTests
         using var world = TestWorld.Create();
         SwarmTestScene.Load(world);
         SwarmTestScene.SetAttack(2f);
-        var target = BuildTarget(world, house, capacity: 5);
+        var target = SwarmTestScene.Target(world, house, capacity: 5);
         Assert.All(target.Cells, c => Assert.Equal(RatStateParamType.Attack, c.RatState));
 
-        target.AddRats(Rats(3));
+        target.AddRats(SwarmTestScene.TakeFromPool(3));
         Assert.Equal((3, 2, false), (target.CountRats, target.RemainingRatCapacity, target.IsMaxRats));
-        target.AddRats(Rats(2));
+        target.AddRats(SwarmTestScene.TakeFromPool(2));
         Assert.Equal((5, 0, true), (target.CountRats, target.RemainingRatCapacity, target.IsMaxRats));
         Assert.Equal(2f * 5, target.CurrentDamage);
 
@@ -62,5 +28,27 @@ public sealed class TargetRatPointsTests
 
         target.RemoveRats(7);
         Assert.Equal(0, target.CountRats);
+    }
+
+    [Fact]
+    public void GetRats_splits_the_first_rats_off_and_leaves_the_old_list_to_whoever_holds_it()
+    {
+        using var world = TestWorld.Create();
+        SwarmTestScene.Load(world);
+        var target = SwarmTestScene.Target(world, house: false, capacity: 10);
+        var rats = SwarmTestScene.TakeFromPool(5);
+        target.AddRats(rats);
+        var held = target.GetRatsWithoutRemove();
+
+        var first = target.GetRats(2);
+        Assert.Equal(rats.GetRange(0, 2), first);
+        Assert.Equal(rats.GetRange(2, 3), target.GetRatsWithoutRemove());
+        Assert.Equal(rats, held);
+
+        var rest = target.GetRats();
+        Assert.Equal(rats.GetRange(2, 3), rest);
+        Assert.Equal(0, target.CountRats);
+        target.AddRats(SwarmTestScene.TakeFromPool(1));
+        Assert.Equal(3, rest.Count);
     }
 }

@@ -11,7 +11,7 @@ internal sealed class UiFixture
     public readonly World World;
     public readonly Canvas Canvas;
     public readonly CanvasScaler Scaler;
-    public readonly TestFingers Fingers = new();
+    public readonly FakeInput Fingers = new();
 
     public UiFixture(World world, int width = 720, int height = 1280)
     {
@@ -56,16 +56,4 @@ internal sealed class UiFixture
     }
 
     public void Frame() => World.RunFrame(1f / 60f);
-}
-
-/// <summary>An input source a test moves by hand.</summary>
-internal sealed class TestFingers : IInputSource
-{
-    private readonly List<FingerSample> _down = new();
-
-    public void Down(int id, float x, float y) { Up(id); _down.Add(new FingerSample(id, new Vector2(x, y))); }
-
-    public void Up(int id) => _down.RemoveAll(f => f.FingerId == id);
-
-    public void Poll(InputFrame frame) => frame.Fingers.AddRange(_down);
 }

@@ -3,6 +3,7 @@ using Gnaw.Platform;
 
 namespace Gnaw.Tests.Game.foundation.Frame;
 
+[Collection(ConsoleCapture.Name)]
 public sealed class SingletonTests
 {
     private sealed class Manager : Singleton<Manager>
@@ -172,8 +173,13 @@ public sealed class SingletonTests
     {
         var world = TestWorld.Create();
         world.Dispose();
-        Assert.Null(Manager.Instance);
+        Manager? found = null;
+
+        string said = ConsoleCapture.Error(() => found = Manager.Instance);
+
+        Assert.Null(found);
         Assert.True(Manager.IsInstanceNull);
+        Assert.Contains("[Warning] [Singleton] IsQuitting Instance 'Manager' is null, returning.", said);
     }
 
     [Fact]
