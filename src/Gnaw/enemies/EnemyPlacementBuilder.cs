@@ -4,26 +4,22 @@ using Gnaw.Platform;
 namespace Gnaw.Enemies;
 
 /// <summary>
-/// Puts up one object per placed enemy under "Enemies", and its patrol points under "Patrol" inside a route
-/// holder of its own. The route is not a child of the enemy: the enemy walks, its route must stay put.
+/// Puts up one object per placed enemy under "Enemies", and its patrol points under "PatrolRoutes/Patrol i".
+/// The route is not a child of the enemy: the enemy walks, its route must stay put.
 /// </summary>
 public static class EnemyPlacementBuilder
 {
     public static IReadOnlyList<PlacedEnemy> Build(World world, SceneObject levelRoot, IReadOnlyList<EnemyPlacement> placements)
     {
-        var holder = world.CreateObject("Enemies", levelRoot);
         var routes = world.CreateObject("PatrolRoutes", levelRoot);
-        var built = new List<PlacedEnemy>(placements.Count);
-        for (int i = 0; i < placements.Count; i++)
+        return PlacementObject.BuildAll(world, levelRoot, "Enemies", placements, (holder, i, p) =>
         {
-            var p = placements[i];
             var enemy = PlacementObject.Create(world, holder, $"Enemy {i} {p.Kind}", p.Position, p.Facing);
             var route = world.CreateObject($"Patrol {i}", routes);
             var points = new SceneObject[p.Patrol.Count];
             for (int k = 0; k < points.Length; k++)
                 points[k] = PlacementObject.Create(world, route, $"Point {k}", p.Patrol[k]);
-            built.Add(new PlacedEnemy(enemy, p, points));
-        }
-        return built;
+            return new PlacedEnemy(enemy, p, points);
+        });
     }
 }

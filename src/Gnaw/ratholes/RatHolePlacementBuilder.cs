@@ -6,12 +6,7 @@ namespace Gnaw.RatHoles;
 /// <summary>Puts up one object per placed rat hole under "RatHoles", named after its id.</summary>
 public static class RatHolePlacementBuilder
 {
-    public static IReadOnlyList<PlacedRatHole> Build(World world, SceneObject levelRoot, IReadOnlyList<RatHolePlacement> placements)
-    {
-        var holder = world.CreateObject("RatHoles", levelRoot);
-        var built = new List<PlacedRatHole>(placements.Count);
-        foreach (var p in placements)
-            built.Add(new PlacedRatHole(PlacementObject.Create(world, holder, "RatHole " + p.Id, p.Position), p));
-        return built;
-    }
+    public static IReadOnlyList<PlacedRatHole> Build(World world, SceneObject levelRoot, IReadOnlyList<RatHolePlacement> placements) =>
+        PlacementObject.BuildAll(world, levelRoot, "RatHoles", placements, (holder, _, p) =>
+            new PlacedRatHole(PlacementObject.Create(world, holder, "RatHole " + p.Id, p.Position), p));
 }

@@ -16,4 +16,17 @@ public static class PlacementObject
         o.Transform.SetPositionAndRotation(OnGround(position), MathUtil.Euler(0, yaw, 0));
         return o;
     }
+
+    /// <summary>
+    /// One built entry per placement, in file order, under a holder named <paramref name="holderName"/> below
+    /// the level root; <paramref name="build"/> gets the holder, the index and the placement.
+    /// </summary>
+    public static IReadOnlyList<TPlaced> BuildAll<TPlacement, TPlaced>(World world, SceneObject levelRoot, string holderName,
+        IReadOnlyList<TPlacement> placements, Func<SceneObject, int, TPlacement, TPlaced> build)
+    {
+        var holder = world.CreateObject(holderName, levelRoot);
+        var built = new List<TPlaced>(placements.Count);
+        for (int i = 0; i < placements.Count; i++) built.Add(build(holder, i, placements[i]));
+        return built;
+    }
 }
