@@ -33,7 +33,7 @@ public static class GameLauncher
         try
         {
             content = ContentLoader.Load(ContentLoader.DefaultDirectory);
-            level = LevelLoader.Load(options.LevelFile ?? LevelLoader.DefaultPath);
+            level = LevelLoader.Load(options.LevelFile ?? LevelLoader.DefaultPath, content.ratsSwarmData);
         }
         catch (DataException e) { return Fail(error, e.Message, ExitCodes.Usage); }
         if (options.InputScript is not null && !ScriptedInputSource.TryLoad(options.InputScript, out script, out var scriptError))

@@ -1,9 +1,17 @@
+using System.Numerics;
+using Gnaw.Enemies;
+using Gnaw.Gates;
+using Gnaw.Houses;
 using Gnaw.Platform;
 using Gnaw.Platform.Data;
+using Gnaw.RatHoles;
 
 namespace Gnaw.Levels;
 
-/// <summary>A level layout as authored in a level file (see docs/level-format.md).</summary>
+/// <summary>
+/// A level layout as authored in a level file (see docs/level-format.md). Points on the ground are (x, z)
+/// pairs: a <see cref="Vector2"/>'s Y is the world's Z.
+/// </summary>
 public sealed record LevelDefinition
 {
     /// <summary>Shown in logs and analytics.</summary>
@@ -19,22 +27,34 @@ public sealed record LevelDefinition
     public IReadOnlyList<ObstacleDefinition> Obstacles { get; init; } = [];
 
     /// <summary>Zones in the order the player opens them; the first is where the game starts.</summary>
-    [Required] public IReadOnlyList<ZoneDefinition> Zones { get; init; } = [];
+    [MinItems(1)] public IReadOnlyList<ZoneDefinition> Zones { get; init; } = [];
+
+    public IReadOnlyList<EnemyPlacement> Enemies { get; init; } = [];
+
+    public IReadOnlyList<HousePlacement> Houses { get; init; } = [];
+
+    /// <summary>Gates in the order they open; each threshold above the one before.</summary>
+    public IReadOnlyList<GatePlacement> Gates { get; init; } = [];
+
+    public IReadOnlyList<RatHolePlacement> RatHoles { get; init; } = [];
 }
 
 /// <summary>The walkable ground: a rectangle on the XZ plane at height 0.</summary>
 public sealed record GroundDefinition
 {
     /// <summary>Lower-left corner (x, z) in world units.</summary>
-    [Required] public float[] Min { get; init; } = [-20, -20];
+    [Required] public Vector2 Min { get; init; } = new(-20, -20);
 
     /// <summary>Upper-right corner (x, z) in world units.</summary>
-    [Required] public float[] Max { get; init; } = [20, 20];
+    [Required] public Vector2 Max { get; init; } = new(20, 20);
 
     /// <summary>Grass colour, "#RRGGBB".</summary>
     public Color Color { get; init; } = DefaultColor;
 
     public static readonly Color DefaultColor = Color.FromBytes(0x7C, 0xC4, 0x5A);
+
+    public bool Contains(Vector2 point) =>
+        point.X >= Min.X && point.X <= Max.X && point.Y >= Min.Y && point.Y <= Max.Y;
 }
 
 public sealed record BoundaryDefinition
@@ -47,8 +67,8 @@ public sealed record BoundaryDefinition
 /// <summary>A straight wall from one (x, z) point to another.</summary>
 public sealed record WallDefinition
 {
-    [Required] public float[] From { get; init; } = [];
-    [Required] public float[] To { get; init; } = [];
+    [Required] public Vector2 From { get; init; }
+    [Required] public Vector2 To { get; init; }
     public float Height { get; init; } = 1.5f;
     public float Thickness { get; init; } = 1f;
 }
@@ -61,10 +81,10 @@ public sealed record ObstacleDefinition
     [Required] public ObstacleKind Kind { get; init; }
 
     /// <summary>Centre on the ground (x, z).</summary>
-    [Required] public float[] Position { get; init; } = [];
+    [Required] public Vector2 Position { get; init; }
 
     /// <summary>Footprint and height (x, y, z) in world units.</summary>
-    public float[] Size { get; init; } = [2, 1.5f, 2];
+    public Vector3 Size { get; init; } = new(2, 1.5f, 2);
 
     /// <summary>Turn about the vertical axis in degrees, clockwise seen from above.</summary>
     public float Rotation { get; init; }
@@ -76,7 +96,7 @@ public sealed record ZoneDefinition
     [Required] public string Name { get; init; } = "";
 
     /// <summary>Where the leader rises (x, z).</summary>
-    [Required] public float[] Spawn { get; init; } = [];
+    [Required] public Vector2 Spawn { get; init; }
 
     /// <summary>Zone tint mixed into the ground colour, "#RRGGBB".</summary>
     public Color? Tint { get; init; }

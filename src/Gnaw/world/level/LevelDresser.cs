@@ -49,32 +49,32 @@ public static class LevelDresser
     {
         var looks = world.CreateObject("Looks", built.Root);
         var g = level.Ground;
-        var size = new Vector2(g.Max[0] - g.Min[0], g.Max[1] - g.Min[1]);
-        var centre = new Vector3((g.Min[0] + g.Max[0]) / 2, 0, (g.Min[1] + g.Max[1]) / 2);
+        var size = g.Max - g.Min;
+        var centre = PlacementObject.OnGround((g.Min + g.Max) / 2);
         var ground = GroundModel.Create(world, GroundModel.BuildMesh(size, [ZonePath(level, centre)], 2.6f, Tint(g.Color)), looks);
         ground.Transform.Position = centre;
 
         if (level.Boundary.Enabled)
         {
             float t = level.Boundary.Thickness / 2;
-            var a = new Vector3(g.Min[0] - t, 0, g.Min[1] - t);
-            var b = new Vector3(g.Max[0] + t, 0, g.Min[1] - t);
-            var c = new Vector3(g.Max[0] + t, 0, g.Max[1] + t);
-            var d = new Vector3(g.Min[0] - t, 0, g.Max[1] + t);
+            var a = new Vector3(g.Min.X - t, 0, g.Min.Y - t);
+            var b = new Vector3(g.Max.X + t, 0, g.Min.Y - t);
+            var c = new Vector3(g.Max.X + t, 0, g.Max.Y + t);
+            var d = new Vector3(g.Min.X - t, 0, g.Max.Y + t);
             BuildingModels.CreateWall(world, a, b, looks);
             BuildingModels.CreateWall(world, b, c, looks);
             BuildingModels.CreateWall(world, c, d, looks);
             BuildingModels.CreateWall(world, d, a, looks);
         }
         foreach (var w in level.Walls)
-            BuildingModels.CreateWall(world, new Vector3(w.From[0], 0, w.From[1]), new Vector3(w.To[0], 0, w.To[1]), looks);
+            BuildingModels.CreateWall(world, PlacementObject.OnGround(w.From), PlacementObject.OnGround(w.To), looks);
 
         for (int i = 0; i < level.Obstacles.Count; i++)
         {
             var o = level.Obstacles[i];
             var model = world.CreateObject(o.Kind.ToString(), looks);
-            model.Transform.SetPositionAndRotation(new Vector3(o.Position[0], 0, o.Position[1]), MathUtil.Euler(0, o.Rotation, 0));
-            model.Transform.LocalScale = new Vector3(o.Size[0], o.Size[1], o.Size[2]);
+            model.Transform.SetPositionAndRotation(PlacementObject.OnGround(o.Position), MathUtil.Euler(0, o.Rotation, 0));
+            model.Transform.LocalScale = o.Size;
             var r = model.AddComponent<MeshRenderer>();
             r.Mesh = MeshFor(o.Kind).Value;
             r.Material = VisualAssets.Current.Painted;
@@ -95,9 +95,9 @@ public static class LevelDresser
     {
         var points = new Vector2[level.Zones.Count + 1];
         for (int i = 0; i < level.Zones.Count; i++)
-            points[i] = new Vector2(level.Zones[i].Spawn[0] - centre.X, level.Zones[i].Spawn[1] - centre.Z);
+            points[i] = level.Zones[i].Spawn - new Vector2(centre.X, centre.Z);
         var last = points[level.Zones.Count - 1];
-        points[^1] = new Vector2(last.X, level.Ground.Max[1] - centre.Z);
+        points[^1] = new Vector2(last.X, level.Ground.Max.Y - centre.Z);
         return points;
     }
 

@@ -1,4 +1,5 @@
 using Gnaw.Platform.Data;
+using Gnaw.Swarm.Data;
 
 namespace Gnaw.Levels;
 
@@ -8,59 +9,20 @@ public static class LevelLoader
     /// <summary>The shipped level, next to the executable.</summary>
     public static string DefaultPath => Path.Combine(AppContext.BaseDirectory, "content", "levels", "meadow.json");
 
-    public static LevelDefinition Load(string path)
+    /// <param name="swarm">The swarm record the game runs with (its ring radius); the built-in one if null.</param>
+    public static LevelDefinition Load(string path, RatsSwarmData? swarm = null)
     {
         var level = DataReader.ReadFile<LevelDefinition>(path);
-        Validate(level, path);
+        LevelValidator.Check(level, path, RingRadius(swarm));
         return level;
     }
 
-    public static LevelDefinition Parse(string json, string fileName)
+    public static LevelDefinition Parse(string json, string fileName, RatsSwarmData? swarm = null)
     {
         var level = DataReader.Read<LevelDefinition>(json, fileName);
-        Validate(level, fileName);
+        LevelValidator.Check(level, fileName, RingRadius(swarm));
         return level;
     }
 
-    private static void Validate(LevelDefinition level, string file)
-    {
-        void Fail(string path, string expected) => throw new DataException(file, path, $"expected {expected}");
-
-        Point(level.Ground.Min, "$.ground.min", 2);
-        Point(level.Ground.Max, "$.ground.max", 2);
-        if (level.Ground.Max[0] <= level.Ground.Min[0] || level.Ground.Max[1] <= level.Ground.Min[1])
-            Fail("$.ground.max", "a corner above and to the right of $.ground.min");
-        for (int i = 0; i < level.Walls.Count; i++)
-        {
-            Point(level.Walls[i].From, $"$.walls[{i}].from", 2);
-            Point(level.Walls[i].To, $"$.walls[{i}].to", 2);
-            Positive(level.Walls[i].Height, $"$.walls[{i}].height");
-            Positive(level.Walls[i].Thickness, $"$.walls[{i}].thickness");
-        }
-        for (int i = 0; i < level.Obstacles.Count; i++)
-        {
-            Point(level.Obstacles[i].Position, $"$.obstacles[{i}].position", 2);
-            Point(level.Obstacles[i].Size, $"$.obstacles[{i}].size", 3);
-            foreach (var s in level.Obstacles[i].Size) Positive(s, $"$.obstacles[{i}].size");
-        }
-        if (level.Zones.Count == 0) Fail("$.zones", "at least one zone");
-        for (int i = 0; i < level.Zones.Count; i++)
-        {
-            var spawn = level.Zones[i].Spawn;
-            Point(spawn, $"$.zones[{i}].spawn", 2);
-            if (spawn[0] < level.Ground.Min[0] || spawn[0] > level.Ground.Max[0] || spawn[1] < level.Ground.Min[1] || spawn[1] > level.Ground.Max[1])
-                Fail($"$.zones[{i}].spawn", "a point on the ground");
-        }
-
-        void Point(float[]? v, string path, int n)
-        {
-            if (v is null || v.Length != n) Fail(path, $"an array of {n} numbers");
-            foreach (var x in v!) if (!float.IsFinite(x)) Fail(path, "finite numbers");
-        }
-
-        void Positive(float v, string path)
-        {
-            if (!(v > 0) || !float.IsFinite(v)) Fail(path, "a number above 0");
-        }
-    }
+    private static float RingRadius(RatsSwarmData? swarm) => (swarm ?? new RatsSwarmData()).radiusRatsCellStay;
 }

@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Gnaw.App;
+using Gnaw.Tests.Game.world;
 
 namespace Gnaw.Tests.Game.app;
 
@@ -48,5 +49,17 @@ public sealed class GameLauncherTests : IDisposable
         File.WriteAllText(file, json);
         var options = kind == "level" ? Headless() with { LevelFile = file } : Headless() with { InputScript = file };
         Assert.Equal(ExitCodes.Usage, GameLauncher.Run(options));
+    }
+
+    [Theory]
+    [InlineData("\"zone\": \"Village\"", ExitCodes.Ok)]
+    [InlineData("\"zone\": \"Nowhere\"", ExitCodes.Usage)]
+    public void Level_placements_are_checked_before_the_world_starts(string zone, int exitCode)
+    {
+        var file = Path.Combine(_dir, "placements.json");
+        File.WriteAllText(file, LevelFixtures.EveryKindWith("\"zone\": \"Village\"", zone));
+        var options = GameOptions.Parse(["--headless", "--frames", "2", "--level", file, "--data-dir", Path.Combine(_dir, "data")], out var error);
+        Assert.Null(error);
+        Assert.Equal(exitCode, GameLauncher.Run(options!));
     }
 }

@@ -15,7 +15,7 @@ public sealed class SpreadTests
     {
         using var world = TestWorld.Create();
         // A wall whose near face stands 1 unit from the leader along +x, where ring position 0 lies.
-        var wall = new WallDefinition { From = [1.25f, -3], To = [1.25f, 3], Thickness = 0.5f, Height = 2 };
+        var wall = new WallDefinition { From = new(1.25f, -3), To = new(1.25f, 3), Thickness = 0.5f, Height = 2 };
         var scene = SwarmTestScene.Load(world, SwarmTestScene.Field(wall));
         world.RunSeconds(1f, Frame);
         var controller = scene.RatController;
@@ -75,7 +75,7 @@ public sealed class SpreadTests
         var input = new FakeInput();
         world.Service<Gnaw.Platform.Input.Input>().Source = input;
         // The near face at x = 5, beyond the ring around the spawn; the leader walks to about x = 4.
-        var wall = new WallDefinition { From = [5.25f, -8], To = [5.25f, 8], Thickness = 0.5f, Height = 1.2f };
+        var wall = new WallDefinition { From = new(5.25f, -8), To = new(5.25f, 8), Thickness = 0.5f, Height = 1.2f };
         var scene = SwarmTestScene.Load(world, SwarmTestScene.Field(wall), countRats: 200);
         SwarmTestScene.SetSpeed(4);
         world.RunSeconds(1f, Frame);

@@ -19,9 +19,9 @@ internal static class SwarmTestScene
     public static LevelDefinition Field(params WallDefinition[] walls) => new()
     {
         Name = "Test field",
-        Ground = new GroundDefinition { Min = [-20, -20], Max = [20, 20] },
+        Ground = new GroundDefinition { Min = new(-20, -20), Max = new(20, 20) },
         Walls = walls,
-        Zones = [new ZoneDefinition { Name = "Start", Spawn = [0, 0] }],
+        Zones = [new ZoneDefinition { Name = "Start", Spawn = Vector2.Zero }],
     };
 
     /// <summary>Loads the scene; the swarm is built on the first frame, which this runs.</summary>

@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Numerics;
+using Gnaw.Platform.Data;
+
+namespace Gnaw.Levels;
+
+/// <summary>
+/// The checks of a level the binder cannot make field by field: values in range, points on the ground, spawn
+/// clearances, gate order and zone names, hole ids. The first violation raises one <see cref="DataException"/>
+/// naming the file and the JSON path.
+/// </summary>
+public sealed class LevelValidator
+{
+    private readonly LevelDefinition _level;
+    private readonly string _file;
+    private readonly float _ringRadius;
+
+    private LevelValidator(LevelDefinition level, string file, float ringRadius)
+    {
+        _level = level;
+        _file = file;
+        _ringRadius = ringRadius;
+    }
+
+    /// <param name="ringRadius">Radius of the swarm's ring around the leader; every spawn needs that much room.</param>
+    public static void Check(LevelDefinition level, string file, float ringRadius) =>
+        new LevelValidator(level, file, ringRadius).Run();
+
+    private void Run()
+    {
+        CheckGround();
+        CheckWallsAndObstacles();
+        CheckZones();
+        CheckEnemies();
+        for (int i = 0; i < _level.Houses.Count; i++) OnGround(_level.Houses[i].Position, $"$.houses[{i}].position");
+        CheckGates();
+        CheckRatHoles();
+    }
+
+    private void CheckGround()
+    {
+        var g = _level.Ground;
+        if (g.Max.X <= g.Min.X || g.Max.Y <= g.Min.Y) Fail("$.ground.max", "a corner above and to the right of $.ground.min");
+        Positive(_level.Boundary.Height, "$.boundary.height");
+        Positive(_level.Boundary.Thickness, "$.boundary.thickness");
+    }
+
+    private void CheckWallsAndObstacles()
+    {
+        for (int i = 0; i < _level.Walls.Count; i++)
+        {
+            Positive(_level.Walls[i].Height, $"$.walls[{i}].height");
+            Positive(_level.Walls[i].Thickness, $"$.walls[{i}].thickness");
+        }
+        for (int i = 0; i < _level.Obstacles.Count; i++)
+        {
+            var s = _level.Obstacles[i].Size;
+            if (!(s.X > 0 && s.Y > 0 && s.Z > 0)) Fail($"$.obstacles[{i}].size", "a number above 0");
+        }
+    }
+
+    private void CheckZones()
+    {
+        var names = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < _level.Zones.Count; i++)
+        {
+            var zone = _level.Zones[i];
+            if (!names.TryAdd(zone.Name, i)) Fail($"$.zones[{i}].name", $"a name no other zone has; $.zones[{names[zone.Name]}] is \"{zone.Name}\" too");
+            string at = $"$.zones[{i}].spawn";
+            OnGround(zone.Spawn, at);
+            CheckRingRoom(zone.Spawn, at);
+        }
+    }
+
+    // The ring is laid out around the spawn at once; a cell placed inside or behind a wall never gets back.
+    private void CheckRingRoom(Vector2 spawn, string at)
+    {
+        var g = _level.Ground;
+        float edge = MathF.Min(MathF.Min(spawn.X - g.Min.X, g.Max.X - spawn.X), MathF.Min(spawn.Y - g.Min.Y, g.Max.Y - spawn.Y));
+        if (edge < _ringRadius) RingBlocked(at, "the ground's edge", edge);
+        for (int k = 0; k < _level.Walls.Count; k++)
+        {
+            float d = Footprint.Of(_level.Walls[k]).DistanceTo(spawn);
+            if (d < _ringRadius) RingBlocked(at, $"$.walls[{k}]", d);
+        }
+        for (int k = 0; k < _level.Obstacles.Count; k++)
+        {
+            float d = Footprint.Of(_level.Obstacles[k]).DistanceTo(spawn);
+            if (d < _ringRadius) RingBlocked(at, $"$.obstacles[{k}]", d);
+        }
+    }
+
+    private void RingBlocked(string at, string what, float distance) =>
+        Fail(at, $"{Number(_ringRadius)} units of room for the swarm's ring, but {what} is {Number(distance)} away");
+
+    private void CheckEnemies()
+    {
+        for (int i = 0; i < _level.Enemies.Count; i++)
+        {
+            var e = _level.Enemies[i];
+            OnGround(e.Position, $"$.enemies[{i}].position");
+            for (int k = 0; k < e.Patrol.Count; k++) OnGround(e.Patrol[k], $"$.enemies[{i}].patrol[{k}]");
+            if (e.TimeRespawn < 0) Fail($"$.enemies[{i}].timeRespawn", "a number of seconds from 0 up");
+        }
+    }
+
+    private void CheckGates()
+    {
+        int previous = 0;
+        for (int i = 0; i < _level.Gates.Count; i++)
+        {
+            var gate = _level.Gates[i];
+            OnGround(gate.Position, $"$.gates[{i}].position");
+            if (!HasZone(gate.Zone)) Fail($"$.gates[{i}].zone", $"the name of a zone in $.zones, got \"{gate.Zone}\"");
+            if (i == 0 && gate.KillThreshold < 1) Fail($"$.gates[{i}].killThreshold", $"at least 1 kill, got {gate.KillThreshold}");
+            if (i > 0 && gate.KillThreshold <= previous)
+                Fail($"$.gates[{i}].killThreshold", $"more kills than the gate before it ({previous}), got {gate.KillThreshold}");
+            previous = gate.KillThreshold;
+        }
+    }
+
+    private bool HasZone(string name)
+    {
+        foreach (var zone in _level.Zones)
+            if (zone.Name == name) return true;
+        return false;
+    }
+
+    private void CheckRatHoles()
+    {
+        var ids = new Dictionary<string, int>(StringComparer.Ordinal);
+        for (int i = 0; i < _level.RatHoles.Count; i++)
+        {
+            var hole = _level.RatHoles[i];
+            if (hole.Id.Length == 0) Fail($"$.ratHoles[{i}].id", "a non-empty id");
+            if (!ids.TryAdd(hole.Id, i)) Fail($"$.ratHoles[{i}].id", $"an id no other hole has; $.ratHoles[{ids[hole.Id]}] is \"{hole.Id}\" too");
+            OnGround(hole.Position, $"$.ratHoles[{i}].position");
+            if (hole.Capacity < 0) Fail($"$.ratHoles[{i}].capacity", "a number of rats from 0 up");
+        }
+    }
+
+    private void OnGround(Vector2 point, string at)
+    {
+        if (!_level.Ground.Contains(point)) Fail(at, "a point on the ground");
+    }
+
+    private void Positive(float v, string at)
+    {
+        if (!(v > 0)) Fail(at, "a number above 0");
+    }
+
+    private static string Number(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+
+    private void Fail(string at, string expected) => throw new DataException(_file, at, "expected " + expected);
+}
