@@ -29,11 +29,11 @@ public static class RatHoleIndicator
         root.AddComponent<Billboard>();
 
         var wild = Panel(world, root, "RatPointBackDefault", Wild);
-        Icon(world, wild, "Rat", SpriteFactory.Rat, Color.White);
+        Icon(world, wild.SceneObject, "Rat", SpriteFactory.Rat, Color.White);
 
         var opening = Panel(world, root, "RatPointBackOpening", Wild);
-        Icon(world, opening, "FillAmountImage", SpriteFactory.Ring, new Color(1, 1, 1, 0.35f));
-        var fill = Icon(world, opening, "FillImage", SpriteFactory.Ring, Progress);
+        Icon(world, opening.SceneObject, "FillAmountImage", SpriteFactory.Ring, new Color(1, 1, 1, 0.35f));
+        var fill = Icon(world, opening.SceneObject, "FillImage", SpriteFactory.Ring, Progress);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Radial360;
         fill.FillOrigin = FillOrigin.RadialTop;
@@ -59,14 +59,11 @@ public static class RatHoleIndicator
 
     private static Image Icon(World world, SceneObject parent, string name, Sprite sprite, Color color)
     {
-        var image = world.CreateObject(name, parent is { } p ? p : null).AddComponent<Image>();
+        var image = world.CreateObject(name, parent).AddComponent<Image>();
         image.Sprite = sprite;
         image.Color = color;
         image.RaycastTarget = false;
         image.RectTransform.Stretch();
         return image;
     }
-
-    private static Image Icon(World world, Image parent, string name, Sprite sprite, Color color) =>
-        Icon(world, parent.SceneObject, name, sprite, color);
 }
