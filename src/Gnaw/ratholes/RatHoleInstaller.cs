@@ -3,16 +3,16 @@ using Gnaw.Swarm.Data;
 
 namespace Gnaw.RatHoles;
 
-/// <summary>What the game scene needs before any rat hole is placed: the holes' cell template and their tracker.</summary>
+/// <summary>What the game scene needs for its rat holes: the holes' cell template and the tracker above them.</summary>
 public static class RatHoleInstaller
 {
-    /// <summary>
-    /// Fills the prefab holder's hole cell slot and makes the tracker object; build every hole below the
-    /// returned tracker's object.
-    /// </summary>
-    public static RatsSwarmTracker Install(World world, PrefabDataBase prefabs)
-    {
+    /// <summary>Fills the prefab holder's hole cell slot; call before any hole is built.</summary>
+    public static void InstallTemplates(World world, PrefabDataBase prefabs) =>
         prefabs.SetTemplates(prefabs.RatCellPlayer, RatHoleTemplates.Cell(world), prefabs.blockUpgradeUI);
-        return world.CreateObject(nameof(RatsSwarmTracker)).AddComponent<RatsSwarmTracker>();
-    }
+
+    /// <summary>
+    /// Puts the tracker on <paramref name="holesRoot"/>, the object the holes lie below (for instance the level's
+    /// rat-hole holder); call while the scene is built, so its creation step finds every hole.
+    /// </summary>
+    public static RatsSwarmTracker AddTracker(SceneObject holesRoot) => holesRoot.AddComponent<RatsSwarmTracker>();
 }

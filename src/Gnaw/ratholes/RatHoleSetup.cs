@@ -22,7 +22,8 @@ public static class RatHoleSetup
     public const int CellCount = 4;
     public const float CellRingRadius = 1.4f;
 
-    public static SwarmStateMachine? Build(World world, SceneObject holeRoot, string id, bool capturedAtStart = false,
+    /// <param name="capacity">The most rats the hole holds; 0 leaves it to the rat-mobilization upgrade alone.</param>
+    public static SwarmStateMachine? Build(World world, SceneObject holeRoot, string id, int capacity = 0, bool capturedAtStart = false,
         RatHoleData? data = null, float allRespawnTime = 20f)
     {
         if (holeRoot.GetComponent<SwarmStateMachine>() is not null)
@@ -38,7 +39,7 @@ public static class RatHoleSetup
 
         RatHoleModels.CreateMound(world, holeRoot);
         RatHoleModels.CreateBanner(world, holeRoot).SetActive(false);
-        BuildSwarm(world, holeRoot, allRespawnTime);
+        BuildSwarm(world, holeRoot, capacity, allRespawnTime);
         RatHoleIndicator.Create(world, holeRoot);
 
         var machine = holeRoot.AddComponent<SwarmStateMachine>();
@@ -49,7 +50,7 @@ public static class RatHoleSetup
         return machine;
     }
 
-    private static void BuildSwarm(World world, SceneObject holeRoot, float allRespawnTime)
+    private static void BuildSwarm(World world, SceneObject holeRoot, int capacity, float allRespawnTime)
     {
         var swarm = world.CreateObject("Swarm", holeRoot);
         var cellsParent = world.CreateObject("RatPointsParent", swarm);
@@ -64,6 +65,7 @@ public static class RatHoleSetup
         world.CreateObject("RatParent", swarm);
         var rats = swarm.AddComponent<RatsSwarm>();
         rats._allRespawnTime = allRespawnTime;
+        rats._maxCountRats = Math.Max(0, capacity);
         rats.SetRefs();
     }
 

@@ -29,6 +29,9 @@ public sealed partial class RatsSwarm : Component, IRatControl
     /// <summary>Seconds to breed a full swarm from nothing (authored).</summary>
     public float _allRespawnTime = 20f;
 
+    /// <summary>The most rats this hole holds whatever the upgrade says (authored; 0: the upgrade alone decides).</summary>
+    public int _maxCountRats;
+
     [NotCopied] private Sequence? _spawnTween;
     [NotCopied] private float _timeRespawnOneRat;
     [NotCopied] private Action? _spawnOneRats;
@@ -57,8 +60,15 @@ public sealed partial class RatsSwarm : Component, IRatControl
     /// <summary>The hole's rats, oldest first (read-only view for tests and reports).</summary>
     public IReadOnlyList<Rat> Rats => _rats;
 
-    /// <summary>The mobilization track's current value, read afresh at every use; 0 without the track.</summary>
-    public int Capacity => _ratMobilizationData?.GetCurrentLevelData().Counter ?? 0;
+    /// <summary>The mobilization track's current value, read afresh at every use, within the hole's own cap; 0 without the track.</summary>
+    public int Capacity
+    {
+        get
+        {
+            int counter = _ratMobilizationData?.GetCurrentLevelData().Counter ?? 0;
+            return _maxCountRats > 0 ? Math.Min(counter, _maxCountRats) : counter;
+        }
+    }
 
     public void SetRefs()
     {

@@ -24,7 +24,7 @@ internal sealed class HoleScene
 
     /// <param name="captured">Per hole: whether it starts captured; its length is the number of holes.</param>
     public static HoleScene Load(World world, bool[] captured, int mobilization = 10, float allRespawnTime = 20f,
-        RatHoleData? data = null, float frame = SwarmTestScene.Frame)
+        RatHoleData? data = null, float frame = SwarmTestScene.Frame, int capacity = 0)
     {
         GameScene? game = null;
         RatsSwarmTracker? tracker = null;
@@ -34,12 +34,13 @@ internal sealed class HoleScene
             game = GameScene.Build(world, SwarmTestScene.Field());
             SwarmTestScene.SetCountRats(20);
             SetMobilization(mobilization);
-            tracker = RatHoleInstaller.Install(world, PrefabDataBase.Instance!);
+            RatHoleInstaller.InstallTemplates(world, PrefabDataBase.Instance!);
+            tracker = RatHoleInstaller.AddTracker(world.CreateObject("RatHoles"));
             for (int i = 0; i < captured.Length; i++)
             {
                 var root = world.CreateObject("RatHole " + i, tracker.SceneObject);
                 root.Transform.Position = FirstHole + new Vector3(-8 * i, 0, 0);
-                holes[i] = RatHoleSetup.Build(world, root, "Hole" + i, captured[i], data, allRespawnTime)!;
+                holes[i] = RatHoleSetup.Build(world, root, "Hole" + i, capacity, captured[i], data, allRespawnTime)!;
             }
         });
         world.RunFrame(frame);

@@ -80,6 +80,17 @@ public sealed class RatsSwarmTests
         Assert.Equal(before + 6, player.CountRats);
     }
 
+    [Theory]
+    [InlineData(0, 10)]
+    [InlineData(4, 4)]
+    [InlineData(30, 10)]
+    public void A_hole_holds_the_mobilization_value_within_its_own_cap(int cap, int expected)
+    {
+        using var world = TestWorld.Create();
+        var scene = HoleScene.Load(world, [true], mobilization: 10, capacity: cap);
+        Assert.Equal(expected, scene.Hole.Rats!.CoutRats);
+    }
+
     [Fact]
     public void A_hole_chains_its_cells_and_its_rats_idle_among_them_in_the_hole_look()
     {
