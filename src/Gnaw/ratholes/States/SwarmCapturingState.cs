@@ -1,0 +1,49 @@
+using Gnaw.Platform;
+using Gnaw.Player;
+
+namespace Gnaw.RatHoles;
+
+/// <summary>
+/// A capture in progress: counts down while the player stays near, pauses while he is outside the volume, and
+/// falls back to wild when he is inside but has stepped away. Completes on the frame after the time runs out.
+/// </summary>
+public sealed class SwarmCapturingState : SwarmStateBase
+{
+    private readonly PlayerRef? _playerRef;
+    private readonly SwarmCapturePointUI? _ui;
+    private float _currentCapture;
+
+    public SwarmCapturingState(SwarmStateMachine stateMachine, PlayerRef? playerRef, SwarmCapturePointUI? ui) : base(stateMachine)
+    {
+        _playerRef = playerRef;
+        _ui = ui;
+    }
+
+    /// <summary>Capture time left, seconds.</summary>
+    public float CurrentCapture => _currentCapture;
+
+    public override void Enter()
+    {
+        _currentCapture = _stateMachine.data.timeCapture;
+        _ui?.Show(SwarmCapturePointUI.OpeningPanel);
+    }
+
+    public override void FrameStep()
+    {
+        if (!_stateMachine.isPlayerTrigger) return;
+        if (!_stateMachine.IsNear(_playerRef))
+        {
+            _stateMachine.SetState(SwarmStates.DefaultState);
+            return;
+        }
+        if (_currentCapture > 0)
+        {
+            _currentCapture -= Time.DeltaTime;
+            _ui?.SetFillCapture(_stateMachine.data.timeCapture, 0, _currentCapture);
+        }
+        else
+        {
+            _stateMachine.SetState(SwarmStates.CapturedState);
+        }
+    }
+}

@@ -1,0 +1,137 @@
+using System.Numerics;
+using Gnaw.Platform.Storage;
+using Gnaw.RatHoles;
+
+namespace Gnaw.Tests.Game.ratholes;
+
+public sealed class SwarmStateMachineTests
+{
+    // Binary fractions add up exactly, so the countdown lands on 0 on a known frame.
+    private const float Frame = 1f / 16f;
+    private static readonly RatHoleData QuickCapture = new() { timeCapture = 0.25f, distanceCapture = 1f };
+
+    private static readonly Vector3 Near = new(0.5f, 0, 0);
+    private static readonly Vector3 InsideFar = new(2f, 0, 0);
+    private static readonly Vector3 Outside = new(7f, 0, 0);
+
+    private static float Left(SwarmStateMachine hole) => ((SwarmCapturingState)hole.GetState(SwarmStates.CapturingState)!).CurrentCapture;
+
+    [Fact]
+    public void A_capture_pauses_outside_the_volume_resets_inside_but_far_and_completes_the_frame_after_time_runs_out()
+    {
+        using var world = Gnaw.Tests.TestWorld.Create();
+        var scene = HoleScene.Load(world, [false], data: QuickCapture, frame: Frame);
+        var hole = scene.Hole;
+        var ui = hole.UI!;
+        Assert.Equal(SwarmStates.DefaultState, hole.CurrentState);
+
+        scene.PutLeader(InsideFar);
+        world.RunFrames(3, Frame);
+        Assert.True(hole.isPlayerTrigger);
+        Assert.Equal(SwarmStates.DefaultState, hole.CurrentState);
+        Assert.True(ui.Panels[0].ActiveSelf, "wild panel while inside");
+
+        scene.PutLeader(Near);
+        world.RunFrame(Frame);                                  // enters the capture: full time left
+        Assert.Equal((SwarmStates.CapturingState, 0.25f), (hole.CurrentState, Left(hole)));
+        Assert.True(ui.Panels[1].ActiveSelf, "capturing panel");
+        world.RunFrame(Frame);
+        Assert.Equal(0.1875f, Left(hole));
+
+        scene.PutLeader(Outside);
+        world.RunFrames(4, Frame);
+        Assert.False(hole.isPlayerTrigger);
+        Assert.Equal((SwarmStates.CapturingState, 0.1875f), (hole.CurrentState, Left(hole)));
+
+        scene.PutLeader(Near);
+        world.RunFrames(3, Frame);                              // 0.1875 -> 0: reached, not yet captured
+        Assert.Equal((SwarmStates.CapturingState, 0f), (hole.CurrentState, Left(hole)));
+        Assert.Equal(1f, ui.FillImage!.FillAmount);
+        world.RunFrame(Frame);
+        Assert.Equal(SwarmStates.CapturedState, hole.CurrentState);
+        Assert.True(hole.CapturedVisual!.SceneObject.ActiveSelf, "captured look");
+        Assert.True(ui.Panels[2].ActiveSelf, "captured panel");
+        Assert.Equal(10, hole.Rats!.CoutRats);
+        Assert.Equal("10", ui.CountRats!.Value);
+        Assert.Equal(2, Preferences.Current.GetInt("SwarmCaptureHole0"));
+    }
+
+    [Fact]
+    public void Stepping_away_inside_the_volume_loses_the_progress()
+    {
+        using var world = Gnaw.Tests.TestWorld.Create();
+        var scene = HoleScene.Load(world, [false], data: QuickCapture, frame: Frame);
+        var hole = scene.Hole;
+        scene.PutLeader(Near);
+        world.RunFrames(3, Frame);
+        Assert.Equal(SwarmStates.CapturingState, hole.CurrentState);
+
+        scene.PutLeader(InsideFar);
+        world.RunFrame(Frame);
+        Assert.Equal(SwarmStates.DefaultState, hole.CurrentState);
+        scene.PutLeader(Near);
+        world.RunFrame(Frame);
+        Assert.Equal((SwarmStates.CapturingState, 0.25f), (hole.CurrentState, Left(hole)));
+
+        scene.PutLeader(Outside);
+        world.RunFrames(3, Frame);
+        Assert.Equal(SwarmStates.CapturingState, hole.CurrentState);
+        Assert.False(Preferences.Current.HasKey("SwarmCaptureHole0"));
+    }
+
+    [Fact]
+    public void Capturing_with_a_full_swarm_saves_the_hole_and_leaves_it_paused_without_rats()
+    {
+        using var world = Gnaw.Tests.TestWorld.Create();
+        var scene = HoleScene.Load(world, [false], data: QuickCapture, frame: Frame);
+        HoleScene.SetCountRats(scene.Player.AllCountRats());
+        Assert.True(scene.Player.IsFullRats());
+
+        scene.PutLeader(Near);
+        world.RunFrames(8, Frame);
+
+        var hole = scene.Hole;
+        Assert.Equal(SwarmStates.DisableState, hole.CurrentState);
+        Assert.Equal(2, Preferences.Current.GetInt("SwarmCaptureHole0"));
+        Assert.Equal((0, false, false), (hole.Rats!.CoutRats, hole.Rats.IsRespawnOn, hole.Rats.IsSpawnTimerRunning));
+        Assert.True(hole.UI!.Panels[2].ActiveSelf);
+        world.RunSeconds(3f, Frame);
+        Assert.Equal(0, hole.Rats.CoutRats);
+    }
+
+    [Theory]
+    [InlineData(0, false, SwarmStates.DefaultState)]
+    [InlineData(2, false, SwarmStates.CapturedState)]
+    [InlineData(0, true, SwarmStates.CapturedState)]
+    [InlineData(7, false, SwarmStates.DefaultState)]
+    public void A_hole_starts_from_its_saved_mark_else_from_its_authored_state(int saved, bool capturedAtStart, SwarmStates expected)
+    {
+        using var world = Gnaw.Tests.TestWorld.Create();
+        if (saved != 0) Preferences.Current.SetInt("SwarmCaptureHole0", saved);
+        var scene = HoleScene.Load(world, [capturedAtStart]);
+        Assert.Equal(expected, scene.Hole.CurrentState);
+        Assert.Equal(expected == SwarmStates.CapturedState ? 10 : 0, scene.Hole.Rats!.CoutRats);
+    }
+
+    [Fact]
+    public void A_restart_keeps_a_captured_hole_captured_and_refilled()
+    {
+        int saved;
+        using (var first = Gnaw.Tests.TestWorld.Create())
+        {
+            var scene = HoleScene.Load(first, [false], data: QuickCapture, frame: Frame);
+            scene.PutLeader(Near);
+            first.RunFrames(8, Frame);
+            Assert.Equal(SwarmStates.CapturedState, scene.Hole.CurrentState);
+            saved = Preferences.Current.GetInt("SwarmCaptureHole0");
+        }
+        using var second = Gnaw.Tests.TestWorld.Create();
+        second.MakeCurrent();
+        Preferences.Current.SetInt("SwarmCaptureHole0", saved);
+        var again = HoleScene.Load(second, [false], data: QuickCapture, frame: Frame);
+
+        Assert.Equal(SwarmStates.CapturedState, again.Hole.CurrentState);
+        Assert.Equal(10, again.Hole.Rats!.CoutRats);
+        Assert.True(again.Hole.CapturedVisual!.SceneObject.ActiveSelf);
+    }
+}
