@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Gnaw.Data;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Input;
@@ -38,7 +39,7 @@ public sealed class SwarmBench : IBenchSuite
     {
         using var world = new World(seed: 1);
         var level = LevelLoader.Load(LevelLoader.DefaultPath);
-        var scene = GameScene.Load(world, level);
+        var scene = GameScene.Load(world, ContentLoader.Load(ContentLoader.DefaultDirectory), level);
         SwarmBenchTracks.SetCountRats(rats);
         world.Service<Input>().Source = input;
         for (int i = 0; i < WarmSteps; i++) world.RunFrame(Step);

@@ -4,9 +4,9 @@ namespace Gnaw.Platform.UI;
 
 /// <summary>
 /// Paints anti-aliased shapes from signed distance functions (pixels, y down, negative inside) into an RGBA
-/// buffer, back to front. Used once per sprite, so clarity beats speed here.
+/// buffer, back to front, for sprites drawn in code. Used once per sprite, so clarity beats speed here.
 /// </summary>
-internal sealed class SpritePainter(int width, int height)
+public sealed class SpritePainter(int width, int height)
 {
     // Transparent white, so filtered edges of tinted shapes fade out without dark fringes.
     private readonly Vector4[] _px = Enumerable.Repeat(new Vector4(1, 1, 1, 0), width * height).ToArray();
@@ -106,5 +106,14 @@ internal sealed class SpritePainter(int width, int height)
             if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
         }
         return s * MathF.Sqrt(d);
+    }
+
+    /// <summary><paramref name="sdf"/> turned by <paramref name="degrees"/> about <paramref name="centre"/>.</summary>
+    public static float Rotated(Vector2 q, Vector2 centre, float degrees, Distance sdf)
+    {
+        float a = degrees * MathUtil.Deg2Rad;
+        var d = q - centre;
+        var r = new Vector2(d.X * MathF.Cos(a) - d.Y * MathF.Sin(a), d.X * MathF.Sin(a) + d.Y * MathF.Cos(a));
+        return sdf(centre + r);
     }
 }

@@ -12,8 +12,7 @@ public static class GameSceneStarter
 {
     public static StartedScene Build(World world, GameContent content, LevelDefinition level)
     {
-        var scene = GameScene.Load(world, level, content);
-        if (scene.Level is { } built) LevelDresser.Dress(world, level, built);
-        return new(scene, [new SwarmReportSection()]);
+        var scene = GameScene.Load(world, content, level);
+        return new(scene, scene.ReportSections);
     }
 }

@@ -3,8 +3,8 @@ using Gnaw.Platform;
 namespace Gnaw.Player;
 
 /// <summary>
-/// Publishes the leader and the swarm bundles to the world's injector. The scene builder calls
-/// <see cref="InstallBindings"/> inside its build step, so every Construct of the scene sees both.
+/// Publishes the leader and the swarm bundles to the world's injector. <see cref="BindingInstaller"/> calls
+/// <see cref="InstallBindings"/> inside the scene load, so every Construct of the scene sees both.
 /// </summary>
 public sealed class PlayerInstaller : Component
 {

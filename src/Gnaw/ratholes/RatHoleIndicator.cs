@@ -1,3 +1,4 @@
+using Gnaw.Visuals;
 using System.Numerics;
 using Gnaw.Foundation;
 using Gnaw.Platform;
@@ -29,7 +30,7 @@ public static class RatHoleIndicator
         root.AddComponent<Billboard>();
 
         var wild = Panel(world, root, "RatPointBackDefault", Wild);
-        Icon(world, wild.SceneObject, "Rat", SpriteFactory.Rat, Color.White);
+        Icon(world, wild.SceneObject, "Rat", IconSprites.Rat, Color.White);
 
         var opening = Panel(world, root, "RatPointBackOpening", Wild);
         Icon(world, opening.SceneObject, "FillAmountImage", SpriteFactory.Ring, new Color(1, 1, 1, 0.35f));

@@ -8,7 +8,7 @@ public static class RatHoleInstaller
 {
     /// <summary>Fills the prefab holder's hole cell slot; call before any hole is built.</summary>
     public static void InstallTemplates(World world, PrefabDataBase prefabs) =>
-        prefabs.SetTemplates(prefabs.RatCellPlayer, RatHoleTemplates.Cell(world), prefabs.blockUpgradeUI);
+        prefabs.SetRatCellSwarm(RatHoleTemplates.Cell(world));
 
     /// <summary>
     /// Puts the tracker on <paramref name="holesRoot"/>, the object the holes lie below (for instance the level's

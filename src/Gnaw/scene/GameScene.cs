@@ -1,5 +1,6 @@
-using System.Numerics;
+using Gnaw.App;
 using Gnaw.Data;
+using Gnaw.Enemies;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Player;
@@ -8,46 +9,57 @@ using Gnaw.Swarm;
 namespace Gnaw.Scene;
 
 /// <summary>
-/// Assembles the game scene: managers, the leader, the swarm, the joystick and the injector bindings.
-/// <see cref="Build"/> runs inside <see cref="World.LoadScene"/>, so every Construct sees the bundles.
+/// The game scene: an ordered list of installers, each adding one subsystem. The list order is the build
+/// order and decides scene order (the level, then the managers, then the leader before the swarm, whose steps
+/// follow his). Creation order is the engine's: after every installer has run, <see cref="World.LoadScene"/>
+/// injects every component, then creates them by <see cref="CreationOrderAttribute"/> (GameConfig first),
+/// then in scene order.
 /// </summary>
-public sealed partial class GameScene
+public sealed class GameScene
 {
+    public static IReadOnlyList<IGameInstaller> Installers { get; } =
+    [
+        new LevelInstaller(),
+        new DataInstaller(),
+        new EnemyInstaller(),
+        new CameraInstaller(),
+        new LeaderInstaller(),
+        new SwarmInstaller(),
+        new JoystickInstaller(),
+        new BindingInstaller(),
+        new StartupInstaller(),
+    ];
+
     public required SceneObject Managers { get; init; }
     public required PlayerRef Leader { get; init; }
     public required RatsSwarmRef Swarm { get; init; }
     public required JoystickController Joystick { get; init; }
     public BuiltLevel? Level { get; init; }
+    public required IReadOnlyList<IReportSection> ReportSections { get; init; }
 
     public RatController RatController => Swarm.ratController;
 
     /// <summary>Loads the level and the game objects as one scene.</summary>
-    public static GameScene Load(World world, LevelDefinition? level, GameContent? content = null)
+    public static GameScene Load(World world, GameContent content, LevelDefinition? level)
     {
         GameScene? scene = null;
-        world.LoadScene(() => scene = Build(world, level, content));
+        world.LoadScene(() => scene = Build(world, content, level));
         return scene!;
     }
 
-    /// <summary>
-    /// Builds everything; call inside <see cref="World.LoadScene"/>. Without <paramref name="content"/> the
-    /// shipped content folder is read.
-    /// </summary>
-    public static GameScene Build(World world, LevelDefinition? level, GameContent? content = null)
+    /// <summary>Runs every installer in order; call inside <see cref="World.LoadScene"/>.</summary>
+    public static GameScene Build(World world, GameContent content, LevelDefinition? level)
     {
-        content ??= ContentLoader.Load(ContentLoader.DefaultDirectory);
-        ConfigureLayers();
-        var built = level is null ? null : LevelBuilder.Build(world, level);
-        var spawn = built is { SpawnPoints.Count: > 0 } ? built.SpawnPoints[0].Transform.Position : Vector3.Zero;
-
-        var managers = BuildManagers(world, content);
-        var leader = BuildLeader(world, spawn);
-        var swarm = BuildSwarm(world, content.ratsSwarmData);
-        var joystick = BuildJoystick(world);
-
-        var installer = world.CreateObject("PlayerInstaller").AddComponent<PlayerInstaller>();
-        world.CreateObject("GameStartup").AddComponent<GameStartup>();
-        installer.InstallBindings();
-        return new GameScene { Managers = managers, Leader = leader, Swarm = swarm, Joystick = joystick, Level = built };
+        var context = new GameSceneContext(world, content, level);
+        foreach (var installer in Installers) installer.Install(context);
+        return new GameScene
+        {
+            Managers = context.Managers!,
+            Leader = context.Leader!,
+            Swarm = context.Swarm!,
+            Joystick = context.Joystick!,
+            Level = context.BuiltLevel,
+            ReportSections = context.ReportSections,
+        };
     }
 }

@@ -7,7 +7,6 @@ using Gnaw.Platform.Physics;
 using Gnaw.Platform.Rendering;
 using Gnaw.Platform.Tweening;
 using Gnaw.Swarm.Data;
-using Gnaw.Visuals;
 
 namespace Gnaw.Swarm;
 
@@ -55,16 +54,6 @@ public sealed class Rat : Poolable
     {
         base.OnCreate();
         SetRefs();
-        Jitter();
-    }
-
-    /// <summary>Each rat gets its own fur variant and size, so a swarm of copies looks alive.</summary>
-    private void Jitter()
-    {
-        if (_meshRenderer is null) return;
-        float jitter = GlobalRandom.Value;
-        _meshRenderer.Mesh = CreatureModels.RatMesh((int)(jitter * 97));
-        _meshRenderer.Transform.LocalScale = new Vector3(0.9f + 0.25f * jitter);
     }
 
     public void SetRefs()

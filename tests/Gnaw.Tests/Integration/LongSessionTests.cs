@@ -14,7 +14,7 @@ public sealed class LongSessionTests
     {
         using var world = TestWorld.Create(11);
         world.Service<Input>().Source = new ScriptedInputSource(RandomDrags(new GameRandom(5), seconds: 180));
-        var scene = GameScene.Load(world, LevelLoader.Load(LevelLoader.DefaultPath));
+        var scene = GameScene.Load(world, TestContent.Shipped(), LevelLoader.Load(LevelLoader.DefaultPath));
         world.RunSeconds(1);
         int rats = scene.RatController.CountRats;
 

@@ -4,6 +4,7 @@ using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Input;
 using Gnaw.Platform.UI;
+using Gnaw.Player;
 using Gnaw.Scene;
 
 namespace Gnaw.Tests.Integration;
@@ -22,14 +23,14 @@ public sealed class SwarmDragTests
         var screen = world.Service<Screen>();
         var start = new Vector2(screen.Width / 2f, screen.Height / 3f);
         // Far beyond the rim: the base is 200 reference units wide on a 720-wide reference screen.
-        var far = start + new Vector2(GameScene.JoystickBaseSize * 1.5f * screen.Width / 720f, 0);
+        var far = start + new Vector2(JoystickInstaller.BaseSize * 1.5f * screen.Width / 720f, 0);
         world.Service<Input>().Source = new ScriptedInputSource(
         [
             new ScriptedEvent(Down, 0, ScriptedPhase.Down, start),
             new ScriptedEvent(Down + 0.1f, 0, ScriptedPhase.Move, far),
             new ScriptedEvent(Down + 0.1f + Drag, 0, ScriptedPhase.Up, far),
         ]);
-        var scene = GameScene.Load(world, LevelLoader.Load(LevelLoader.DefaultPath));
+        var scene = GameScene.Load(world, TestContent.Shipped(), LevelLoader.Load(LevelLoader.DefaultPath));
         var config = GameConfig.Instance!;
         var joystick = scene.Joystick;
 

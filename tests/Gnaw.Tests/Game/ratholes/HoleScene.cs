@@ -31,7 +31,7 @@ internal sealed class HoleScene
         var holes = new SwarmStateMachine[captured.Length];
         world.LoadScene(() =>
         {
-            game = GameScene.Build(world, SwarmTestScene.Field());
+            game = GameScene.Build(world, TestContent.Shipped(), SwarmTestScene.Field());
             SwarmTestScene.SetCountRats(20);
             SetMobilization(mobilization);
             RatHoleInstaller.InstallTemplates(world, PrefabDataBase.Instance!);

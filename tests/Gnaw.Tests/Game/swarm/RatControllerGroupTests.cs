@@ -20,7 +20,7 @@ public sealed class RatControllerGroupTests
     public void A_rat_pool_without_a_template_builds_the_ring_without_rats_and_logs_it()
     {
         using var world = TestWorld.Create();
-        var scene = Gnaw.Scene.GameScene.Load(world, SwarmTestScene.Field());
+        var scene = Gnaw.Scene.GameScene.Load(world, TestContent.Shipped(), SwarmTestScene.Field());
         PoolManagerBase<Rat>.Instance!._preafabPoolable = null;
         int changes = 0;
         scene.RatController.OnChangeRats += () => changes++;
@@ -205,7 +205,7 @@ public sealed class RatControllerGroupTests
     public void Building_and_each_respawn_raise_spawn_before_change_and_a_respawn_makes_no_room_check()
     {
         using var world = TestWorld.Create();
-        var scene = Gnaw.Scene.GameScene.Load(world, SwarmTestScene.Field());
+        var scene = Gnaw.Scene.GameScene.Load(world, TestContent.Shipped(), SwarmTestScene.Field());
         SwarmTestScene.SetCountRats(20);
         var controller = scene.RatController;
         var events = new List<string>();

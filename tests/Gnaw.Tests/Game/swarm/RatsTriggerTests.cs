@@ -58,5 +58,5 @@ public sealed class RatsTriggerTests
         Assert.Equal(0, pickup.Touches);
     }
 
-    private const float CellHeight = Gnaw.Scene.GameScene.CellRadius;
+    private const float CellHeight = Gnaw.Swarm.SwarmInstaller.CellRadius;
 }

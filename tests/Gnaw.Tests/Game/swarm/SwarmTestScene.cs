@@ -27,7 +27,7 @@ internal static class SwarmTestScene
     /// <summary>Loads the scene; the swarm is built on the first frame, which this runs.</summary>
     public static GameScene Load(World world, LevelDefinition? level = null, int countRats = 20)
     {
-        var scene = GameScene.Load(world, level ?? Field());
+        var scene = GameScene.Load(world, TestContent.Shipped(), level ?? Field());
         SetCountRats(countRats);
         world.RunFrame(Frame);
         return scene;

@@ -1,19 +1,20 @@
 using System.Numerics;
 using Gnaw.Foundation;
-using Gnaw.Platform;
 using Gnaw.Platform.UI;
-using Gnaw.Player;
+using Gnaw.Scene;
 
-namespace Gnaw.Scene;
+namespace Gnaw.Player;
 
-public sealed partial class GameScene
+/// <summary>The interface canvas with the virtual joystick: a ring base and a round knob.</summary>
+public sealed class JoystickInstaller : IGameInstaller
 {
     /// <summary>Width of the joystick's base in interface units; the knob travels half of it.</summary>
-    public const float JoystickBaseSize = 200f;
-    public const float JoystickKnobSize = 90f;
+    public const float BaseSize = 200f;
+    public const float KnobSize = 90f;
 
-    private static JoystickController BuildJoystick(World world)
+    public void Install(GameSceneContext context)
     {
+        var world = context.World;
         var canvas = world.CreateObject("Canvas");
         canvas.AddComponent<RectTransform>();
         canvas.AddComponent<Canvas>();
@@ -21,20 +22,20 @@ public sealed partial class GameScene
         canvas.AddComponent<TabletScaler>();
         var stick = world.CreateObject("Joystick", canvas);
         var rect = stick.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(JoystickBaseSize, JoystickBaseSize);
+        rect.SizeDelta = new Vector2(BaseSize, BaseSize);
         var back = world.CreateObject("Back", stick);
-        back.AddComponent<RectTransform>().SizeDelta = new Vector2(JoystickBaseSize, JoystickBaseSize);
+        back.AddComponent<RectTransform>().SizeDelta = new Vector2(BaseSize, BaseSize);
         // The stick itself must not count as interface under the finger, or a touch where it last stood is ignored.
         var backImage = back.AddComponent<Image>();
         backImage.Sprite = SpriteFactory.Ring;
         backImage.RaycastTarget = false;
         var middle = world.CreateObject("Middle", stick);
-        middle.AddComponent<RectTransform>().SizeDelta = new Vector2(JoystickKnobSize, JoystickKnobSize);
+        middle.AddComponent<RectTransform>().SizeDelta = new Vector2(KnobSize, KnobSize);
         var middleImage = middle.AddComponent<Image>();
         middleImage.Sprite = SpriteFactory.Circle;
         middleImage.RaycastTarget = false;
         var joystick = stick.AddComponent<JoystickController>();
         joystick.SetRefs();
-        return joystick;
+        context.Joystick = joystick;
     }
 }

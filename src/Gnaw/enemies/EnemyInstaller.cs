@@ -1,16 +1,18 @@
-using Gnaw.Enemies;
 using Gnaw.Foundation;
 using Gnaw.Platform;
 using Gnaw.Platform.Particles;
+using Gnaw.Scene;
 using Gnaw.Visuals;
 
-namespace Gnaw.Scene;
+namespace Gnaw.Enemies;
 
-public sealed partial class GameScene
+/// <summary>The pools of meat, bullets and bullet hits under the managers, each with its template; they start empty and grow.</summary>
+public sealed class EnemyInstaller : IGameInstaller
 {
-    /// <summary>The pools of meat, bullets and bullet hits, each with its template; they start empty and grow.</summary>
-    private static void BuildPools(World world, SceneObject managers)
+    public void Install(GameSceneContext context)
     {
+        var world = context.World;
+        var managers = context.Managers;
         world.CreateObject("MeatPool", managers).AddComponent<MeatPool>()._preafabPoolable = MeatTemplate(world);
         world.CreateObject("BulletPool", managers).AddComponent<BulletPool>()._preafabPoolable = BulletTemplate(world);
         var particles = world.CreateObject("ParticlePool", managers).AddComponent<ParticlePool>();

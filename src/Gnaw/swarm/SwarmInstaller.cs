@@ -1,19 +1,55 @@
 using System.Numerics;
+using Gnaw.Foundation;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Physics;
 using Gnaw.Player;
-using Gnaw.Swarm;
+using Gnaw.Scene;
 using Gnaw.Swarm.Data;
 using Gnaw.Visuals;
 
-namespace Gnaw.Scene;
+namespace Gnaw.Swarm;
 
-public sealed partial class GameScene
+/// <summary>
+/// The swarm: who collides with rats and cells, the ring cell's template (handed to the template holder), the
+/// rat's template with its pool, and the swarm root with its controller. Runs after the leader, so the swarm's
+/// steps follow his.
+/// </summary>
+public sealed class SwarmInstaller : IGameInstaller
 {
     public const float CellRadius = 0.3f;
     public const float CellTriggerRadius = 0.9f;
     public const float RatRadius = 0.15f;
+    public const float RatMass = 1f;
+
+    public void Install(GameSceneContext context)
+    {
+        var world = context.World;
+        ConfigureLayers();
+        if (context.Managers?.GetComponent<PrefabDataBase>() is { } prefabs) prefabs.SetRatCellPlayer(CellTemplate(world).SceneObject);
+        else Log.Error("There isn't PrefabDataBase!");
+        world.CreateObject("RatPool", context.Managers).AddComponent<RatPool>()._preafabPoolable = RatTemplate(world);
+        context.Swarm = BuildSwarm(world, context.Content.ratsSwarmData);
+        context.ReportSections.Add(new SwarmReportSection());
+    }
+
+    /// <summary>
+    /// Who pushes whom: rats pass through each other, the cells and the leader (no piles, no shoving); cells
+    /// bump each other so the moving swarm keeps some body; the dead touch only the ground and walls.
+    /// </summary>
+    private static void ConfigureLayers()
+    {
+        Physics.SetLayerCollision(GameLayers.Rat, GameLayers.Rat, false);
+        Physics.SetLayerCollision(GameLayers.Rat, GameLayers.Cell, false);
+        Physics.SetLayerCollision(GameLayers.Rat, GameLayers.Player, false);
+        Physics.SetLayerCollision(GameLayers.Rat, GameLayers.Enemy, false);
+        Physics.SetLayerCollision(GameLayers.Rat, GameLayers.House, false);
+        Physics.SetLayerCollision(GameLayers.Rat, GameLayers.Zone, false);
+        Physics.SetLayerCollision(GameLayers.Cell, GameLayers.Player, false);
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != GameLayers.Ground && layer != GameLayers.Obstacle)
+                Physics.SetLayerCollision(GameLayers.RatDie, layer, false);
+    }
 
     private static RatsSwarmRef BuildSwarm(World world, RatsSwarmData swarmData)
     {
@@ -59,7 +95,10 @@ public sealed partial class GameScene
         return component;
     }
 
-    /// <summary>A rat: a tiny light body (its steering impulses are small) with the "RatM" visual child.</summary>
+    /// <summary>
+    /// A rat: a tiny light body (its steering impulses are small) with the "RatM" visual child, which gives each
+    /// copy its own fur and size.
+    /// </summary>
     private static Rat RatTemplate(World world)
     {
         var rat = world.CreateTemplate("Rat");
@@ -70,10 +109,10 @@ public sealed partial class GameScene
         var body = rat.AddComponent<SphereCollider>();
         body.Radius = RatRadius;
         var component = rat.AddComponent<Rat>();
-        CreatureModels.CreateRat(world, 0.5f, rat).Name = "Model";
+        var model = CreatureModels.CreateRat(world, 0.5f, rat);
+        model.Name = "Model";
+        model.Find("RatM")?.AddComponent<RatJitter>();
         component.SetRefs();
         return component;
     }
-
-    public const float RatMass = 1f;
 }

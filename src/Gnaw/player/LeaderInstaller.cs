@@ -3,22 +3,24 @@ using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Cameras;
 using Gnaw.Platform.Physics;
-using Gnaw.Player;
+using Gnaw.Scene;
 using Gnaw.Visuals;
 
-namespace Gnaw.Scene;
+namespace Gnaw.Player;
 
-public sealed partial class GameScene
+/// <summary>The leader at the spawn point: body, movement, animator, ghost model and trigger; the follow camera tracks him.</summary>
+public sealed class LeaderInstaller : IGameInstaller
 {
     public const float LeaderRadius = 0.4f;
     public const float LeaderHeight = 1f;
 
-    private static PlayerRef BuildLeader(World world, Vector3 spawn)
+    public void Install(GameSceneContext context)
     {
+        var world = context.World;
         var leader = world.CreateObject("Player");
         leader.Tag = "Player";
         leader.Layer = GameLayers.Player;
-        leader.Transform.Position = spawn;
+        leader.Transform.Position = context.SpawnPoint;
         var rb = leader.AddComponent<Rigidbody>();
         rb.Mass = 1f;
         rb.Constraints = RigidbodyConstraints.FreezeRotation;
@@ -52,6 +54,6 @@ public sealed partial class GameScene
             follow.LookAt = leader.Transform;
             follow.LookAtOffset = new Vector3(0, 0, 1.5f);
         }
-        return playerRef;
+        context.Leader = playerRef;
     }
 }
