@@ -63,14 +63,46 @@ public sealed partial class World : IDisposable
         AddSystem(service);
     }
 
+    /// <summary>
+    /// Raised once when the world shuts down, first thing in <see cref="Dispose"/>: the scene and every service
+    /// (the preference store above all) still work, so listeners can settle what is in flight. The world is
+    /// current while they run. Nothing is destroyed at shutdown, so this is the only notice components get.
+    /// </summary>
+    public event Action? Quitting;
+
     public void Dispose()
     {
         if (IsDisposed) return;
-        IsDisposed = true;
-        foreach (var s in _services.Values)
-            if (s is IDisposable d) d.Dispose();
-        Log.Dispose();
-        if (_current == this) _current = null;
+        try { RaiseQuitting(); }
+        finally
+        {
+            IsDisposed = true;
+            foreach (var s in _services.Values)
+                if (s is IDisposable d) d.Dispose();
+            Log.Dispose();
+            if (_current == this) _current = null;
+        }
+    }
+
+    private void RaiseQuitting()
+    {
+        var listeners = Quitting;
+        Quitting = null;
+        if (listeners is null) return;
+        var previous = _current;
+        _current = this;
+        try
+        {
+            foreach (var listener in listeners.GetInvocationList())
+            {
+                try { ((Action)listener)(); }
+                catch (Exception e) when (!ThrowHookExceptions)
+                {
+                    Log.Error($"{e.GetType().Name} while quitting: {e.Message}\n{e.StackTrace}");
+                }
+            }
+        }
+        finally { _current = previous; }
     }
 }
 

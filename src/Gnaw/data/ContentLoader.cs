@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Gnaw.Platform;
 using Gnaw.Platform.Data;
+using Gnaw.Economy;
 using Gnaw.Swarm.Data;
 
 namespace Gnaw.Data;
@@ -21,6 +22,7 @@ public static class ContentLoader
     public const string PopupFile = "popup.json";
     public const string GameplayFile = "gameplay.json";
     public const string EnemyConfigFile = "enemyconfig.json";
+    public const string CollectablesFile = "collectables.json";
 
     /// <summary>The shipped content, next to the executable.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
@@ -38,6 +40,7 @@ public static class ContentLoader
             popupData = ReadRecord(directory, PopupFile, () => new PopupVariablesEditor()),
             gamePlayData = ReadRecord(directory, GameplayFile, () => new GamePlayData()),
             enemyConfig = ReadRecord(directory, EnemyConfigFile, () => new EnemyConfig()),
+            collectableAnimationData = ReadRecord(directory, CollectablesFile, () => new CollectableAnimationData()),
         };
         CheckRats(content.ratData, FileName(directory, RatsFile));
         if (ReadTracks(directory) is { } tracks) content.playerData.SetTracks(tracks);

@@ -1,3 +1,4 @@
+using Gnaw.Economy;
 using Gnaw.Foundation;
 using Gnaw.Platform;
 using Gnaw.Swarm.Data;
@@ -24,6 +25,8 @@ public class GameConfig : Singleton<GameConfig>
 
     public EnemyConfig enemyConfig { get; private set; } = new();
 
+    public CollectableAnimationData collectableAnimationData { get; private set; } = new();
+
     private static StorageManager _storageManager => StorageManager.Instance!;
 
     /// <summary>Replaces the built-in records with the authored ones; call while building the scene, before creation.</summary>
@@ -35,6 +38,7 @@ public class GameConfig : Singleton<GameConfig>
         popupData = content.popupData;
         ratCellData = content.ratCellData;
         enemyConfig = content.enemyConfig;
+        collectableAnimationData = content.collectableAnimationData;
     }
 
     protected override void OnAwakeEvent()

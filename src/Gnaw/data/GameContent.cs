@@ -1,3 +1,4 @@
+using Gnaw.Economy;
 using Gnaw.Swarm.Data;
 
 namespace Gnaw.Data;
@@ -11,6 +12,7 @@ public sealed class GameContent
     public PopupVariablesEditor popupData { get; set; } = new();
     public RatCellData ratCellData { get; set; } = new();
     public EnemyConfig enemyConfig { get; set; } = new();
+    public CollectableAnimationData collectableAnimationData { get; set; } = new();
 
     /// <summary>The swarm controller's pull physics (its authored reference).</summary>
     public RatsSwarmData ratsSwarmData { get; set; } = new();

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Extensions;
+using Gnaw.Data;
+using Gnaw.Economy;
 using Gnaw.Platform;
 using Gnaw.Platform.UI;
 
@@ -12,12 +14,6 @@ namespace Gnaw.Foundation;
 public sealed class SafeArea : Component
 {
     private const int SettingsMeat = 1000;
-
-    /// <summary>
-    /// Adds meat to the meat wallet with its icon animation (amount, animate). Set by the economy when the wallet
-    /// exists; until then a click only reports that no wallet was found.
-    /// </summary>
-    public static readonly WorldLocal<Action<int, bool>?> AddToMeatWallet = new();
 
     private RectTransform? _rectTransform;
     private Button? _button;
@@ -48,12 +44,7 @@ public sealed class SafeArea : Component
 
     private void OnSettingsClick()
     {
-        var add = AddToMeatWallet.Get(World);
-        if (add is null)
-        {
-            Log.Error("Collectable wallet wasn't found!");
-            return;
-        }
-        add(SettingsMeat, true);
+        // The manager logs a missing wallet itself.
+        CollectableManager.Instance?.GetWallet(eCollectable.Meat)?.Add(SettingsMeat, true);
     }
 }

@@ -1,5 +1,8 @@
 using System.Numerics;
+using Extensions;
+using Gnaw.Economy;
 using Gnaw.Foundation;
+using Gnaw.Platform.Storage;
 using Gnaw.Platform;
 using Gnaw.Platform.Rendering;
 using Gnaw.Platform.UI;
@@ -69,19 +72,21 @@ public class ScreenAdaptationTests
     [Fact]
     public void Safe_area_fits_anchors_to_the_screen_and_the_button_grants_meat()
     {
+        using (var bare = TestWorld.Create())
+        {
+            var (_, rect, button) = BuildSafeArea(bare);
+            Assert.Equal((Vector2.Zero, Vector2.One), (rect.AnchorMin, rect.AnchorMax));
+            button.SimulateClick();
+            Assert.True(bare.Log.Contains(LogLevel.Error, "Collectable wallet wasn't found!"));
+        }
+
         using var world = TestWorld.Create();
-        var (_, rect, button) = BuildSafeArea(world);
-        Assert.Equal((Vector2.Zero, Vector2.One), (rect.AnchorMin, rect.AnchorMax));
-
-        var events = world.Service<EventSystem>();
-        events.Send(button.SceneObject, EventTriggerType.Submit);
-        Assert.True(world.Log.Contains(LogLevel.Error, "Collectable wallet wasn't found!"));
-
-        var grants = new List<(int, bool)>();
-        SafeArea.AddToMeatWallet.Value = (amount, animate) => grants.Add((amount, animate));
-        events.Send(button.SceneObject, EventTriggerType.Submit);
-        events.Send(button.SceneObject, EventTriggerType.Submit);
-        Assert.Equal([(1000, true), (1000, true)], grants);
+        var wallet = EconomySceneSetup.Build(world, world.CreateObject("HUD")).Wallet;
+        var (_, _, settings) = BuildSafeArea(world);
+        settings.SimulateClick();
+        Assert.Equal(1000, wallet.Amount);
+        settings.SimulateClick();
+        Assert.Equal(2000, Preferences.Current.GetInt("Meat"));
     }
 
     [Fact]
