@@ -1,3 +1,4 @@
+using Gnaw.Visuals;
 using System.Numerics;
 using Gnaw.Platform;
 using Gnaw.Platform.UI;
@@ -44,7 +45,7 @@ public static class EconomySceneSetup
         var icon = world.CreateObject("Icon", visual);
         icon.AddComponent<RectTransform>().SizeDelta = IconSize;
         var iconImage = icon.AddComponent<Image>();
-        iconImage.Sprite = SpriteFactory.Meat;
+        iconImage.Sprite = IconSprites.Meat;
         iconImage.RaycastTarget = false;
 
         var amount = world.CreateObject("Amount", visual);
