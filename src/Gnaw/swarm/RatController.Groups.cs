@@ -49,6 +49,7 @@ public sealed partial class RatController
     /// </summary>
     public void AddRats(List<Rat> addRats)
     {
+        _playerCombatList?.OnRatsReturning(addRats);
         int c = CountCanAddRats();
         int take = Math.Clamp(c, 0, addRats.Count);
         for (int i = 0; i < take; i++) _rats.Add(addRats[i]);

@@ -1,3 +1,4 @@
+using Gnaw.Enemies;
 using Gnaw.Platform;
 using Gnaw.Platform.Physics;
 
@@ -56,13 +57,25 @@ public sealed class RatsTrigger : Component
     /// <summary>Sends rats into a touched enemy or house.</summary>
     private void TriggerITarget(Collider other)
     {
-        // Targets join once enemies and houses exist.
+        var target = other.SceneObject.GetComponent<ITarget>();
+        var group = target?.ratPoints;
+        if (target is null || group is null || target.health is null || target.health.isDie) return;
+        // Enemies come first: attacked houses give their rats back so they can go on into the enemy.
+        if (!group.IsMaxRats && target is Enemy) OnAttackedEnemy?.Invoke();
+        var swarm = _ratController!;
+        if (swarm.CountRats < 1 || group.IsMaxRats) return;
+        target.Attack();
+        var rats = swarm.GetRatsWithoutRemove(group.RemainingRatCapacity);
+        if (rats.Count == 0) return;
+        swarm.RemoveAfterGetRats(group.RemainingRatCapacity);
+        group.AddRats(rats);
     }
 
     /// <summary>Takes over a touched rat hole's rats.</summary>
     private void TriggerOtherRats(Collider other)
     {
-        // Rat holes join once their swarm exists.
+        if (other.SceneObject.GetComponent<RatCellSwarm>() is null) return;
+        // The hole's side (annexed flag, handing its rats over) comes with the rat holes.
     }
 
     private static void TriggerITriggerable(Collider other)
@@ -70,6 +83,4 @@ public sealed class RatsTrigger : Component
         other.SceneObject.GetComponent<ITriggerable>()?.OnTrigger();
     }
 
-    /// <summary>For the target handler: raises <see cref="OnAttackedEnemy"/>.</summary>
-    internal void RaiseAttackedEnemy() => OnAttackedEnemy?.Invoke();
 }
