@@ -35,7 +35,7 @@ internal sealed class EnemyTestScene
 
     /// <summary>Where a formation cell's trigger sits: an enemy placed here is touched by the swarm.</summary>
     public static Vector3 AtCell(RatController swarm, int index) =>
-        swarm.cells[index].Transform.Position + new Vector3(0, GameScene.CellRadius, 0);
+        swarm.cells[index].Transform.Position + new Vector3(0, Gnaw.Swarm.SwarmInstaller.CellRadius, 0);
 
     /// <summary>What the contact sensor does on a touch: the attack, then up to the room left of the swarm's rats.</summary>
     public void PourRats(int count)

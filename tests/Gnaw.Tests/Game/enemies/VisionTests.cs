@@ -26,7 +26,7 @@ public sealed class VisionTests
     public void The_player_is_seen_only_while_inside_the_sphere_and_no_wall_stands_in_the_way()
     {
         using var world = TestWorld.Create();
-        var wall = new WallDefinition { From = [4, -3], To = [4, 3], Thickness = 0.5f, Height = 2 };
+        var wall = new WallDefinition { From = new(4, -3), To = new(4, 3), Thickness = 0.5f, Height = 2 };
         SwarmTestScene.Load(world, SwarmTestScene.Field(wall));
         EnemyLayers.Configure();
         var behindWall = new Vector3(8, 0.5f, 0);

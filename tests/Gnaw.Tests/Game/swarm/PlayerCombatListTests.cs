@@ -22,6 +22,8 @@ public sealed class PlayerCombatListTests
         registry.RemoveAttackedEnemy(a);
         registry.RemoveAttackedEnemy(a); // no longer listed: nothing happens
         Assert.Equal([b], registry.AttackedEnemies);
+        Assert.Equal(16, scene.RatController.AllCountRats()); // a's rats are the player's until they are back
+        a.RemoveRats(4);
         Assert.Equal(12, scene.RatController.AllCountRats());
     }
 }

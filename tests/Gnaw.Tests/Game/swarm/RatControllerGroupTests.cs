@@ -176,7 +176,8 @@ public sealed class RatControllerGroupTests
         {
             registry.RemoveAttackedEnemy(enemy);
             rats = enemy.GetRatsWithoutRemove();
-            Assert.Equal(20 - inSwarm, controller.CountCanAddRats());
+            // Still the player's while they wait inside: no room for them until they are handed back.
+            Assert.Equal(20 - inSwarm - inEnemy, controller.CountCanAddRats());
             controller.AddRats(rats);
             enemy.ClearRats();
         }

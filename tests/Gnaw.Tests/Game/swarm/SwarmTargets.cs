@@ -44,7 +44,7 @@ internal static class SwarmTargets
 
     /// <summary>A cell's position, lifted to where its trigger sits.</summary>
     public static Vector3 AtCell(RatController swarm, int index) =>
-        swarm.cells[index].Transform.Position + new Vector3(0, Gnaw.Scene.GameScene.CellRadius, 0);
+        swarm.cells[index].Transform.Position + new Vector3(0, Gnaw.Swarm.SwarmInstaller.CellRadius, 0);
 
     private static void AddCells(World world, SceneObject root)
     {
