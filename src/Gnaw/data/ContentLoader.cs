@@ -96,6 +96,7 @@ public static class ContentLoader
             seenAt[type] = i;
             var track = (LevelDataBase)DataReader.Bind(DefaultTracks.ClassOf(type), element, file, at);
             CheckPrices(track, file, at);
+            CheckAttack(track, file, at);
             tracks.Add(track);
             i++;
         }
@@ -118,6 +119,17 @@ public static class ContentLoader
         };
         for (int r = 0; r < rows.Count; r++)
             if (rows[r] < 0) throw new DataException(file, $"{at}.levelData[{r}].price", $"expected a price of 0 or more, got {rows[r]}");
+    }
+
+    // A hit on the rats inside an enemy kills its damage divided by the rat attack: the value must not be 0.
+    private static void CheckAttack(LevelDataBase track, string file, string at)
+    {
+        if (track.TypeData != TypeLevelData.RatsAttack || track is not LevelFloatData attack) return;
+        for (int r = 0; r < attack.CountLevel; r++)
+        {
+            float counter = attack.GetLevelData(r).Counter;
+            if (!(counter > 0)) throw new DataException(file, $"{at}.levelData[{r}].counter", $"expected a rat attack above 0, got {counter}");
+        }
     }
 
     private static List<int> Prices<TRow>(LevelTable<TRow> table) where TRow : class, ILevelRow

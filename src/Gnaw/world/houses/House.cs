@@ -1,6 +1,7 @@
 using Gnaw.Data;
 using Gnaw.Enemies;
 using Gnaw.Platform;
+using Gnaw.Platform.Physics;
 using Gnaw.Player;
 using Gnaw.Swarm;
 
@@ -15,6 +16,7 @@ public class House : Component, ITarget
     /// <summary>The house type's record (authored; the house's own logic does not read it).</summary>
     public HouseData _data = new();
 
+    private Collider? _collider;
     private PlayerRef? _playerRef;
     private bool _isAttacked;
     private float _distanceRatBackPlayer;
@@ -32,6 +34,7 @@ public class House : Component, ITarget
     {
         ratPoints = GetComponent<HouseRatPoints>();
         health = GetComponent<HouseHealth>();
+        _collider = GetComponent<Collider>();
     }
 
     protected override void OnCreate()
@@ -43,7 +46,7 @@ public class House : Component, ITarget
     protected override void OnEnabled()
     {
         if (health is null) return;
-        _onDie ??= ReturnRats;
+        _onDie ??= Destroy;
         health.OnDie += _onDie;
     }
 
@@ -69,6 +72,13 @@ public class House : Component, ITarget
         health.TakeDamage(ratPoints.CurrentDamage * Time.DeltaTime);
         if (!_isAttacked || _playerRef is null) return;
         if (System.Numerics.Vector3.Distance(_playerRef.Transform.Position, Transform.Position) > _distanceRatBackPlayer) ReturnRats();
+    }
+
+    /// <summary>A fallen house can no longer be touched; its rats go back at once. (The sinking comes with its visuals.)</summary>
+    private void Destroy()
+    {
+        if (_collider is not null) _collider.Enabled = false;
+        ReturnRats();
     }
 
     private void ReturnRats()

@@ -16,6 +16,13 @@ public static class GameLayers
     public const int Enemy = 11;
     public const int House = 12;
     public const int Zone = 13;
+    /// <summary>The trigger volumes of the player's formation cells: what the swarm can touch.</summary>
+    public const int CellTrigger = 14;
+    public const int Meat = 15;
+    /// <summary>The cells of a rat hole's own swarm, touched to take its rats over.</summary>
+    public const int RatHoleCell = 16;
+    /// <summary>An enemy's vision sphere; it senses only the leader.</summary>
+    public const int EnemyVision = 17;
 
     public static int Mask(int layer) => 1 << layer;
 }

@@ -138,6 +138,8 @@ public sealed class ContentLoaderTests : IDisposable
         "content/tracks.json: $.tracks[0].levelData: expected at least 1 item, got 0")]
     [InlineData("tracks.json", """{ "tracks": [ { "typeData": "RatSpeed", "levelData": [ { "counter": 4, "price": -5 } ] } ] }""",
         "content/tracks.json: $.tracks[0].levelData[0].price: expected a price of 0 or more, got -5")]
+    [InlineData("tracks.json", """{ "tracks": [ { "typeData": "RatsAttack", "levelData": [ { "counter": 1, "price": 0 }, { "counter": 0, "price": 5 } ] } ] }""",
+        "content/tracks.json: $.tracks[0].levelData[1].counter: expected a rat attack above 0, got 0")]
     [InlineData("tracks.json", """{ "tracks": [ { "typeData": "RatSpeed", "levelData": [ { "counter": 4, "price": 0 } ] } ] }""",
         "content/tracks.json: $.tracks: expected a track for each of RatsAttack, RatSpeed, CountRatsInSwarm, RatMobilization, MeatFromPerson, Crown; RatsAttack is missing")]
     [InlineData("tracks.json", """{ "tracks": [], "extra": 1 }""", "content/tracks.json: $.extra: unknown field; expected one of tracks")]
