@@ -58,6 +58,10 @@ internal sealed class EnemyTestScene
         return new EnemyTestScene { World = world, Scene = scene, Enemy = enemy };
     }
 
+    /// <summary>An enemy without a route (it stands, idle) into an already settled scene.</summary>
+    public static Enemy PlaceStill<TMachine>(World world, EnemyData data, Vector3 at)
+        where TMachine : EnemyStateMachineBase, new() => Place<TMachine>(world, data, at, [], false, 0);
+
     private static Enemy Place<TMachine>(World world, EnemyData data, Vector3 at, Vector3[] route, bool canRespawn, float timeRespawn)
         where TMachine : EnemyStateMachineBase, new()
     {
