@@ -2,6 +2,7 @@ using System.Text.Json;
 using Gnaw.Platform;
 using Gnaw.Platform.Data;
 using Gnaw.Economy;
+using Gnaw.Enemies;
 using Gnaw.Swarm.Data;
 
 namespace Gnaw.Data;
@@ -23,6 +24,7 @@ public static class ContentLoader
     public const string GameplayFile = "gameplay.json";
     public const string EnemyConfigFile = "enemyconfig.json";
     public const string CollectablesFile = "collectables.json";
+    public const string EnemiesFile = "enemies.json";
 
     /// <summary>The shipped content, next to the executable.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
@@ -41,7 +43,9 @@ public static class ContentLoader
             gamePlayData = ReadRecord(directory, GameplayFile, () => new GamePlayData()),
             enemyConfig = ReadRecord(directory, EnemyConfigFile, () => new EnemyConfig()),
             collectableAnimationData = ReadRecord(directory, CollectablesFile, () => new CollectableAnimationData()),
+            enemies = ReadRecord(directory, EnemiesFile, EnemyRecords.BuiltIn),
         };
+        EnemyRecords.Check(content.enemies, FileName(directory, EnemiesFile));
         CheckRats(content.ratData, FileName(directory, RatsFile));
         if (ReadTracks(directory) is { } tracks) content.playerData.SetTracks(tracks);
         content.playerData.SetKillTable(ReadRecord(directory, KillsFile, () => new CountKillLevelUpData()));

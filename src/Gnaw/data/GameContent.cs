@@ -1,4 +1,5 @@
 using Gnaw.Economy;
+using Gnaw.Enemies;
 using Gnaw.Swarm.Data;
 
 namespace Gnaw.Data;
@@ -16,4 +17,7 @@ public sealed class GameContent
 
     /// <summary>The swarm controller's pull physics (its authored reference).</summary>
     public RatsSwarmData ratsSwarmData { get; set; } = new();
+
+    /// <summary>The enemy records by the names level placements use.</summary>
+    public IReadOnlyDictionary<string, EnemyData> enemies { get; set; } = EnemyRecords.BuiltIn();
 }

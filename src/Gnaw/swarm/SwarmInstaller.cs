@@ -49,6 +49,7 @@ public sealed class SwarmInstaller : IGameInstaller
         for (int layer = 0; layer < 32; layer++)
             if (layer != GameLayers.Ground && layer != GameLayers.Obstacle)
                 Physics.SetLayerCollision(GameLayers.RatDie, layer, false);
+        SwarmLayers.Configure();
     }
 
     private static RatsSwarmRef BuildSwarm(World world, RatsSwarmData swarmData)
@@ -85,7 +86,7 @@ public sealed class SwarmInstaller : IGameInstaller
         var component = cell.AddComponent<RatCellPlayer>();
 
         var sensor = world.CreateObject("Trigger", cell);
-        sensor.Layer = GameLayers.Cell;
+        sensor.Layer = GameLayers.CellTrigger;
         var trigger = sensor.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = CellTriggerRadius;

@@ -1,4 +1,5 @@
 using Gnaw.Data;
+using Gnaw.Enemies;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Cameras;
@@ -29,7 +30,7 @@ public sealed class GameSceneTests
         var scene = GameScene.Load(world, content, level);
 
         // Scene order follows the installers: the leader's steps come before the swarm's.
-        string[] roots = ["Level " + level.Name, "Managers", "Player", "RatsSwarm", "Canvas", "PlayerInstaller", "GameStartup"];
+        string[] roots = ["Level " + level.Name, "Managers", "EnemyTracker", "WalkableGround", "Player", "RatsSwarm", "Canvas", "PlayerInstaller", "GameStartup"];
         Assert.Equal(roots, world.Roots.Select(r => r.Name));
         Assert.Equal(["MeatPool", "BulletPool", "ParticlePool", "CameraManager", "RatPool"], scene.Managers.Children.Select(c => c.Name));
 
@@ -38,7 +39,7 @@ public sealed class GameSceneTests
         Assert.Equal(scene.Level.SpawnPoints[0].Transform.Position, scene.Leader.Transform.Position);
         Assert.Same(scene.Leader.Transform, world.FindObjectOfType<VirtualCamera>()!.Follow);
         Assert.True(PrefabDataBase.Instance!.RatCellPlayer!.IsTemplate);
-        Assert.IsType<SwarmReportSection>(Assert.Single(scene.ReportSections));
+        Assert.Equal([typeof(EnemyReportSection), typeof(SwarmReportSection)], scene.ReportSections.Select(s => s.GetType()));
 
         world.RunFrame(1f / 60f);
         Assert.True(scene.RatController.CountRats > 1, "the swarm starts on the first frame");
