@@ -19,7 +19,7 @@ public static class EnemyRecords
     {
         [Villager] = new()
         {
-            countHp = 12, maxCountRats = 6, speed = 2.5f, intervalMeleeAttack = 1f, damage = 1, meetAfterKill = 3,
+            countHp = 10, maxCountRats = 6, speed = 2.5f, intervalMeleeAttack = 1.2f, damage = 2, meetAfterKill = 3,
             distanceVision = 6, delayRatsMoveBackOnDie = 1,
         },
         [Guard] = new()
@@ -42,7 +42,7 @@ public static class EnemyRecords
     {
         foreach (var (name, data) in records)
         {
-            string at = "$." + name;
+            string at = $"$['{name}']";
             if (data.countHp < 1) throw new DataException(file, at + ".countHp", $"expected a health of 1 or more, got {data.countHp}");
             if (data.maxCountRats < 1) throw new DataException(file, at + ".maxCountRats", $"expected room for 1 rat or more, got {data.maxCountRats}");
             NotNegative(data.speed, at + ".speed");
