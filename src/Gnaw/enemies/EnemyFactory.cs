@@ -98,9 +98,11 @@ public static class EnemyFactory
         var hit = world.CreateObject("TakeDamage", root);
         hit.Transform.LocalPosition = new Vector3(0, 1.1f, 0);
         var fx = hit.AddComponent<ParticleEffect>();
-        EffectPresets.Burst(fx, Palette.Meat, 18);
+        EffectPresets.Burst(fx, Palette.Flash, 24);
         fx.PlayOnEnable = false;
-        fx.StartColorB = Color.White;
+        fx.StartColorB = Palette.Meat;
+        fx.SizeMin = 0.25f;
+        fx.SizeMax = 0.5f;
         hit.AddComponent<EnemyActionParticle>().paricleEnemyTypes = ParicleEnemyTypes.TakeDamage;
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gnaw.App;
 using Gnaw.Data;
 using Gnaw.Economy;
 using Gnaw.Enemies;
@@ -122,6 +123,11 @@ public sealed class SceneFightTests : IDisposable
             RunWatching(0.2f);
             Assert.Equal((0, inSwarm + left), (f.Inside.CountRats, f.Swarm.CountRats));
             Assert.Equal(all - killPerHit * hits, f.Swarm.AllCountRats());
+            var report = GameReport.Build(world, f.Scene.ReportSections);
+            Assert.Equal((1, 0), ((int)report["kills"]!, (int)report["registry"]!));
+            var described = report["enemies"]![0]!;
+            Assert.Equal(("Villager 0", "Melee", "Die", 0.0, 0),
+                ((string)described["name"]!, (string)described["kind"]!, (string)described["state"]!, (double)described["health"]!, (int)described["ratsInside"]!));
 
             // Walk over the rest; each piece pays 1 when its flight reaches the wallet.
             for (int i = 0; i < 100 && LyingMeat(world).Count > 0; i++)
@@ -147,7 +153,35 @@ public sealed class SceneFightTests : IDisposable
             var f = Load(again);
             Assert.Equal(1, EnemyTracker.Instance!.countKill);
             Assert.Equal(3, f.Wallet.Amount);
+            Assert.Equal(3, (int)GameReport.Build(again, f.Scene.ReportSections)["meat"]!);
             Assert.False(f.Villager.health!.isDie);
         }
+    }
+
+    [Fact]
+    public void Every_kind_of_the_meadow_gets_its_machine_and_its_parts_under_the_tracker()
+    {
+        using var world = TestWorld.Create();
+        var content = TestContent.Shipped();
+        var scene = GameScene.Load(world, content, LevelLoader.Load(LevelLoader.DefaultPath, content.ratsSwarmData));
+        world.RunFrame(Frame);
+
+        var kinds = scene.Enemies.GroupBy(e => e.Kind).ToDictionary(g => g.Key, g => g.First().Enemy);
+        Assert.Equal(Enum.GetValues<EnemyKind>().Order(), kinds.Keys.Order());
+        Assert.IsType<Gnaw.Enemies.Machines.EnemyMeleeStateMachine>(kinds[EnemyKind.Melee].stateMachine);
+        Assert.IsType<Gnaw.Enemies.Machines.EnemyMeleeSwordStateMachine>(kinds[EnemyKind.Sword].stateMachine);
+        Assert.IsType<Gnaw.Enemies.Machines.EnemyRangeStateMachine>(kinds[EnemyKind.Range].stateMachine);
+        foreach (var built in scene.Enemies)
+        {
+            var e = built.Enemy;
+            Assert.Same(content.enemies[built.DataName], e.Data);
+            Assert.Same(EnemyTracker.Instance!.SceneObject, e.SceneObject.Parent);
+            Assert.NotNull(e.GetComponent<EnemyParticles>()!.GetActionParticle(ParicleEnemyTypes.TakeDamage));
+            Assert.Equal(e.Data.distanceVision, e.GetComponentInChildren<Gnaw.Platform.Physics.SphereCollider>()!.Radius);
+        }
+        // The villagers walk their routes; the walkable grid is laid before their first step.
+        Assert.Equal(EnemyStates.Patrool, kinds[EnemyKind.Melee].stateMachine!.CurrentStateKey);
+        Assert.True(world.Service<Gnaw.Platform.Navigation.NavigationWorld>().IsBuilt);
+        Assert.Equal(0, world.Log.ErrorCount);
     }
 }
