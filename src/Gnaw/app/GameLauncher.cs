@@ -1,4 +1,5 @@
 using Gnaw.Data;
+using Gnaw.Houses;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Data;
@@ -33,7 +34,9 @@ public static class GameLauncher
         try
         {
             content = ContentLoader.Load(ContentLoader.DefaultDirectory);
-            level = LevelLoader.Load(options.LevelFile ?? LevelLoader.DefaultPath, content.ratsSwarmData);
+            string levelFile = options.LevelFile ?? LevelLoader.DefaultPath;
+            level = LevelLoader.Load(levelFile, content.ratsSwarmData);
+            HouseRecords.Check(level, content.houseData, levelFile);
         }
         catch (DataException e) { return Fail(error, e.Message, ExitCodes.Usage); }
         if (options.InputScript is not null && !ScriptedInputSource.TryLoad(options.InputScript, out script, out var scriptError))

@@ -2,6 +2,7 @@ using System.Text.Json;
 using Gnaw.Platform;
 using Gnaw.Platform.Data;
 using Gnaw.Economy;
+using Gnaw.Houses;
 using Gnaw.Swarm.Data;
 
 namespace Gnaw.Data;
@@ -41,6 +42,7 @@ public static class ContentLoader
             gamePlayData = ReadRecord(directory, GameplayFile, () => new GamePlayData()),
             enemyConfig = ReadRecord(directory, EnemyConfigFile, () => new EnemyConfig()),
             collectableAnimationData = ReadRecord(directory, CollectablesFile, () => new CollectableAnimationData()),
+            houseData = ReadRecord<IReadOnlyDictionary<string, HouseData>>(directory, HouseRecords.FileName, HouseRecords.Defaults),
         };
         CheckRats(content.ratData, FileName(directory, RatsFile));
         if (ReadTracks(directory) is { } tracks) content.playerData.SetTracks(tracks);

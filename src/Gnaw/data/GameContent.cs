@@ -1,4 +1,5 @@
 using Gnaw.Economy;
+using Gnaw.Houses;
 using Gnaw.Swarm.Data;
 
 namespace Gnaw.Data;
@@ -16,4 +17,7 @@ public sealed class GameContent
 
     /// <summary>The swarm controller's pull physics (its authored reference).</summary>
     public RatsSwarmData ratsSwarmData { get; set; } = new();
+
+    /// <summary>The house records by the name a level's house placements give.</summary>
+    public IReadOnlyDictionary<string, HouseData> houseData { get; set; } = HouseRecords.Defaults();
 }
