@@ -18,6 +18,7 @@ public static class HouseBuilder
 {
     // The building model's footprint and height at scale 1.
     private static readonly Vector3 ModelSize = new(4.3f, 4.7f, 3.7f);
+    private static readonly Color Dust = Color.FromBytes(222, 198, 158);
 
     public static float ScaleOf(HouseKind kind) => kind switch
     {
@@ -81,12 +82,18 @@ public static class HouseBuilder
     private static void AddDust(World world, SceneObject root, Vector3 size)
     {
         var dust = world.CreateObject("TakeDamageVfx", root);
-        dust.Transform.LocalPosition = new Vector3(0, size.Y * 0.3f, 0);
+        dust.Transform.LocalPosition = new Vector3(0, 0.4f, 0);
         var fx = dust.AddComponent<ParticleEffect>();
-        EffectPresets.Burst(fx, Palette.Dirt, 30);
+        EffectPresets.Burst(fx, Dust, 40);
         fx.PlayOnEnable = false;
         // One puff lasts as long as one shake, so the two restart together.
         fx.Duration = 1f;
         fx.ShapeRadius = MathF.Min(size.X, size.Z) / 2;
+        // A slow cloud rolling out from the walls rather than sparks.
+        fx.SpeedMin = 1f;
+        fx.SpeedMax = 3f;
+        fx.Gravity = 0.1f;
+        fx.SizeMin = 0.4f;
+        fx.SizeMax = 0.9f;
     }
 }

@@ -1,5 +1,6 @@
 using Gnaw.Enemies;
 using Gnaw.HealthBars;
+using Gnaw.Platform;
 using Gnaw.Scene;
 
 namespace Gnaw.Houses;
@@ -15,14 +16,14 @@ public sealed class HouseInstaller : IGameInstaller
         context.ReportSections.Add(new HouseReportSection());
         if (context.BuiltLevel is not { } level) return;
         foreach (var placed in level.Houses) HouseBuilder.Build(context.World, placed, context.Content.houseData);
-        AddEnemyBars(context, level.Enemies);
+        AddEnemyBars(context.World, level.Enemies);
     }
 
     /// <summary>A bar on each enemy of the list that is one already (its object carries an <see cref="Enemy"/>).</summary>
-    public static void AddEnemyBars(GameSceneContext context, IReadOnlyList<PlacedEnemy> enemies)
+    public static void AddEnemyBars(World world, IReadOnlyList<PlacedEnemy> enemies)
     {
         foreach (var placed in enemies)
             if (placed.Object.GetComponent<Enemy>() is not null && placed.Object.GetComponentInChildren<EnemyHpBarBase>(includeInactive: true) is null)
-                HpBarModel.AddEnemyBar(context.World, placed.Object);
+                HpBarModel.AddEnemyBar(world, placed.Object);
     }
 }
