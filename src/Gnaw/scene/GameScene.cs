@@ -4,6 +4,7 @@ using Gnaw.Enemies;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Player;
+using Gnaw.RatHoles;
 using Gnaw.Swarm;
 
 namespace Gnaw.Scene;
@@ -25,6 +26,7 @@ public sealed class GameScene
         new CameraInstaller(),
         new LeaderInstaller(),
         new SwarmInstaller(),
+        new RatHoleInstaller(),
         new JoystickInstaller(),
         new BindingInstaller(),
         new StartupInstaller(),
