@@ -55,7 +55,7 @@ public sealed class GameEntryTests : IDisposable
             "name too long" => Path.Combine(_dir, new string('r', 300) + ".json"),
             _ => Path.Combine(LockedFolder(), "report.json"),
         };
-        if (kind == "locked" && CanWrite(Path.GetDirectoryName(report)!)) return; // root writes anywhere
+        if (kind == "locked" && TestFolders.CanWrite(Path.GetDirectoryName(report)!)) return; // root writes anywhere
         var before = Directory.GetFileSystemEntries(_dir, "*", SearchOption.AllDirectories).Order().ToArray();
 
         Assert.Equal(ExitCodes.Crash, Run("--headless", "--frames", "5", "--data-dir", data, "--report", report));
@@ -82,17 +82,5 @@ public sealed class GameEntryTests : IDisposable
         var path = Directory.CreateDirectory(Path.Combine(_dir, "locked")).FullName;
         if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         return path;
-    }
-
-    private static bool CanWrite(string dir)
-    {
-        try
-        {
-            var probe = Path.Combine(dir, "probe");
-            File.WriteAllText(probe, "");
-            File.Delete(probe);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
     }
 }

@@ -163,7 +163,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         if (OperatingSystem.IsWindows()) return;
         File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead |
                                      UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
-        if (CanWrite(locked)) return; // running as root: permissions do not bind
+        if (TestFolders.CanWrite(locked)) return; // running as root: permissions do not bind
         var e = Assert.Throws<DataFolderException>(() => DataFolder.Prepare(locked));
         Assert.Contains(locked, e.Message);
         Assert.Equal(locked, e.FolderPath);
@@ -181,18 +181,5 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             Assert.EndsWith("/.local/share/gnaw", DataFolder.DefaultPath());
         }
         finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved); }
-    }
-
-    private static bool CanWrite(string dir)
-    {
-        try
-        {
-            var p = Path.Combine(dir, "probe");
-            File.WriteAllText(p, "");
-            File.Delete(p);
-            return true;
-        }
-        catch (UnauthorizedAccessException) { return false; }
-        catch (IOException) { return false; }
     }
 }
