@@ -46,7 +46,7 @@ public static class WindowHost
         int fps = int.MinValue;
         try
         {
-            while (!Raylib.WindowShouldClose())
+            while (!Raylib.WindowShouldClose() && options.Stop?.Invoke() != true)
             {
                 int wanted = world.Clock.TargetFrameRate;
                 if (wanted < 0) wanted = options.DefaultFrameRate;
