@@ -58,7 +58,7 @@ public sealed class GameLauncherTests : IDisposable
     {
         var file = Path.Combine(_dir, "placements.json");
         File.WriteAllText(file, LevelFixtures.EveryKindWith("\"zone\": \"Village\"", zone));
-        var options = GameOptions.Parse(["--headless", "--frames", "2", "--level", file, "--data-dir", Path.Combine(_dir, "data")], out var error);
+        var options = GameCommandLine.Parse(["--headless", "--frames", "2", "--level", file, "--data-dir", Path.Combine(_dir, "data")], out var error);
         Assert.Null(error);
         Assert.Equal(exitCode, GameLauncher.Run(options!));
     }
