@@ -1,3 +1,4 @@
+using Gnaw.Platform.Audio;
 using Gnaw.Platform.Input;
 using Gnaw.Platform.Rendering;
 using Gnaw.Platform.Rendering.Gpu;
@@ -54,6 +55,8 @@ public static class WindowHost
         CanvasRendering.Install(world);
         // a scripted source set by a tool keeps priority over the devices
         if (world.Service<Input.Input>().Source is null) RaylibInputSource.Install(world);
+        var audio = world.Service<AudioService>();
+        audio.UseBackend(new RaylibAudioBackend());
 
         int frames = 0;
         int fps = int.MinValue;
@@ -77,6 +80,7 @@ public static class WindowHost
         finally
         {
             foreach (var s in systems) world.RemoveSystem(s);
+            audio.UseBackend(null);
             scene.Dispose();
             if (fullscreen) Raylib.ToggleBorderlessWindowed();
             Raylib.CloseWindow();

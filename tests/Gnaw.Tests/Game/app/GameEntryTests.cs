@@ -35,6 +35,14 @@ public sealed class GameEntryTests : IDisposable
     }
 
     [Fact]
+    public void Showcase_writes_the_report_it_is_asked_for()
+    {
+        var report = Path.Combine(_dir, "showcase.json");
+        Assert.Equal(ExitCodes.Ok, Run("--showcase", "--headless", "--frames", "3", "--report", report));
+        Assert.Contains("\"frames\": 3", File.ReadAllText(report));
+    }
+
+    [Fact]
     public void Report_to_a_folder_is_a_crash_logged_with_its_stack()
     {
         var data = Path.Combine(_dir, "data");
