@@ -1,3 +1,4 @@
+using Gnaw.Audio;
 using Gnaw.Data;
 using Gnaw.Levels;
 using Gnaw.Platform;
@@ -88,6 +89,8 @@ public static class GameLauncher
         }
         world.Service<Preferences>().Store = store;
         world.Service<Analytics>().UseFolder(dataDir);
+        GameSettings.Load(world);
+        GameSounds.Install(world);
 
         var screen = world.Service<Screen>();
         screen.Width = options.ScreenWidth;
