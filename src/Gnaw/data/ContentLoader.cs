@@ -58,7 +58,7 @@ public static class ContentLoader
     public static T ReadRecord<T>(string directory, string fileName, Func<T> fallback)
     {
         string path = Path.Combine(directory, fileName);
-        if (!File.Exists(path))
+        if (!Path.Exists(path))
         {
             Log.Warning($"{FileName(directory, fileName)} not found; built-in values kept");
             return fallback();
@@ -78,7 +78,7 @@ public static class ContentLoader
     {
         string path = Path.Combine(directory, TracksFile);
         string file = FileName(directory, TracksFile);
-        if (!File.Exists(path))
+        if (!Path.Exists(path))
         {
             Log.Warning($"{file} not found; built-in tracks kept");
             return null;
