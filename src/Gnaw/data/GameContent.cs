@@ -1,5 +1,6 @@
 using Gnaw.Economy;
 using Gnaw.Houses;
+using Gnaw.RatHoles;
 using Gnaw.Swarm.Data;
 
 namespace Gnaw.Data;
@@ -20,4 +21,7 @@ public sealed class GameContent
 
     /// <summary>The house records by the name a level's house placements give.</summary>
     public IReadOnlyDictionary<string, HouseData> houseData { get; set; } = HouseRecords.Defaults();
+
+    /// <summary>What every rat hole shares: capture time and distance, breeding time.</summary>
+    public RatHoleTuning ratHoleTuning { get; set; } = new();
 }
