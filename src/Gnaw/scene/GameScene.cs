@@ -1,5 +1,6 @@
 using Gnaw.App;
 using Gnaw.Data;
+using Gnaw.Economy;
 using Gnaw.Enemies;
 using Gnaw.Levels;
 using Gnaw.Platform;
@@ -26,6 +27,7 @@ public sealed class GameScene
         new LeaderInstaller(),
         new SwarmInstaller(),
         new JoystickInstaller(),
+        new InterfaceInstaller(),
         new BindingInstaller(),
         new StartupInstaller(),
     ];
