@@ -4,6 +4,7 @@ using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Cameras;
 using Gnaw.Platform.Storage;
+using Gnaw.RatHoles;
 using Gnaw.Scene;
 using Gnaw.Swarm;
 using Gnaw.Swarm.Data;
@@ -39,7 +40,7 @@ public sealed class GameSceneTests
         Assert.Equal(scene.Level.SpawnPoints[0].Transform.Position, scene.Leader.Transform.Position);
         Assert.Same(scene.Leader.Transform, world.FindObjectOfType<VirtualCamera>()!.Follow);
         Assert.True(PrefabDataBase.Instance!.RatCellPlayer!.IsTemplate);
-        Assert.Equal([typeof(SwarmReportSection), typeof(InterfaceReportSection)], scene.ReportSections.Select(s => s.GetType()));
+        Assert.Equal([typeof(SwarmReportSection), typeof(RatHoleReportSection), typeof(InterfaceReportSection)], scene.ReportSections.Select(s => s.GetType()));
         Assert.True(PrefabDataBase.Instance!.blockUpgradeUI!.IsTemplate);
 
         world.RunFrame(1f / 60f);
