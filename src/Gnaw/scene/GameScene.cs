@@ -1,6 +1,7 @@
 using Gnaw.App;
 using Gnaw.Data;
 using Gnaw.Enemies;
+using Gnaw.Gates;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Player;
@@ -22,12 +23,13 @@ public sealed class GameScene
         new LevelInstaller(),
         new DataInstaller(),
         new EnemyInstaller(),
+        new GatesInstaller(),
         new CameraInstaller(),
         new LeaderInstaller(),
         new SwarmInstaller(),
         new JoystickInstaller(),
         new BindingInstaller(),
-        new StartupInstaller(),
+        new SpawnInstaller(),
     ];
 
     public required SceneObject Managers { get; init; }

@@ -32,6 +32,7 @@ internal sealed class HoleScene
         world.LoadScene(() =>
         {
             game = GameScene.Build(world, TestContent.Shipped(), SwarmTestScene.Field());
+            SwarmTestScene.InstantRise(world);
             SwarmTestScene.SetCountRats(20);
             SetMobilization(mobilization);
             RatHoleInstaller.InstallTemplates(world, PrefabDataBase.Instance!);
