@@ -15,7 +15,7 @@ namespace Gnaw.Player;
 /// </summary>
 public sealed class SpawnInstaller : IGameInstaller
 {
-    public const float PowerLabelHeight = 3f;
+    public const float PowerLabelHeight = 3.4f;
 
     public void Install(GameSceneContext context)
     {
