@@ -40,7 +40,7 @@ public sealed class GameSceneTests
         Assert.Same(content.ratData, GameConfig.Instance!.ratData);
         Assert.NotNull(scene.Level!.Root.Find("Looks"));
         Assert.Equal(scene.Level.SpawnPoints[0].Transform.Position, scene.Leader.Transform.Position);
-        Assert.Same(scene.Leader.Transform, world.FindObjectOfType<VirtualCamera>()!.Follow);
+        Assert.Same(scene.Leader.Transform, CameraManager.Instance!._playerCam!.Follow);
         Assert.True(PrefabDataBase.Instance!.RatCellPlayer!.IsTemplate);
         Assert.Equal([typeof(ZonesReportSection), typeof(SwarmReportSection), typeof(SpawnReportSection)], scene.ReportSections.Select(s => s.GetType()));
 
