@@ -2,6 +2,7 @@ using System.Text.Json;
 using Gnaw.Platform;
 using Gnaw.Platform.Data;
 using Gnaw.Economy;
+using Gnaw.RatHoles;
 using Gnaw.Swarm.Data;
 
 namespace Gnaw.Data;
@@ -23,6 +24,7 @@ public static class ContentLoader
     public const string GameplayFile = "gameplay.json";
     public const string EnemyConfigFile = "enemyconfig.json";
     public const string CollectablesFile = "collectables.json";
+    public const string RatHolesFile = "ratholes.json";
 
     /// <summary>The shipped content, next to the executable.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
@@ -41,6 +43,7 @@ public static class ContentLoader
             gamePlayData = ReadRecord(directory, GameplayFile, () => new GamePlayData()),
             enemyConfig = ReadRecord(directory, EnemyConfigFile, () => new EnemyConfig()),
             collectableAnimationData = ReadRecord(directory, CollectablesFile, () => new CollectableAnimationData()),
+            ratHoleTuning = ReadRecord(directory, RatHolesFile, () => new RatHoleTuning()),
         };
         CheckRats(content.ratData, FileName(directory, RatsFile));
         if (ReadTracks(directory) is { } tracks) content.playerData.SetTracks(tracks);
@@ -55,7 +58,7 @@ public static class ContentLoader
     public static T ReadRecord<T>(string directory, string fileName, Func<T> fallback)
     {
         string path = Path.Combine(directory, fileName);
-        if (!File.Exists(path))
+        if (!Path.Exists(path))
         {
             Log.Warning($"{FileName(directory, fileName)} not found; built-in values kept");
             return fallback();
@@ -75,7 +78,7 @@ public static class ContentLoader
     {
         string path = Path.Combine(directory, TracksFile);
         string file = FileName(directory, TracksFile);
-        if (!File.Exists(path))
+        if (!Path.Exists(path))
         {
             Log.Warning($"{file} not found; built-in tracks kept");
             return null;

@@ -1,4 +1,5 @@
 using Gnaw.Economy;
+using Gnaw.RatHoles;
 using Gnaw.Swarm.Data;
 
 namespace Gnaw.Data;
@@ -16,4 +17,7 @@ public sealed class GameContent
 
     /// <summary>The swarm controller's pull physics (its authored reference).</summary>
     public RatsSwarmData ratsSwarmData { get; set; } = new();
+
+    /// <summary>What every rat hole shares: capture time and distance, breeding time.</summary>
+    public RatHoleTuning ratHoleTuning { get; set; } = new();
 }

@@ -5,6 +5,7 @@ using Gnaw.Gates;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Player;
+using Gnaw.RatHoles;
 using Gnaw.Swarm;
 
 namespace Gnaw.Scene;
@@ -27,6 +28,7 @@ public sealed class GameScene
         new CameraInstaller(),
         new LeaderInstaller(),
         new SwarmInstaller(),
+        new RatHoleInstaller(),
         new JoystickInstaller(),
         new BindingInstaller(),
         new SpawnInstaller(),

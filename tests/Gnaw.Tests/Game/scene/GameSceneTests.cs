@@ -5,6 +5,7 @@ using Gnaw.Platform;
 using Gnaw.Platform.Cameras;
 using Gnaw.Platform.Storage;
 using Gnaw.Player;
+using Gnaw.RatHoles;
 using Gnaw.Scene;
 using Gnaw.Swarm;
 using Gnaw.Swarm.Data;
@@ -42,7 +43,8 @@ public sealed class GameSceneTests
         Assert.Equal(scene.Level.SpawnPoints[0].Transform.Position, scene.Leader.Transform.Position);
         Assert.Same(scene.Leader.Transform, CameraManager.Instance!._playerCam!.Follow);
         Assert.True(PrefabDataBase.Instance!.RatCellPlayer!.IsTemplate);
-        Assert.Equal([typeof(ZonesReportSection), typeof(SwarmReportSection), typeof(SpawnReportSection)], scene.ReportSections.Select(s => s.GetType()));
+        Assert.Equal([typeof(ZonesReportSection), typeof(SwarmReportSection), typeof(RatHoleReportSection), typeof(SpawnReportSection)],
+            scene.ReportSections.Select(s => s.GetType()));
 
         world.RunFrame(1f / 60f);
         Assert.Equal(0, scene.RatController.CountRats);

@@ -323,14 +323,6 @@ public sealed class TweenTests
         }
         Tweens.Sequence().Append(o.Transform.TweenScale(2f, 30f)).AppendInterval(1f).AppendCallback(() => { }).SetLoops(-1);
         world.RunFrames(10);
-        // A per-frame allocation shows in every window; a one-off of the runtime's own shows in one at most.
-        long fewest = long.MaxValue;
-        for (int window = 0; window < 3; window++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            world.RunFrames(50);
-            fewest = Math.Min(fewest, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, fewest);
+        Assert.Equal(0, Allocations.Fewest(() => world.RunFrames(50)));
     }
 }
