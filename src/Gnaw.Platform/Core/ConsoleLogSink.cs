@@ -1,12 +1,12 @@
 namespace Gnaw.Platform;
 
-/// <summary>Log lines on standard error, warnings and errors marked.</summary>
-public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Info) : ILogSink
+/// <summary>Log lines on standard error (or the writer given), warnings and errors marked.</summary>
+public sealed class ConsoleLogSink(LogLevel minimum = LogLevel.Info, TextWriter? writer = null) : ILogSink
 {
     public void Write(LogLevel level, string message)
     {
         if (level < minimum) return;
-        Console.Error.WriteLine(level switch
+        (writer ?? Console.Error).WriteLine(level switch
         {
             LogLevel.Warning => "warning: " + message,
             LogLevel.Error => "error: " + message,

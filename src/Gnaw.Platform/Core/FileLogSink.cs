@@ -5,7 +5,8 @@ namespace Gnaw.Platform;
 
 /// <summary>
 /// Appends log lines to a file ("gnaw.log" in the data folder): UTC timestamp, level, message. Each line is
-/// flushed as it is written so a crash loses nothing that was logged before it.
+/// flushed as it is written so a crash loses nothing that was logged before it. The file is opened for appending
+/// in the system's sense, so an append-only log can be written and every line lands at the end.
 /// </summary>
 public sealed class FileLogSink : ILogSink
 {
@@ -14,13 +15,32 @@ public sealed class FileLogSink : ILogSink
     private readonly object _gate = new();
     private StreamWriter? _writer;
 
+    /// <exception cref="IOException">The file cannot be opened for appending.</exception>
+    /// <exception cref="UnauthorizedAccessException">The file or its folder may not be written.</exception>
     public FileLogSink(string path)
     {
         Path = path;
         var dir = System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path));
         if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+        var stream = OperatingSystem.IsLinux()
+            ? new FileStream(LinuxFiles.OpenAppend(path), FileAccess.Write)
+            : new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
         _writer = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+    }
+
+    /// <summary>The sink for <paramref name="path"/>, or null with the reason it cannot be opened.</summary>
+    public static FileLogSink? TryOpen(string path, out string reason)
+    {
+        reason = "";
+        try
+        {
+            return new FileLogSink(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            reason = e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd('.');
+            return null;
+        }
     }
 
     public string Path { get; }

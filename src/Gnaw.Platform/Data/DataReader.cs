@@ -35,16 +35,10 @@ public static class DataReader
         return Bind(type, doc.RootElement, file, "$");
     }
 
-    /// <summary>The file as a JSON document (dispose it); unreadable files and syntax errors become <see cref="DataException"/>.</summary>
+    /// <summary>The file as a JSON document (dispose it); unreadable files (see <see cref="AuthoredFile"/>) and syntax errors become <see cref="DataException"/>.</summary>
     public static JsonDocument ParseFile(string path, string? file = null)
     {
-        string text;
-        try { text = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            throw new DataException(file ?? path, "", $"cannot read the file ({e.Message})");
-        }
-        return Parse(text, file ?? path);
+        return Parse(AuthoredFile.ReadText(path, file), file ?? path);
     }
 
     public static JsonDocument Parse(string json, string file)

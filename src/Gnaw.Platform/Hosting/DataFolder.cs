@@ -28,15 +28,31 @@ public static class DataFolder
         try
         {
             Directory.CreateDirectory(path);
-            var probe = System.IO.Path.Combine(path, $".write-probe-{Environment.ProcessId}");
-            File.WriteAllText(probe, "ok");
-            File.Delete(probe);
+            var probe = System.IO.Path.Combine(path, ProbePrefix + Environment.ProcessId);
+            try { File.WriteAllText(probe, "ok"); }
+            finally { File.Delete(probe); }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
             throw new DataFolderException(path, e);
         }
+        RemoveStaleProbes(path);
         return path;
+    }
+
+    private const string ProbePrefix = ".write-probe-";
+
+    /// <summary>Probes left by starts that were killed between writing and deleting them.</summary>
+    private static void RemoveStaleProbes(string folder)
+    {
+        try
+        {
+            foreach (var stale in Directory.EnumerateFiles(folder, ProbePrefix + "*")) File.Delete(stale);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // leftovers are harmless; the folder itself was just proven writable
+        }
     }
 }
 

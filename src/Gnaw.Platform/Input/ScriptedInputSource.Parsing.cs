@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Gnaw.Platform.Data;
 
 namespace Gnaw.Platform.Input;
 
@@ -14,10 +15,10 @@ public sealed partial class ScriptedInputSource
     {
         source = null;
         string json;
-        try { json = File.ReadAllText(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        try { json = AuthoredFile.ReadText(path); }
+        catch (DataException e)
         {
-            error = $"input script {path}: cannot read: {e.Message}";
+            error = $"input script {path}: {e.Problem}";
             return false;
         }
         return TryParse(json, path, out source, out error);

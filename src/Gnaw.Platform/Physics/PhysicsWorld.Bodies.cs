@@ -15,6 +15,8 @@ public sealed partial class PhysicsWorld
         PoseDirty = 8,
         HasRotTarget = 16,
         FreezesRotation = 32,
+        /// <summary>Was put back once (see PhysicsWorld.Soundness.cs); only the first time is logged.</summary>
+        PutBack = 64,
     }
 
     private int _bodyCount = 1;
@@ -54,7 +56,7 @@ public sealed partial class PhysicsWorld
         rb.Slot = s;
         _bRef[s] = rb;
         var t = rb.Transform;
-        _x[s] = t.Position;
+        _x[s] = Vector3.Zero;
         _q[s] = t.Rotation;
         _scale[s] = t.LossyScale;
         _v[s] = rb.StoredVelocity;
@@ -62,6 +64,8 @@ public sealed partial class PhysicsWorld
         _acc[s] = Vector3.Zero;
         _bFlags[s] = BodyFlags.None;
         SyncBodySettings(rb);
+        _x[s] = SoundPosition(s, t.Position, Vector3.Zero);
+        if (!IsModest(_v[s]) || !IsModest(_w[s])) PutBack(s, _x[s], "added with a velocity that is not finite");
         rb.ChangedHandler ??= () => MarkPoseDirty(rb);
         t.Changed += rb.ChangedHandler;
 
@@ -129,7 +133,7 @@ public sealed partial class PhysicsWorld
         _linDrag[s] = rb.Drag;
         _angDrag[s] = rb.AngularDrag;
         UpdateDragFactors(s);
-        var keep = _bFlags[s] & (BodyFlags.HasTarget | BodyFlags.PoseDirty | BodyFlags.HasRotTarget);
+        var keep = _bFlags[s] & (BodyFlags.HasTarget | BodyFlags.PoseDirty | BodyFlags.HasRotTarget | BodyFlags.PutBack);
         _bFlags[s] = keep | (rb.UseGravity ? BodyFlags.Gravity : 0) | (rb.IsKinematic ? BodyFlags.Kinematic : 0);
         _v[s] *= free;
         _w[s] *= _wFree[s];
@@ -161,7 +165,7 @@ public sealed partial class PhysicsWorld
             if (s < 0) continue;
             _bFlags[s] &= ~BodyFlags.PoseDirty;
             var t = rb.Transform;
-            _x[s] = t.Position;
+            _x[s] = SoundPosition(s, t.Position, _x[s]);
             _q[s] = t.Rotation;
             var scale = t.LossyScale;
             if (scale != _scale[s])
@@ -175,14 +179,21 @@ public sealed partial class PhysicsWorld
 
     internal Vector3 GetVelocity(int s) => _v[s];
 
-    internal void SetVelocity(int s, Vector3 v) => _v[s] = v * _free[s];
+    internal void SetVelocity(int s, Vector3 v)
+    {
+        if (Accept(s, v, "velocity")) _v[s] = v * _free[s];
+    }
 
     internal Vector3 GetAngularVelocity(int s) => _w[s];
 
-    internal void SetAngularVelocity(int s, Vector3 w) => _w[s] = w * _wFree[s];
+    internal void SetAngularVelocity(int s, Vector3 w)
+    {
+        if (Accept(s, w, "angular velocity")) _w[s] = w * _wFree[s];
+    }
 
     internal void AddForce(int s, Vector3 f, ForceMode mode)
     {
+        if (!Accept(s, f, "force")) return;
         switch (mode)
         {
             case ForceMode.Force: _acc[s] += f / _mass[s]; break;
@@ -194,6 +205,7 @@ public sealed partial class PhysicsWorld
 
     internal void SetMoveTarget(int s, Vector3 p)
     {
+        if (!Accept(s, p, "move target")) return;
         _target[s] = p;
         _bFlags[s] |= BodyFlags.HasTarget;
     }

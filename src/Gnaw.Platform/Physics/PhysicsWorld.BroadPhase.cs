@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
     private int _sMask = 127;
     private int _sStampValue;
     private int[] _hugeStatics = new int[8];
+    private bool[] _sHuge = new bool[64];
     private int _hugeCount;
     private int[] _colStamp = new int[64];
     private int _colStampValue;
@@ -53,6 +54,7 @@ public sealed partial class PhysicsWorld
     {
         _staticsDirty = false;
         _hugeCount = 0;
+        if (_sHuge.Length < _cRef.Length) _sHuge = new bool[_cRef.Length];
         int entries = 0;
         const float inv = 1f / StaticCellSize;
         for (int i = 0; i < _staticCount; i++)
@@ -60,6 +62,7 @@ public sealed partial class PhysicsWorld
             int s = _staticList[i];
             long cells = (long)(FloorToInt(_cMax[s].X * inv) - FloorToInt(_cMin[s].X * inv) + 1) *
                          (FloorToInt(_cMax[s].Z * inv) - FloorToInt(_cMin[s].Z * inv) + 1);
+            _sHuge[s] = cells > HugeStaticCells;
             if (cells > HugeStaticCells)
             {
                 if (_hugeCount == _hugeStatics.Length) Array.Resize(ref _hugeStatics, _hugeCount * 2);
@@ -125,6 +128,12 @@ public sealed partial class PhysicsWorld
         const float inv = 1f / StaticCellSize;
         int x0 = FloorToInt(min.X * inv), x1 = FloorToInt(max.X * inv);
         int z0 = FloorToInt(min.Z * inv), z1 = FloorToInt(max.Z * inv);
+        if (CoversMoreCellsThanBuckets(x0, x1, z0, z1))
+        {
+            for (int i = 0; i < _staticCount; i++)
+                if (!_sHuge[_staticList[i]]) TestStaticPair(a, _staticList[i], min, max, reach);
+            return;
+        }
         if (_colStamp.Length < _cRef.Length) _colStamp = new int[_cRef.Length];
         int bucketStamp = NextStamp(ref _sStampValue, _sStamp);
         int colStamp = NextStamp(ref _colStampValue, _colStamp);
@@ -143,6 +152,12 @@ public sealed partial class PhysicsWorld
             }
         }
     }
+
+    /// <summary>
+    /// Bounds spanning more cells than the static grid has buckets (a huge collider, or one flung far) visit every
+    /// static once instead of walking cells, so a query never runs for billions of cells.
+    /// </summary>
+    private bool CoversMoreCellsThanBuckets(int x0, int x1, int z0, int z1) => (long)(x1 - x0 + 1) * (z1 - z0 + 1) > _sMask + 1;
 
     private static int NextStamp(ref int value, int[] stamps)
     {

@@ -138,8 +138,9 @@ public sealed partial class PhysicsWorld
             _cellInv = 1f / cell;
             _gMinCx = FloorToInt(lo.X * _cellInv);
             _gMinCz = FloorToInt(lo.Y * _cellInv);
-            _gWidth = FloorToInt(hi.X * _cellInv) - _gMinCx + 1;
-            _gHeight = FloorToInt(hi.Y * _cellInv) - _gMinCz + 1;
+            // at least one cell even when a body's numbers went bad this step (it is put back at the step's end)
+            _gWidth = Math.Max(FloorToInt(hi.X * _cellInv) - _gMinCx + 1, 1);
+            _gHeight = Math.Max(FloorToInt(hi.Y * _cellInv) - _gMinCz + 1, 1);
             cells = (long)_gWidth * _gHeight;
             if (cells <= MaxGridCells) break;
             cell *= MathF.Max(1.5f, MathF.Sqrt(cells / (float)MaxGridCells));

@@ -51,6 +51,12 @@ public sealed partial class PhysicsWorld
         const float inv = 1f / StaticCellSize;
         int x0 = FloorToInt(min.X * inv), x1 = FloorToInt(max.X * inv);
         int z0 = FloorToInt(min.Z * inv), z1 = FloorToInt(max.Z * inv);
+        if (CoversMoreCellsThanBuckets(x0, x1, z0, z1))
+        {
+            for (int i = 0; i < _staticCount; i++)
+                if (!_sHuge[_staticList[i]]) SphereStatic(e, a, _staticList[i], min, max, reach);
+            return;
+        }
         for (int z = z0; z <= z1; z++)
         for (int x = x0; x <= x1; x++)
         {

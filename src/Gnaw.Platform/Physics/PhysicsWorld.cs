@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Gnaw.Platform.Physics;
 
@@ -150,34 +151,42 @@ public sealed partial class PhysicsWorld : IWorldService, IPhysicsSystem, ISyste
             _dragDt = dt;
             for (int b = 1; b < _bodyCount; b++) UpdateDragFactors(b);
         }
+        float bound = WorldBound;
         for (int b = 1; b < _bodyCount; b++)
         {
-            var f = _bFlags[b];
-            _acc[b] = Vector3.Zero;
-            if ((f & BodyFlags.HasTarget) != 0)
-            {
-                _bFlags[b] = f & ~BodyFlags.HasTarget;
-                if ((f & BodyFlags.Kinematic) != 0)
-                {
-                    _x[b] = _target[b];
-                    _v[b] = (_target[b] - _x0[b]) / dt;
-                }
-                else _v[b] = Vector3.Zero;
-                continue;
-            }
-            if ((f & BodyFlags.Kinematic) != 0) continue;
-            if (_linDrag[b] > 0) _v[b] *= _dragFactor[b];
-            var w = _w[b];
-            if (w != Vector3.Zero)
-            {
-                if (_angDrag[b] > 0) w *= _angDragFactor[b];
-                w *= _wFree[b];
-                _w[b] = w;
-                float angle = w.Length() * dt;
-                if (angle > 1e-9f)
-                    _q[b] = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / w.Length(), angle) * _q[b]);
-            }
+            FinishBody(b, dt);
+            if (!IsSound(_x[b], _v[b], bound)) PutBack(b, _x0[b], "left the world or lost its numbers");
         }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void FinishBody(int b, float dt)
+    {
+        var f = _bFlags[b];
+        _acc[b] = Vector3.Zero;
+        if ((f & BodyFlags.HasTarget) != 0)
+        {
+            _bFlags[b] = f & ~BodyFlags.HasTarget;
+            if ((f & BodyFlags.Kinematic) != 0)
+            {
+                _x[b] = _target[b];
+                _v[b] = (_target[b] - _x0[b]) / dt;
+            }
+            else _v[b] = Vector3.Zero;
+            return;
+        }
+        if ((f & BodyFlags.Kinematic) != 0) return;
+        if (_linDrag[b] > 0) _v[b] *= _dragFactor[b];
+        var w = _w[b];
+        if (w == Vector3.Zero) return;
+        if (_angDrag[b] > 0) w *= _angDragFactor[b];
+        w *= _wFree[b];
+        _w[b] = w;
+        float angle = w.Length() * dt;
+        // a spin that is not finite (or absurd) would turn the rotation into NaN: it stops instead
+        if (!(angle < 1e6f)) _w[b] = Vector3.Zero;
+        else if (angle > 1e-9f)
+            _q[b] = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(w / w.Length(), angle) * _q[b]);
     }
 
     /// <summary>Writes poses into transforms (silently: a write-back is no teleport).</summary>

@@ -7,8 +7,9 @@ namespace Gnaw.Platform.Storage;
 /// The persistent preference store: SQLite file "gnaw.db" in the data folder, WAL journal, one row per key
 /// (key, kind, value). Every write is its own transaction with synchronous=FULL, so it is on disk when the call
 /// returns. Values are cached in memory after the open, so reads cost a dictionary look-up. A database that
-/// cannot be read as one (garbage, truncated, malformed) is moved aside with its -wal/-shm files under a
-/// ".corrupt-N" name, with one warning naming the kept copy, and the game starts from defaults.
+/// cannot be read as one (garbage, truncated, malformed, or tables that are not the store's) is moved aside with
+/// its -wal/-shm files under a ".corrupt-N" name, with one warning naming the kept copy, and the game starts from
+/// defaults.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore
 {
@@ -54,6 +55,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         _connection.Open();
         Execute("PRAGMA journal_mode=WAL;");
         Execute("PRAGMA synchronous=FULL;");
+        CheckShape();
         Execute("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, kind INTEGER NOT NULL, value) WITHOUT ROWID;");
         using (var check = _connection.CreateCommand())
         {
@@ -72,6 +74,37 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         _delete.CommandText = "DELETE FROM prefs WHERE key = $k;";
         _delete.Parameters.Add("$k", SqliteType.Text);
         _delete.Prepare();
+    }
+
+    /// <summary>
+    /// A database that is not ours (other tables and no prefs, or a prefs table of another shape) is damage like a
+    /// corrupt file: it is moved aside rather than read as empty or written into.
+    /// </summary>
+    private void CheckShape()
+    {
+        var tables = Column("SELECT name FROM sqlite_master WHERE type = 'table' AND name NOT LIKE 'sqlite!_%' ESCAPE '!' ORDER BY name;");
+        if (!tables.Contains("prefs"))
+        {
+            if (tables.Count > 0) throw Damage($"no prefs table, only {string.Join(", ", tables)}");
+            return;
+        }
+        var columns = Column("SELECT name || ' ' || upper(type) || CASE pk WHEN 1 THEN ' KEY' ELSE '' END FROM pragma_table_info('prefs') ORDER BY cid;");
+        if (!columns.SequenceEqual(ExpectedColumns))
+            throw Damage($"the prefs table has the columns ({string.Join(", ", columns)}), expected ({string.Join(", ", ExpectedColumns)})");
+    }
+
+    private static readonly string[] ExpectedColumns = ["key TEXT KEY", "kind INTEGER", "value "];
+
+    private static SqliteException Damage(string reason) => new(reason, 11); // handled as SQLITE_CORRUPT
+
+    private List<string> Column(string sql)
+    {
+        using var cmd = _connection.CreateCommand();
+        cmd.CommandText = sql;
+        using var r = cmd.ExecuteReader();
+        var list = new List<string>();
+        while (r.Read()) list.Add(r.GetString(0));
+        return list;
     }
 
     private void Load()

@@ -27,6 +27,9 @@ public sealed record WindowOptions
     /// <summary>Feeds the world this frame time instead of the real one, so a windowed run repeats frame for frame (picture comparisons).</summary>
     internal float? FixedFrameTime { get; init; }
 
+    /// <summary>Asked before each frame; true ends the run as closing the window does (a stop signal).</summary>
+    public Func<bool>? Stop { get; init; }
+
     /// <summary>Called after each frame (benchmarks time frames with it).</summary>
     public Action? AfterFrame { get; init; }
 }

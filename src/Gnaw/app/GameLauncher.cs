@@ -1,5 +1,7 @@
+using Gnaw.Audio;
 using Gnaw.Data;
 using Gnaw.Enemies;
+using Gnaw.Houses;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Data;
@@ -14,6 +16,7 @@ namespace Gnaw.App;
 /// <summary>
 /// Starts one run of the game from parsed options. Everything a user can break (options, content, level,
 /// input script, data folder) is checked before the world starts, each with one clear message and its exit code.
+/// The data folder is locked for the run, so a second game on the same folder stops at once.
 /// </summary>
 public static class GameLauncher
 {
@@ -25,27 +28,62 @@ public static class GameLauncher
     {
         error ??= Console.Error;
         string dataDir;
-        try { dataDir = DataFolder.Prepare(options.DataDir); }
-        catch (DataFolderException e) { return Fail(error, e.Message, ExitCodes.DataFolder); }
-
-        GameContent content;
-        LevelDefinition level;
-        ScriptedInputSource? script = null;
+        DataFolderLock? folderLock;
         try
         {
-            content = ContentLoader.Load(ContentLoader.DefaultDirectory);
-            string levelFile = options.LevelFile ?? LevelLoader.DefaultPath;
-            level = LevelLoader.Load(levelFile, content.ratsSwarmData);
-            EnemyRecords.CheckPlacements(level, content.enemies, levelFile);
+            dataDir = DataFolder.Prepare(options.DataDir);
+            folderLock = DataFolderLock.TryTake(dataDir);
         }
-        catch (DataException e) { return Fail(error, e.Message, ExitCodes.Usage); }
-        if (options.InputScript is not null && !ScriptedInputSource.TryLoad(options.InputScript, out script, out var scriptError))
-            return Fail(error, scriptError, ExitCodes.Usage);
+        catch (DataFolderException e) { return Fail(error, e.Message, ExitCodes.DataFolder); }
+        if (folderLock is null)
+            return Fail(error, $"The game is already running with the data folder {dataDir}; close it first or give another --data-dir.", ExitCodes.DataFolder);
 
+        using (folderLock)
+        {
+            var logPath = Path.Combine(dataDir, FileLogSink.FileName);
+            var fileLog = FileLogSink.TryOpen(logPath, out var logProblem);
+            if (fileLog is null) error.WriteLine($"warning: The log {logPath} cannot be opened ({logProblem}); the game goes on without it");
+            var inputs = LoadInputs(options, fileLog, error, out int failure);
+            if (inputs is null)
+            {
+                fileLog?.Dispose();
+                return failure;
+            }
+            return Play(options, dataDir, fileLog, inputs, error);
+        }
+    }
+
+    /// <summary>What the run reads from files given or shipped: a broken one is a usage error, told on stderr and kept in the log.</summary>
+    private sealed record Inputs(GameContent Content, LevelDefinition Level, ScriptedInputSource? Script);
+
+    private static Inputs? LoadInputs(GameOptions options, FileLogSink? fileLog, TextWriter error, out int failure)
+    {
+        failure = ExitCodes.Usage;
+        string problem;
+        try
+        {
+            var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
+            string levelFile = options.LevelFile ?? LevelLoader.DefaultPath;
+            var level = LevelLoader.Load(levelFile, content.ratsSwarmData);
+            HouseRecords.Check(level, content.houseData, levelFile);
+            EnemyRecords.CheckPlacements(level, content.enemies, levelFile);
+            ScriptedInputSource? script = null;
+            if (options.InputScript is null || ScriptedInputSource.TryLoad(options.InputScript, out script, out problem))
+                return new Inputs(content, level, script);
+        }
+        catch (DataException e) { problem = e.Message; }
+        fileLog?.Write(LogLevel.Error, problem);
+        Fail(error, problem, failure);
+        return null;
+    }
+
+    private static int Play(GameOptions options, string dataDir, FileLogSink? fileLog, Inputs inputs, TextWriter error)
+    {
+        // taken first, so a signal arriving once the log says the game is starting always ends the run cleanly
+        using var signals = new StopSignals();
         using var world = new World(options.Seed ?? Environment.TickCount);
-        world.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
-        var logPath = Path.Combine(dataDir, FileLogSink.FileName);
-        world.Log.AddSink(new FileLogSink(logPath));
+        world.Log.AddSink(new ConsoleLogSink(LogLevel.Warning, error));
+        if (fileLog is not null) world.Log.AddSink(fileLog);
         world.Log.Info($"Gnaw starting; data folder {dataDir}");
 
         IPreferenceStore store;
@@ -56,36 +94,55 @@ public static class GameLauncher
         }
         world.Service<Preferences>().Store = store;
         world.Service<Analytics>().UseFolder(dataDir);
+        GameSettings.Load(world);
+        GameSounds.Install(world);
 
         var screen = world.Service<Screen>();
         screen.Width = options.ScreenWidth;
         screen.Height = options.ScreenHeight;
-        if (script is not null) world.Service<Platform.Input.Input>().Source = script;
+        if (inputs.Script is not null) world.Service<Platform.Input.Input>().Source = inputs.Script;
 
-        var scene = GameSceneStarter.Build(world, content, level);
+        var scene = GameSceneStarter.Build(world, inputs.Content, inputs.Level);
 
         if (options.Headless)
         {
-            new HeadlessHost(world).Run(options.Frames ?? DefaultHeadlessFrames);
+            new HeadlessHost(world).Run(options.Frames ?? DefaultHeadlessFrames, () => signals.Requested);
         }
         else
         {
-            if (script is null) RaylibInputSource.Install(world);
+            if (inputs.Script is null) RaylibInputSource.Install(world);
             var result = WindowHost.Run(world, new WindowOptions
             {
                 Frames = options.Frames,
                 ScreenshotPath = options.ScreenshotFile,
                 Width = options.WindowWidth,
                 Height = options.WindowHeight,
+                Stop = () => signals.Requested,
             });
             // the window host has logged why; stderr points there
-            if (result.Frames == 0) return FaultReport.Tell(error, "The window could not be opened", logPath);
-            if (!result.ScreenshotSaved) return FaultReport.Tell(error, $"The screenshot {options.ScreenshotFile} could not be written", logPath);
+            if (result.Frames == 0) return Crash(options, error, "The window could not be opened");
+            if (!result.ScreenshotSaved && !signals.Requested) return Crash(options, error, $"The screenshot {options.ScreenshotFile} could not be written");
         }
+        if (signals.Received is { } signal) world.Log.Info($"Stopped by {signal} after {world.Clock.FrameCount} frames");
 
-        if (options.ReportFile is not null) GameReport.Save(GameReport.Build(world, scene.ReportSections), options.ReportFile);
+        if (options.ReportFile is not null)
+        {
+            try { GameReport.Save(GameReport.Build(world, scene.ReportSections), options.ReportFile); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                var sentence = $"The report {options.ReportFile} could not be written ({Reason(e)})";
+                return Crash(options, error, sentence, $"{sentence}: {e}");
+            }
+        }
         return ExitCodes.Ok;
     }
+
+    /// <summary>A fault of the run: the details go to the log, stderr names it (or gets the details when there is no log).</summary>
+    private static int Crash(GameOptions options, TextWriter error, string sentence, string? details = null) =>
+        FaultReport.Crash(options.DataDir, error, sentence, details ?? sentence);
+
+    private static string Reason(Exception e) =>
+        e is UnauthorizedAccessException ? "permission denied" : e.Message.ReplaceLineEndings(" ").Trim().TrimEnd('.');
 
     private static int Fail(TextWriter error, string message, int code)
     {

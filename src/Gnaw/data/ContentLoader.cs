@@ -3,6 +3,8 @@ using Gnaw.Platform;
 using Gnaw.Platform.Data;
 using Gnaw.Economy;
 using Gnaw.Enemies;
+using Gnaw.Houses;
+using Gnaw.RatHoles;
 using Gnaw.Swarm.Data;
 
 namespace Gnaw.Data;
@@ -25,6 +27,7 @@ public static class ContentLoader
     public const string EnemyConfigFile = "enemyconfig.json";
     public const string CollectablesFile = "collectables.json";
     public const string EnemiesFile = "enemies.json";
+    public const string RatHolesFile = "ratholes.json";
 
     /// <summary>The shipped content, next to the executable.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
@@ -44,6 +47,8 @@ public static class ContentLoader
             enemyConfig = ReadRecord(directory, EnemyConfigFile, () => new EnemyConfig()),
             collectableAnimationData = ReadRecord(directory, CollectablesFile, () => new CollectableAnimationData()),
             enemies = ReadRecord(directory, EnemiesFile, EnemyRecords.BuiltIn),
+            houseData = ReadRecord<IReadOnlyDictionary<string, HouseData>>(directory, HouseRecords.FileName, HouseRecords.Defaults),
+            ratHoleTuning = ReadRecord(directory, RatHolesFile, () => new RatHoleTuning()),
         };
         EnemyRecords.Check(content.enemies, FileName(directory, EnemiesFile));
         CheckRats(content.ratData, FileName(directory, RatsFile));
@@ -59,7 +64,7 @@ public static class ContentLoader
     public static T ReadRecord<T>(string directory, string fileName, Func<T> fallback)
     {
         string path = Path.Combine(directory, fileName);
-        if (!File.Exists(path))
+        if (!Path.Exists(path))
         {
             Log.Warning($"{FileName(directory, fileName)} not found; built-in values kept");
             return fallback();
@@ -79,7 +84,7 @@ public static class ContentLoader
     {
         string path = Path.Combine(directory, TracksFile);
         string file = FileName(directory, TracksFile);
-        if (!File.Exists(path))
+        if (!Path.Exists(path))
         {
             Log.Warning($"{file} not found; built-in tracks kept");
             return null;

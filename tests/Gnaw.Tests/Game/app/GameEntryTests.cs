@@ -9,7 +9,12 @@ public sealed class GameEntryTests : IDisposable
     private readonly StringWriter _out = new();
     private readonly StringWriter _err = new();
 
-    public void Dispose() => Directory.Delete(_dir, recursive: true);
+    public void Dispose()
+    {
+        var locked = Path.Combine(_dir, "locked");
+        if (Directory.Exists(locked) && !OperatingSystem.IsWindows()) File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+        Directory.Delete(_dir, recursive: true);
+    }
 
     private int Run(params string[] args) => GameEntry.Run(args, _out, _err);
 
@@ -35,21 +40,55 @@ public sealed class GameEntryTests : IDisposable
     }
 
     [Fact]
-    public void Report_to_a_folder_is_a_crash_logged_with_its_stack()
+    public void Showcase_writes_the_report_it_is_asked_for()
+    {
+        var report = Path.Combine(_dir, "showcase.json");
+        Assert.Equal(ExitCodes.Ok, Run("--showcase", "--headless", "--frames", "3", "--report", report));
+        Assert.Contains("\"frames\": 3", File.ReadAllText(report));
+    }
+
+    /// <summary>Report paths that cannot be written, each in its own way; "locked" only binds when not running as root.</summary>
+    [Theory]
+    [InlineData("folder")]
+    [InlineData("under a file")]
+    [InlineData("name too long")]
+    [InlineData("locked")]
+    public void Unwritable_report_is_a_crash_named_in_one_sentence_with_the_stack_in_the_log(string kind)
     {
         var data = Path.Combine(_dir, "data");
-        var folder = Directory.CreateDirectory(Path.Combine(_dir, "report.json")).FullName;
+        string report = kind switch
+        {
+            "folder" => Directory.CreateDirectory(Path.Combine(_dir, "report.json")).FullName,
+            "under a file" => Path.Combine(WriteFile("plain"), "report.json"),
+            "name too long" => Path.Combine(_dir, new string('r', 300) + ".json"),
+            _ => Path.Combine(LockedFolder(), "report.json"),
+        };
+        if (kind == "locked" && TestFolders.CanWrite(Path.GetDirectoryName(report)!)) return; // root writes anywhere
+        var before = Directory.GetFileSystemEntries(_dir, "*", SearchOption.AllDirectories).Order().ToArray();
 
-        Assert.Equal(ExitCodes.Crash, Run("--headless", "--frames", "5", "--data-dir", data, "--report", folder));
+        Assert.Equal(ExitCodes.Crash, Run("--headless", "--frames", "5", "--data-dir", data, "--report", report));
 
         var log = Path.Combine(data, "gnaw.log");
         var line = Assert.Single(ErrorLines);
-        Assert.StartsWith("gnaw: An unexpected fault stopped the game", line);
+        Assert.StartsWith($"gnaw: The report {report} could not be written (", line);
         Assert.EndsWith($"the details are in {log}.", line);
-        var logged = File.ReadAllText(log);
-        Assert.Contains("Unexpected fault: System.", logged);
-        Assert.Contains($"at {typeof(GameReport).FullName}.{nameof(GameReport.Save)}", logged);
-        Assert.True(Directory.Exists(folder));
-        Assert.Equal(["data", "report.json"], Directory.GetFileSystemEntries(_dir).Select(Path.GetFileName).Order());
+        Assert.Contains($"at {typeof(GameReport).FullName}.{nameof(GameReport.Save)}", File.ReadAllText(log));
+        // nothing beside the data folder was left behind, not even a temporary file
+        var after = Directory.GetFileSystemEntries(_dir, "*", SearchOption.AllDirectories).Where(p => !p.StartsWith(data, StringComparison.Ordinal));
+        Assert.Equal(before, after.Order().ToArray());
+    }
+
+    private string WriteFile(string name)
+    {
+        var path = Path.Combine(_dir, name);
+        File.WriteAllText(path, "");
+        return path;
+    }
+
+    private string LockedFolder()
+    {
+        var path = Directory.CreateDirectory(Path.Combine(_dir, "locked")).FullName;
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+        return path;
     }
 }

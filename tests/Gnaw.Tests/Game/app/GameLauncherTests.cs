@@ -27,8 +27,12 @@ public sealed class GameLauncherTests : IDisposable
         Assert.Equal(120, (int)report["frames"]!);
         Assert.Equal(2.0, (double)report["time"]!, 3);
         Assert.NotNull(report["leader"]);
+        Assert.Equal((0, "Start", 0, 0, "Idle"), ((int)report["gatesOpen"]!, (string?)report["zone"], (int)report["playerLevel"]!,
+            (int)report["deaths"]!, (string?)report["ghostState"]));
         Assert.True(File.Exists(Path.Combine(_dir, "data", "gnaw.db")));
         Assert.True(File.Exists(Path.Combine(_dir, "data", "gnaw.log")));
+        var analytics = File.ReadAllLines(Path.Combine(_dir, "data", "analytics.jsonl"));
+        Assert.Contains(analytics, line => line.Contains("\"missionStarted\"") && line.Contains("Start Level: 1"));
     }
 
     [Fact]
@@ -55,14 +59,102 @@ public sealed class GameLauncherTests : IDisposable
     [InlineData("\"zone\": \"Village\"", "\"zone\": \"Village\"", ExitCodes.Ok, "")]
     [InlineData("\"zone\": \"Village\"", "\"zone\": \"Nowhere\"", ExitCodes.Usage, "$.gates[0].zone")]
     [InlineData("\"data\": \"Guard\"", "\"data\": \"Knight\"", ExitCodes.Usage, "$.enemies[0].data: expected the name of an enemy record (Villager, Guard, Shooter), got \"Knight\"")]
+    [InlineData("\"data\": \"Large\"", "\"data\": \"Barn\"", ExitCodes.Usage, "$.houses[0].data: expected the name of a house record")]
     public void Level_placements_are_checked_before_the_world_starts(string from, string to, int exitCode, string message)
     {
         var file = Path.Combine(_dir, "placements.json");
         File.WriteAllText(file, LevelFixtures.EveryKindWith(from, to));
         var options = GameCommandLine.Parse(["--headless", "--frames", "2", "--level", file, "--data-dir", Path.Combine(_dir, "data")], out var error);
         Assert.Null(error);
-        var errors = new StringWriter();
-        Assert.Equal(exitCode, GameLauncher.Run(options!, errors));
-        Assert.Contains(message, errors.ToString());
+        var stderr = new StringWriter();
+        Assert.Equal(exitCode, GameLauncher.Run(options!, stderr));
+        Assert.Contains(message, stderr.ToString());
+    }
+
+    private readonly StringWriter _err = new();
+
+    private string[] ErrorLines => _err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+
+    private string LogPath => Path.Combine(_dir, "data", "gnaw.log");
+
+    /// <summary>A log that cannot be opened costs one console warning, never the run; an append-only one is simply appended to.</summary>
+    [Theory]
+    [InlineData("folder", true)]
+    [InlineData("immutable", true)]
+    [InlineData("append-only", false)]
+    public void Unopenable_log_warns_once_and_the_game_goes_on(string kind, bool warns)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "data"));
+        if (kind == "folder") Directory.CreateDirectory(LogPath);
+        else
+        {
+            File.WriteAllText(LogPath, "earlier line\n");
+            if (!Attributes(kind == "immutable" ? "+i" : "+a")) return; // chattr needs Linux and the capability
+        }
+        try
+        {
+            Assert.Equal(ExitCodes.Ok, GameLauncher.Run(Headless(), _err));
+        }
+        finally
+        {
+            if (kind != "folder") Attributes("-ia");
+        }
+        Assert.True(File.Exists(Path.Combine(_dir, "report.json")), kind);
+        if (warns)
+        {
+            var line = Assert.Single(ErrorLines);
+            Assert.StartsWith($"warning: The log {LogPath} cannot be opened (", line);
+        }
+        else
+        {
+            Assert.Empty(ErrorLines);
+            var log = File.ReadAllText(LogPath);
+            Assert.StartsWith("earlier line\n", log);
+            Assert.Contains("Gnaw starting", log);
+        }
+    }
+
+    private bool Attributes(string change)
+    {
+        try
+        {
+            using var p = System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("chattr", [change, LogPath])
+                { RedirectStandardError = true })!;
+            p.WaitForExit();
+            return p.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception) { return false; }
+    }
+
+    /// <summary>Level files that are no regular file, too big or not UTF-8: refused at once with exit 2, and kept in the log.</summary>
+    [Theory]
+    [InlineData("pipe", "expected a regular file, found a pipe, device or socket")]
+    [InlineData("device", "expected a regular file, found a pipe, device or socket")]
+    [InlineData("folder", "expected a file, found a folder")]
+    [InlineData("huge", "the file is larger than 16 MB")]
+    [InlineData("latin-1", "expected UTF-8 text; the file holds bytes that are not UTF-8 at byte 14")]
+    public void Level_that_is_not_a_sound_file_is_refused_and_logged(string kind, string problem)
+    {
+        var level = Path.Combine(_dir, "level.json");
+        switch (kind)
+        {
+            case "pipe":
+                if (!OperatingSystem.IsLinux()) return;
+                System.Diagnostics.Process.Start("mkfifo", [level])!.WaitForExit();
+                break;
+            case "device": level = "/dev/zero"; break;
+            case "folder": Directory.CreateDirectory(level); break;
+            case "huge":
+                using (var f = File.Create(level)) f.SetLength(16 * 1024 * 1024 + 1);
+                break;
+            default: File.WriteAllBytes(level, [.. "{ \"name\": \"Caf"u8, 0xE9, .. "\" }"u8]); break;
+        }
+        if (kind == "device" && !File.Exists(level)) return;
+
+        Assert.Equal(ExitCodes.Usage, GameLauncher.Run(Headless() with { LevelFile = level }, _err));
+
+        var message = $"{level}: {problem}";
+        Assert.StartsWith($"gnaw: {message}", Assert.Single(ErrorLines));
+        Assert.Contains($"[error] {message}", File.ReadAllText(LogPath));
     }
 }

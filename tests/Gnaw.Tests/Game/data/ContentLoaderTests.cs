@@ -113,6 +113,18 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Equal(["Villager", "Guard", "Shooter"], content.enemies.Keys);
     }
 
+    [Theory]
+    [InlineData(ContentLoader.SwarmFile)]
+    [InlineData(ContentLoader.TracksFile)]
+    public void A_content_file_that_is_a_folder_is_an_error_not_a_missing_file(string file)
+    {
+        var path = Path.Combine(Copy(), file);
+        File.Delete(path);
+        Directory.CreateDirectory(path);
+        var e = Assert.Throws<DataException>(() => ContentLoader.Load(_dir));
+        Assert.Equal($"content/{file}: expected a file, found a folder", e.Message);
+    }
+
     [Fact]
     public void A_missing_folder_is_a_data_error()
     {

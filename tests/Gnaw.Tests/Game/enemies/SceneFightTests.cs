@@ -28,7 +28,7 @@ public sealed class SceneFightTests : IDisposable
         public RatController Swarm => Scene.RatController;
     }
 
-    /// <summary>The game scene on the fight level, with the meat wallet on its canvas, saving into the test's data folder.</summary>
+    /// <summary>The game scene on the fight level, saving into the test's data folder.</summary>
     private Fight Load(World world)
     {
         world.Service<Preferences>().Store = SqlitePreferenceStore.InFolder(_dataDir);
@@ -37,15 +37,10 @@ public sealed class SceneFightTests : IDisposable
         var content = TestContent.Shipped();
         var level = LevelLoader.Load(LevelFile, content.ratsSwarmData);
         EnemyRecords.CheckPlacements(level, content.enemies, LevelFile);
-        GameScene scene = null!;
-        EconomySceneSetup.Built economy = null!;
-        world.LoadScene(() =>
-        {
-            scene = GameScene.Build(world, content, level);
-            economy = EconomySceneSetup.Build(world, world.Roots.First(r => r.Name == "Canvas"));
-        });
-        world.RunSeconds(1f, Frame); // the swarm is built on the first frame and settles round the leader
-        return new Fight(scene, input, economy.Wallet);
+        var scene = GameScene.Load(world, content, level);
+        world.RunUntil(() => scene.RatController.CountRats > 0, 600, "the swarm built when the leader's rise ends");
+        world.RunSeconds(0.5f, Frame);
+        return new Fight(scene, input, CollectableManager.Instance!.GetWallet(eCollectable.Meat)!);
     }
 
     private static List<Meat> LyingMeat(World world) =>

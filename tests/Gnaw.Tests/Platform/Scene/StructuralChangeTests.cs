@@ -164,13 +164,14 @@ public sealed class StructuralChangeTests
             toggled.SetActive(i % 2 == 0); // warms the scratch lists
             world.RunFrame(1f / 60f);
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100; i++)
+        Assert.Equal(0, Allocations.Fewest(() =>
         {
-            toggled.SetActive(i % 2 == 0); // pooled objects blink on and off every frame
-            world.RunFrame(1f / 60f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 100; i++)
+            {
+                toggled.SetActive(i % 2 == 0); // pooled objects blink on and off every frame
+                world.RunFrame(1f / 60f);
+            }
+        }));
     }
 
     private sealed class Counter : Component

@@ -110,6 +110,39 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Null(again.KeptCorruptCopy);
     }
 
+    /// <summary>A database that is not the store's is damage too: kept aside, never read as empty or written into.</summary>
+    [Theory]
+    [InlineData("CREATE TABLE scores (player TEXT, points INTEGER); INSERT INTO scores VALUES ('ghost', 9);", "no prefs table, only scores")]
+    [InlineData("CREATE TABLE prefs (key TEXT PRIMARY KEY, value INTEGER); INSERT INTO prefs VALUES ('Meat', 9);",
+        "the prefs table has the columns (key TEXT KEY, value INTEGER)")]
+    [InlineData("CREATE TABLE prefs (name TEXT, kind INTEGER, value); INSERT INTO prefs VALUES ('Meat', 0, 9);", "the prefs table has the columns (name TEXT")]
+    public void Database_of_another_shape_is_kept_aside_and_defaults_start(string sql, string reason)
+    {
+        using var world = TestWorld.Create();
+        using (var raw = new SqliteConnection($"Data Source={DbPath};Pooling=False"))
+        {
+            raw.Open();
+            using var cmd = raw.CreateCommand();
+            cmd.CommandText = sql;
+            cmd.ExecuteNonQuery();
+        }
+
+        using var store = SqlitePreferenceStore.InFolder(_dir);
+
+        var kept = DbPath + ".corrupt-1";
+        Assert.Equal(kept, store.KeptCorruptCopy);
+        var warning = Assert.Single(world.Log.Recent, e => e.Level == LogLevel.Warning).Message;
+        Assert.Contains(reason, warning);
+        Assert.Contains(kept, warning);
+        Assert.False(store.HasKey("Meat"));
+        store.SetInt("Meat", 1);
+        using var keptCopy = new SqliteConnection($"Data Source={kept};Pooling=False;Mode=ReadOnly");
+        keptCopy.Open();
+        using var count = keptCopy.CreateCommand();
+        count.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table'";
+        Assert.Equal(1L, count.ExecuteScalar()); // the kept copy is the file as it was
+    }
+
     [Fact]
     public void Data_folder_is_created_and_an_unwritable_one_is_reported()
     {
@@ -130,7 +163,7 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         if (OperatingSystem.IsWindows()) return;
         File.SetUnixFileMode(locked, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead |
                                      UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
-        if (CanWrite(locked)) return; // running as root: permissions do not bind
+        if (TestFolders.CanWrite(locked)) return; // running as root: permissions do not bind
         var e = Assert.Throws<DataFolderException>(() => DataFolder.Prepare(locked));
         Assert.Contains(locked, e.Message);
         Assert.Equal(locked, e.FolderPath);
@@ -148,18 +181,5 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
             Assert.EndsWith("/.local/share/gnaw", DataFolder.DefaultPath());
         }
         finally { Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved); }
-    }
-
-    private static bool CanWrite(string dir)
-    {
-        try
-        {
-            var p = Path.Combine(dir, "probe");
-            File.WriteAllText(p, "");
-            File.Delete(p);
-            return true;
-        }
-        catch (UnauthorizedAccessException) { return false; }
-        catch (IOException) { return false; }
     }
 }
