@@ -1,3 +1,5 @@
+using Gnaw.Platform.Data;
+
 namespace Gnaw.Platform.Rendering;
 
 /// <summary>
@@ -31,7 +33,7 @@ public sealed class Material
     /// <summary>Shows its back faces too (thin doors, flat cut-outs).</summary>
     public bool DoubleSided { get; set; }
 
-    public float Alpha
+    [Range(0, 1)] public float Alpha
     {
         get => Color.A;
         set => Color = Color.WithAlpha(value);
