@@ -2,6 +2,7 @@ using System.Text.Json;
 using Gnaw.Platform;
 using Gnaw.Platform.Data;
 using Gnaw.Economy;
+using Gnaw.Houses;
 using Gnaw.RatHoles;
 using Gnaw.Swarm.Data;
 
@@ -43,6 +44,7 @@ public static class ContentLoader
             gamePlayData = ReadRecord(directory, GameplayFile, () => new GamePlayData()),
             enemyConfig = ReadRecord(directory, EnemyConfigFile, () => new EnemyConfig()),
             collectableAnimationData = ReadRecord(directory, CollectablesFile, () => new CollectableAnimationData()),
+            houseData = ReadRecord<IReadOnlyDictionary<string, HouseData>>(directory, HouseRecords.FileName, HouseRecords.Defaults),
             ratHoleTuning = ReadRecord(directory, RatHolesFile, () => new RatHoleTuning()),
         };
         CheckRats(content.ratData, FileName(directory, RatsFile));

@@ -1,6 +1,7 @@
 using Gnaw.App;
 using Gnaw.Data;
 using Gnaw.Enemies;
+using Gnaw.Houses;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Player;
@@ -29,6 +30,7 @@ public sealed class GameScene
         new RatHoleInstaller(),
         new JoystickInstaller(),
         new BindingInstaller(),
+        new HouseInstaller(),
         new StartupInstaller(),
     ];
 

@@ -52,15 +52,18 @@ public sealed class GameLauncherTests : IDisposable
     }
 
     [Theory]
-    [InlineData("\"zone\": \"Village\"", ExitCodes.Ok)]
-    [InlineData("\"zone\": \"Nowhere\"", ExitCodes.Usage)]
-    public void Level_placements_are_checked_before_the_world_starts(string zone, int exitCode)
+    [InlineData("\"zone\": \"Village\"", "\"zone\": \"Village\"", ExitCodes.Ok, "")]
+    [InlineData("\"zone\": \"Village\"", "\"zone\": \"Nowhere\"", ExitCodes.Usage, "$.gates[0].zone")]
+    [InlineData("\"data\": \"Large\"", "\"data\": \"Barn\"", ExitCodes.Usage, "$.houses[0].data: expected the name of a house record")]
+    public void Level_placements_are_checked_before_the_world_starts(string from, string to, int exitCode, string message)
     {
         var file = Path.Combine(_dir, "placements.json");
-        File.WriteAllText(file, LevelFixtures.EveryKindWith("\"zone\": \"Village\"", zone));
+        File.WriteAllText(file, LevelFixtures.EveryKindWith(from, to));
         var options = GameCommandLine.Parse(["--headless", "--frames", "2", "--level", file, "--data-dir", Path.Combine(_dir, "data")], out var error);
         Assert.Null(error);
-        Assert.Equal(exitCode, GameLauncher.Run(options!));
+        var stderr = new StringWriter();
+        Assert.Equal(exitCode, GameLauncher.Run(options!, stderr));
+        Assert.Contains(message, stderr.ToString());
     }
 
     private readonly StringWriter _err = new();

@@ -39,7 +39,7 @@ public sealed class GameSceneTests
         Assert.Equal(scene.Level.SpawnPoints[0].Transform.Position, scene.Leader.Transform.Position);
         Assert.Same(scene.Leader.Transform, world.FindObjectOfType<VirtualCamera>()!.Follow);
         Assert.True(PrefabDataBase.Instance!.RatCellPlayer!.IsTemplate);
-        Assert.Equal([typeof(SwarmReportSection), typeof(RatHoleReportSection)], scene.ReportSections.Select(s => s.GetType()));
+        Assert.Equal([typeof(SwarmReportSection), typeof(RatHoleReportSection), typeof(Gnaw.Houses.HouseReportSection)], scene.ReportSections.Select(s => s.GetType()));
 
         world.RunFrame(1f / 60f);
         Assert.True(scene.RatController.CountRats > 1, "the swarm starts on the first frame");
