@@ -24,7 +24,7 @@ public sealed class AutopilotBrain
     public const float DetourSeconds = 1.2f;
 
     /// <summary>Failed detours on one target before it is left alone for a while.</summary>
-    public const int DetoursBeforeGivingUp = 3;
+    public const int DetoursBeforeGivingUp = 6;
 
     /// <summary>Seconds a target the bot could not reach is left alone.</summary>
     public const float GiveUpSeconds = 20f;
@@ -135,7 +135,7 @@ public sealed class AutopilotBrain
         foreach (var hole in _scene.Holes) ConsiderHole(hole, swarm.IsFullRats(), Consider);
         if (free > 0)
             foreach (var h in _scene.Houses)
-                if (ScenePerception.IsStanding(h)) Consider(TargetKind.House, h, h.Transform.Position, 1.6f);
+                if (ScenePerception.IsStanding(h) && free >= h._data.MinCountRats) Consider(TargetKind.House, h, h.Transform.Position, 1.6f);
         return best;
     }
 
@@ -230,8 +230,8 @@ public sealed class AutopilotBrain
             LeaveAlone(thing, now, GiveUpSeconds);
             return;
         }
-        // sideways, first one way then the other, a little back from the obstacle
-        _detourSide = -_detourSide;
+        // sideways and a little back from the obstacle, twice to one side (longer the second time), then the other way
+        if (_strikes % 2 == 1) _detourSide = -_detourSide;
         var side = new Vector3(-direction.Z, 0, direction.X) * _detourSide;
         _detour = Vector3.Normalize(side * 1f - direction * 0.3f);
         _detourUntil = now + DetourSeconds * _strikes;
