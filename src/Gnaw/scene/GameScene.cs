@@ -1,5 +1,6 @@
 using Gnaw.App;
 using Gnaw.Data;
+using Gnaw.Economy;
 using Gnaw.Enemies;
 using Gnaw.Houses;
 using Gnaw.Levels;
@@ -29,6 +30,7 @@ public sealed class GameScene
         new SwarmInstaller(),
         new RatHoleInstaller(),
         new JoystickInstaller(),
+        new InterfaceInstaller(),
         new BindingInstaller(),
         new HouseInstaller(),
         new StartupInstaller(),

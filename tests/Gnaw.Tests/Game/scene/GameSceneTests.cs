@@ -1,4 +1,5 @@
 using Gnaw.Data;
+using Gnaw.Economy;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Cameras;
@@ -39,7 +40,8 @@ public sealed class GameSceneTests
         Assert.Equal(scene.Level.SpawnPoints[0].Transform.Position, scene.Leader.Transform.Position);
         Assert.Same(scene.Leader.Transform, world.FindObjectOfType<VirtualCamera>()!.Follow);
         Assert.True(PrefabDataBase.Instance!.RatCellPlayer!.IsTemplate);
-        Assert.Equal([typeof(SwarmReportSection), typeof(RatHoleReportSection), typeof(Gnaw.Houses.HouseReportSection)], scene.ReportSections.Select(s => s.GetType()));
+        Assert.Equal([typeof(SwarmReportSection), typeof(RatHoleReportSection), typeof(InterfaceReportSection), typeof(Gnaw.Houses.HouseReportSection)], scene.ReportSections.Select(s => s.GetType()));
+        Assert.True(PrefabDataBase.Instance!.blockUpgradeUI!.IsTemplate);
 
         world.RunFrame(1f / 60f);
         Assert.True(scene.RatController.CountRats > 1, "the swarm starts on the first frame");
