@@ -2,6 +2,7 @@ using Gnaw.App;
 using Gnaw.Data;
 using Gnaw.Economy;
 using Gnaw.Enemies;
+using Gnaw.Gates;
 using Gnaw.Houses;
 using Gnaw.Levels;
 using Gnaw.Platform;
@@ -25,6 +26,7 @@ public sealed class GameScene
         new LevelInstaller(),
         new DataInstaller(),
         new EnemyInstaller(),
+        new GatesInstaller(),
         new CameraInstaller(),
         new LeaderInstaller(),
         new SwarmInstaller(),
@@ -33,7 +35,7 @@ public sealed class GameScene
         new InterfaceInstaller(),
         new BindingInstaller(),
         new HouseInstaller(),
-        new StartupInstaller(),
+        new SpawnInstaller(),
     ];
 
     public required SceneObject Managers { get; init; }

@@ -27,8 +27,12 @@ public sealed class GameLauncherTests : IDisposable
         Assert.Equal(120, (int)report["frames"]!);
         Assert.Equal(2.0, (double)report["time"]!, 3);
         Assert.NotNull(report["leader"]);
+        Assert.Equal((0, "Start", 0, 0, "Idle"), ((int)report["gatesOpen"]!, (string?)report["zone"], (int)report["playerLevel"]!,
+            (int)report["deaths"]!, (string?)report["ghostState"]));
         Assert.True(File.Exists(Path.Combine(_dir, "data", "gnaw.db")));
         Assert.True(File.Exists(Path.Combine(_dir, "data", "gnaw.log")));
+        var analytics = File.ReadAllLines(Path.Combine(_dir, "data", "analytics.jsonl"));
+        Assert.Contains(analytics, line => line.Contains("\"missionStarted\"") && line.Contains("Start Level: 1"));
     }
 
     [Fact]

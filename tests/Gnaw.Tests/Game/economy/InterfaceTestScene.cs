@@ -38,6 +38,7 @@ internal sealed class InterfaceTestScene
         var content = TestContent.Shipped();
         if (tracks is not null) content.playerData.SetTracks(tracks);
         var scene = GameScene.Load(world, content, SwarmTestScene.Field());
+        SwarmTestScene.InstantRise(world);
         world.RunFrame(SwarmTestScene.Frame);
         writes.Clear();
         return new InterfaceTestScene { World = world, Scene = scene, Finger = finger, Writes = writes };
