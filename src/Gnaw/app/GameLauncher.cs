@@ -102,7 +102,7 @@ public static class GameLauncher
 
         var scene = GameSceneStarter.Build(world, inputs.Content, inputs.Level);
         var balance = options.BalanceReportFile is null ? null : Autopilot.BalanceRecorder.Install(world);
-        if (options.Autopilot) Autopilot.AutopilotInput.Install(world);
+        if (options.Autopilot) Autopilot.AutopilotInput.Install(world, scene.Scene.Level);
 
         if (options.Headless)
         {

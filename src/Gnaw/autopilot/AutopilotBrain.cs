@@ -1,8 +1,9 @@
 using System.Numerics;
 using Gnaw.Data;
 using Gnaw.Enemies;
+using Gate = Gnaw.Gates.Gates;
+using Gnaw.Gates;
 using Gnaw.Platform;
-using Gnaw.Platform.Navigation;
 using Gnaw.RatHoles;
 
 namespace Gnaw.Autopilot;
@@ -32,6 +33,9 @@ public sealed class AutopilotBrain
     /// <summary>Seconds a captured hole is left to breed after its rats were taken.</summary>
     public const float VisitedHoleSeconds = 15f;
 
+    /// <summary>How far past an open gate the bot walks to be in the next zone.</summary>
+    public const float GateDepth = 5f;
+
     /// <summary>Meat farther than this is not worth a walk on its own.</summary>
     public const float MeatReach = 30f;
 
@@ -52,10 +56,13 @@ public sealed class AutopilotBrain
     private int _detourSide = 1;
     private int _strikes;
 
-    public AutopilotBrain(World world, ScenePerception scene)
+    private readonly GroundMap? _map;
+
+    public AutopilotBrain(World world, ScenePerception scene, GroundMap? map)
     {
         _world = world;
         _scene = scene;
+        _map = map;
     }
 
     public BotTarget Target { get; private set; } = BotTarget.None;
@@ -71,7 +78,6 @@ public sealed class AutopilotBrain
             if (chosen.Thing != Target.Thing || chosen.Kind != Target.Kind) Retarget(chosen, leader, now);
             else Target = chosen;
         }
-        if (Environment.GetEnvironmentVariable("GNAW_BOT_DEBUG") is not null && _world.Clock.FrameCount % 120 == 0) Console.Error.WriteLine($"{now:F1} {Target.Kind} {Target.Position} leader {leader} free {_scene.Swarm!.CountRats} full {_scene.Swarm.IsFullRats()}");
         if (Target.Kind == TargetKind.None) return Vector3.Zero;
 
         float distance = Flat(Target.Position - leader).Length();
@@ -79,6 +85,7 @@ public sealed class AutopilotBrain
         {
             // a captured hole's rats come with the swarm's touch as it runs in: once there, the visit is over
             if (Target is { Kind: TargetKind.HoleRats, Thing: { } hole }) LeaveAlone(hole, now, VisitedHoleSeconds);
+            if (Target is { Kind: TargetKind.Gate, Thing: { } gate }) LeaveAlone(gate, now, float.PositiveInfinity);
             ResetProgress(leader, now, distance);
             return Vector3.Zero;
         }
@@ -133,6 +140,9 @@ public sealed class AutopilotBrain
             if (ScenePerception.IsAlive(e) && FightOdds.CanWin(e, free, attack) && !InDanger(e.Transform.Position, free, attack, except: e))
                 Consider(TargetKind.Enemy, e, e.Transform.Position, 1f);
         foreach (var hole in _scene.Holes) ConsiderHole(hole, swarm.IsFullRats(), Consider);
+        // an open gate leads to the next zone: its far side is walked to once
+        foreach (var g in _scene.Gates)
+            if (g.IsOpened && g.SceneObject.ActiveInHierarchy) Consider(TargetKind.Gate, g, FarSide(g), 2f);
         if (free > 0)
             foreach (var h in _scene.Houses)
                 if (ScenePerception.IsStanding(h) && free >= h._data.MinCountRats) Consider(TargetKind.House, h, h.Transform.Position, 1.6f);
@@ -200,9 +210,12 @@ public sealed class AutopilotBrain
     private void PlanPath(Vector3 leader)
     {
         _pathIndex = 1;
-        var nav = _world.TryGetService<NavigationWorld>(out var n) ? n : null;
-        if (nav is null || !nav.FindPath(leader, Target.Position, _path, snapDistance: 4f))
+        float now = _world.Clock.FrameTime;
+        bool found = _map is not null && _map.FindPath(now, leader, Target.Position, _path);
+        if (!found)
         {
+            // behind a closed gate or a wall all round: not for now
+            if (_map is not null && Target.Thing is { } thing) LeaveAlone(thing, now, GiveUpSeconds);
             _path.Clear();
             _path.Add(leader);
             _path.Add(Target.Position);
@@ -250,6 +263,9 @@ public sealed class AutopilotBrain
         _progressFrom = leader;
         _progressDistance = distance;
     }
+
+    /// <summary>A few steps past the gateway, on the side its doors face: inside the zone it opens.</summary>
+    private static Vector3 FarSide(Gate gate) => gate.Transform.Position + Flat(gate.Transform.Forward) * GateDepth;
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Input;
 using Gnaw.Platform.Rendering;
@@ -19,11 +20,11 @@ public sealed class AutopilotInput : IInputSource
     private readonly MenuShopper _shopper;
     private readonly VirtualThumb _thumb = new();
 
-    public AutopilotInput(World world)
+    public AutopilotInput(World world, BuiltLevel? level)
     {
         _world = world;
         _scene = new ScenePerception(world);
-        _brain = new AutopilotBrain(world, _scene);
+        _brain = new AutopilotBrain(world, _scene, level is null ? null : new GroundMap(world, level));
         _shopper = new MenuShopper(world);
     }
 
@@ -32,9 +33,9 @@ public sealed class AutopilotInput : IInputSource
     public VirtualThumb Thumb => _thumb;
 
     /// <summary>Makes the bot the world's input, in place of any other source.</summary>
-    public static AutopilotInput Install(World world)
+    public static AutopilotInput Install(World world, BuiltLevel? level)
     {
-        var bot = new AutopilotInput(world);
+        var bot = new AutopilotInput(world, level);
         world.Service<Input>().Source = bot;
         return bot;
     }
@@ -48,6 +49,13 @@ public sealed class AutopilotInput : IInputSource
 
     private void Think()
     {
+        // the menu is worked on interface time, which runs on through a pause
+        float ui = _world.Clock.InterfaceTime;
+        if (_shopper.IsShopping)
+        {
+            _shopper.Update(ui, calm: true, _thumb);
+            return;
+        }
         if (_world.Clock.Paused)
         {
             _thumb.Lift();
@@ -61,7 +69,7 @@ public sealed class AutopilotInput : IInputSource
             return;
         }
         var way = _brain.Decide(now);
-        _shopper.Update(now, calm: way == Vector3.Zero || _brain.Target.Kind is not (TargetKind.Enemy or TargetKind.House), _thumb);
+        _shopper.Update(ui, calm: way == Vector3.Zero || _brain.Target.Kind is not (TargetKind.Enemy or TargetKind.House), _thumb);
         if (_shopper.IsShopping || _thumb.IsTapping) return;
         if (way == Vector3.Zero) _thumb.Lift();
         else _thumb.Drag(ToScreen(_scene.Leader!.Transform.Position, way), _world.Service<Screen>());

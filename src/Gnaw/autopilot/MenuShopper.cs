@@ -2,6 +2,8 @@ using System.Numerics;
 using Gnaw.Data;
 using Gnaw.Platform;
 using Gnaw.Platform.UI;
+using Gnaw.Visuals;
+using Extensions;
 
 namespace Gnaw.Autopilot;
 
@@ -14,6 +16,7 @@ public sealed class MenuShopper
     public const string OpenButtonName = "OpenMenuUpgrades";
     public const string BuyButtonName = "ButtonBuy";
     public const string CloseButtonName = "CloseButton";
+    public const string CanBuyMarkName = "CanBuy";
 
     /// <summary>Seconds between two visits to the menu.</summary>
     public const float VisitInterval = 8f;
@@ -32,6 +35,7 @@ public sealed class MenuShopper
     private float _nextTap;
     private int _buys;
     private int _lastMeat = -1;
+    private int _lastPressed = -1;
 
     public MenuShopper(World world) => _world = world;
 
@@ -49,13 +53,19 @@ public sealed class MenuShopper
                 if (!calm || now < _nextVisit || meat <= 0 || meat == _lastMeat) return;
                 var open = FindButton(OpenButtonName);
                 if (open is null) return;
+                // the HUD marks the button when something is affordable
+                if (open.SceneObject.FindDeepChild(CanBuyMarkName) is { ActiveInHierarchy: false })
+                {
+                    Finish(now);
+                    return;
+                }
                 _lastMeat = meat;
                 _buys = 0;
                 Press(open, thumb, now, Step.Opening);
                 break;
             case Step.Opening:
             case Step.Buying:
-                var buy = _buys < BuysPerVisit ? FindButton(BuyButtonName) : null;
+                var buy = _buys < BuysPerVisit ? FindButton(BuyButtonName, affordableOnly: true) : null;
                 if (buy is not null)
                 {
                     _buys++;
@@ -86,19 +96,30 @@ public sealed class MenuShopper
         _nextTap = now + TapPause;
     }
 
-    /// <summary>The first button by that name that a tap would press: shown, enabled and on the screen.</summary>
-    private Button? FindButton(string name)
+    /// <summary>
+    /// A button by that name that a tap would press: shown, enabled and on the screen. Of several, the one after
+    /// the last pressed, so purchases go round the tracks; an affordable one wears the "can buy" picture.
+    /// </summary>
+    private Button? FindButton(string name, bool affordableOnly = false)
     {
         var screen = _world.Service<Screen>();
         var bounds = new RectangleF(0, 0, screen.Width, screen.Height);
+        var canBuy = affordableOnly ? GameSprites.Find(GameConfig.Instance?.popupData.canBuy) : null;
+        Button? first = null, next = null;
+        int index = 0, chosen = -1, firstIndex = -1;
         foreach (var o in _world.AllObjects())
         {
             if (o.Name != name || !o.ActiveInHierarchy) continue;
             var button = o.GetComponent<Button>();
             var rect = o.GetComponent<RectTransform>();
-            if (button is null || rect is null || !button.IsInteractable()) continue;
-            if (bounds.Contains(rect.ScreenRect.Center)) return button;
+            int here = index++;
+            if (button is null || rect is null || !button.IsInteractable() || !bounds.Contains(rect.ScreenRect.Center)) continue;
+            if (canBuy is not null && o.GetComponent<Image>()?.Sprite != canBuy) continue;
+            if (first is null) (first, firstIndex) = (button, here);
+            if (next is null && here > _lastPressed) (next, chosen) = (button, here);
         }
-        return null;
+        var pick = next ?? first;
+        if (affordableOnly && pick is not null) _lastPressed = next is not null ? chosen : firstIndex;
+        return pick;
     }
 }

@@ -1,4 +1,6 @@
 using Gnaw.Enemies;
+using Gate = Gnaw.Gates.Gates;
+using Gnaw.Gates;
 using Gnaw.Houses;
 using Gnaw.Platform;
 using Gnaw.Player;
@@ -36,6 +38,8 @@ public sealed class ScenePerception
     public List<Meat> Meat { get; private set; } = [];
 
     public IReadOnlyList<SwarmStateMachine> Holes => RatsSwarmTracker.Instance?.RatsSwarms ?? (IReadOnlyList<SwarmStateMachine>)[];
+
+    public IReadOnlyList<Gate> Gates => ZonesTracker.Instance?.AllGates ?? (IReadOnlyList<Gate>)[];
 
     /// <summary>The leader stands in the scene, risen, with his swarm built.</summary>
     public bool CanPlay => Leader is not null && Leader.SceneObject.ActiveInHierarchy && Swarm is { IsInitialized: true };
