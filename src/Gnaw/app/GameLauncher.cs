@@ -1,5 +1,6 @@
 using Gnaw.Audio;
 using Gnaw.Data;
+using Gnaw.Enemies;
 using Gnaw.Houses;
 using Gnaw.Levels;
 using Gnaw.Platform;
@@ -65,6 +66,7 @@ public static class GameLauncher
             string levelFile = options.LevelFile ?? LevelLoader.DefaultPath;
             var level = LevelLoader.Load(levelFile, content.ratsSwarmData);
             HouseRecords.Check(level, content.houseData, levelFile);
+            EnemyRecords.CheckPlacements(level, content.enemies, levelFile);
             ScriptedInputSource? script = null;
             if (options.InputScript is null || ScriptedInputSource.TryLoad(options.InputScript, out script, out problem))
                 return new Inputs(content, level, script);

@@ -43,6 +43,7 @@ public sealed class GameScene
     public required RatsSwarmRef Swarm { get; init; }
     public required JoystickController Joystick { get; init; }
     public BuiltLevel? Level { get; init; }
+    public IReadOnlyList<BuiltEnemy> Enemies { get; init; } = [];
     public required IReadOnlyList<IReportSection> ReportSections { get; init; }
 
     public RatController RatController => Swarm.ratController;
@@ -67,6 +68,7 @@ public sealed class GameScene
             Swarm = context.Swarm!,
             Joystick = context.Joystick!,
             Level = context.BuiltLevel,
+            Enemies = context.Enemies,
             ReportSections = context.ReportSections,
         };
     }

@@ -58,6 +58,7 @@ public sealed class GameLauncherTests : IDisposable
     [Theory]
     [InlineData("\"zone\": \"Village\"", "\"zone\": \"Village\"", ExitCodes.Ok, "")]
     [InlineData("\"zone\": \"Village\"", "\"zone\": \"Nowhere\"", ExitCodes.Usage, "$.gates[0].zone")]
+    [InlineData("\"data\": \"Guard\"", "\"data\": \"Knight\"", ExitCodes.Usage, "$.enemies[0].data: expected the name of an enemy record (Villager, Guard, Shooter), got \"Knight\"")]
     [InlineData("\"data\": \"Large\"", "\"data\": \"Barn\"", ExitCodes.Usage, "$.houses[0].data: expected the name of a house record")]
     public void Level_placements_are_checked_before_the_world_starts(string from, string to, int exitCode, string message)
     {

@@ -1,4 +1,5 @@
 using Gnaw.Data;
+using Gnaw.Enemies;
 using Gnaw.Economy;
 using Gnaw.Gates;
 using Gnaw.Levels;
@@ -33,9 +34,7 @@ public sealed class GameSceneTests
         var scene = GameScene.Load(world, content, level);
 
         // Scene order follows the installers: the leader's steps come before the swarm's.
-        string[] roots = ["Level " + level.Name, "Managers", "Player", "RatsSwarm", "Canvas", "PlayerInstaller",
-            // No installer puts the kill tracker up yet: the gates' first lookup does.
-            "[Singleton] EnemyTracker"];
+        string[] roots = ["Level " + level.Name, "Managers", "EnemyTracker", "WalkableGround", "Player", "RatsSwarm", "Canvas", "PlayerInstaller"];
         Assert.Equal(roots, world.Roots.Select(r => r.Name));
         Assert.Equal(["MeatPool", "BulletPool", "ParticlePool", "ZonesTracker", "CameraManager", "RatPool"], scene.Managers.Children.Select(c => c.Name));
 
@@ -44,7 +43,7 @@ public sealed class GameSceneTests
         Assert.Equal(scene.Level.SpawnPoints[0].Transform.Position, scene.Leader.Transform.Position);
         Assert.Same(scene.Leader.Transform, CameraManager.Instance!._playerCam!.Follow);
         Assert.True(PrefabDataBase.Instance!.RatCellPlayer!.IsTemplate);
-        Assert.Equal([typeof(ZonesReportSection), typeof(SwarmReportSection), typeof(RatHoleReportSection), typeof(InterfaceReportSection),
+        Assert.Equal([typeof(EnemyReportSection), typeof(ZonesReportSection), typeof(SwarmReportSection), typeof(RatHoleReportSection), typeof(InterfaceReportSection),
                 typeof(Gnaw.Houses.HouseReportSection), typeof(SpawnReportSection)],
             scene.ReportSections.Select(s => s.GetType()));
         Assert.True(PrefabDataBase.Instance!.blockUpgradeUI!.IsTemplate);

@@ -22,7 +22,7 @@ public sealed class LevelBuilderTests
         var enemy = Assert.Single(built.Enemies);
         Assert.Equal(new EnemyPlacement
         {
-            Kind = EnemyKind.Sword, Data = "guard", Position = new(6, 8), Facing = 90, CanRespawn = true, TimeRespawn = 4,
+            Kind = EnemyKind.Sword, Data = "Guard", Position = new(6, 8), Facing = 90, CanRespawn = true, TimeRespawn = 4,
             Patrol = enemy.Placement.Patrol,
         }, enemy.Placement);
         Near(new(6, 0, 8), enemy.Object.Transform.Position, "enemy");
