@@ -55,6 +55,27 @@ public sealed class AutopilotTests : IDisposable
         Assert.Empty(balance["gateOpenings"]!.AsArray());
     }
 
+    [Fact]
+    public void Bot_kills_the_villager_in_front_of_the_leader_and_picks_up_his_meat()
+    {
+        var (report, balance) = Play("""
+            {
+              "name": "Bot",
+              "ground": { "min": [-15, -15], "max": [15, 20] },
+              "zones": [ { "name": "Start", "spawn": [0, -6] }, { "name": "Beyond", "spawn": [0, 15] } ],
+              "walls": [ { "from": [-15, 9], "to": [-3, 9] }, { "from": [3, 9], "to": [15, 9] } ],
+              "gates": [ { "position": [0, 9], "killThreshold": 1, "zone": "Beyond" } ],
+              "enemies": [ { "kind": "Melee", "data": "Villager", "position": [0, 3], "facing": 180 } ]
+            }
+            """, frames: 2400);
+
+        Assert.Equal(1, (int)balance["kills"]!);
+        Assert.True((int)balance["meatEarned"]! > 0, balance.ToJsonString());
+        Assert.Equal((int)balance["meatEarned"]! - (int)balance["meatSpent"]!, (int)report["meat"]!);
+        Assert.Single(balance["gateOpenings"]!.AsArray());
+        Assert.Equal(1, (int)report["gatesTotal"]!);
+    }
+
     /// <summary>Whatever leaves the bot's folder for the game goes through the input source as fingers.</summary>
     [Fact]
     public void Bot_source_moves_nothing_itself()
