@@ -1,5 +1,6 @@
 using Gnaw.Data;
 using Gnaw.Platform;
+using Gnaw.Player;
 using Gnaw.Swarm;
 
 namespace Gnaw.Autopilot;
@@ -22,7 +23,7 @@ public sealed class BalanceRecorder : IFrameSystem, ISystemOrder
     private int _gates;
     private int _meat;
     private RatController? _swarm;
-    private Action? _onSwarmDie;
+    private PlayerSpawn? _spawn;
 
     public BalanceRecorder(World world) => _world = world;
 
@@ -86,8 +87,10 @@ public sealed class BalanceRecorder : IFrameSystem, ISystemOrder
             _trackLevels[i] = Math.Max(_trackLevels[i], level);
         }
 
-        _swarm ??= HookSwarm();
+        _swarm ??= _world.FindObjectOfType<RatController>(includeInactive: true);
         if (_swarm is not null) PeakSwarm = Math.Max(PeakSwarm, _swarm.AllCountRats());
+        _spawn ??= _world.FindObjectOfType<PlayerSpawn>(includeInactive: true);
+        if (_spawn is not null) Deaths = _spawn.Deaths;
     }
 
     private void Start(IBaseDataSaver saves, PlayerData player)
@@ -98,14 +101,5 @@ public sealed class BalanceRecorder : IFrameSystem, ISystemOrder
         _meat = StorageManager.Instance!.GetCollectable(eCollectable.Meat);
         _trackLevels = new int[player.levelDatas.Count];
         for (int i = 0; i < _trackLevels.Length; i++) _trackLevels[i] = player.levelDatas[i].CurrentLevel;
-    }
-
-    private RatController? HookSwarm()
-    {
-        var swarm = _world.FindObjectOfType<RatController>(includeInactive: true);
-        if (swarm is null) return null;
-        _onSwarmDie = () => Deaths++;
-        swarm.OnDie += _onSwarmDie;
-        return swarm;
     }
 }
