@@ -10,6 +10,7 @@ using Gnaw.Platform.Physics;
 using Gnaw.Scene;
 using Gnaw.Swarm;
 using Gnaw.Tests.Game.swarm;
+using Gnaw.Visuals;
 
 namespace Gnaw.Tests.Game.enemies;
 
@@ -69,7 +70,9 @@ internal sealed class EnemyTestScene
         root.Layer = GameLayers.Enemy;
         root.Transform.Position = at;
         // The controller goes first: its enable resets the parameters, which must come before the states set them.
-        root.AddComponent<Animator>().Controller = Controller();
+        // Armed kinds play their own clips, whose events deal the blows and fire the shots.
+        root.AddComponent<Animator>().Controller = ArmedModel(typeof(TMachine)) is { } model ? HumanAnimations.For(model) : Controller();
+        root.AddComponent<EnemyAnimationEvent>();
         root.AddComponent<EnemyAnimator>();
         root.AddComponent<NavAgent>();
         var body = root.AddComponent<CapsuleCollider>();
@@ -99,9 +102,22 @@ internal sealed class EnemyTestScene
         var respawn = root.AddComponent<EnemyRespawn>();
         respawn._canRespawn = canRespawn;
         respawn._timeRespawn = timeRespawn;
+        if (typeof(TMachine) == typeof(EnemyRangeStateMachine))
+        {
+            world.CreateObject(EnemyRangeFire.SpawnPointName, root).Transform.LocalPosition = Muzzle;
+            EnemyRangeFire.AddTo(root);
+        }
         root.AddComponent<TMachine>();
         return world.Instantiate(root).GetComponent<Enemy>()!;
     }
+
+    /// <summary>Where the test shooter's muzzle sits, on its root.</summary>
+    public static readonly Vector3 Muzzle = new(0.3f, 1.3f, 0.6f);
+
+    private static HumanKind? ArmedModel(Type machine) =>
+        machine == typeof(EnemyMeleeSwordStateMachine) ? HumanKind.Guard
+        : machine == typeof(EnemyRangeStateMachine) ? HumanKind.Shooter
+        : null;
 
     private static AnimatorController Controller() => new AnimatorController("Enemy")
         .AddBool("IsMove").AddFloat("Speed").AddBool("MeleeAttack").AddBool("Die")
