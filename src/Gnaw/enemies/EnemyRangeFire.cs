@@ -3,7 +3,6 @@ using System.Numerics;
 using Gnaw.Data;
 using Gnaw.Foundation;
 using Gnaw.Platform;
-using Gnaw.Platform.Animation;
 using Gnaw.Platform.Particles;
 using Gnaw.Player;
 
@@ -37,8 +36,7 @@ public sealed class EnemyRangeFire : Component
     /// </summary>
     public static EnemyRangeFire AddTo(SceneObject enemy)
     {
-        var animated = enemy.GetComponentInChildren<Animator>(includeInactive: true)?.SceneObject ?? enemy;
-        if (animated.GetComponent<EnemyAnimationEvent>() is null) animated.AddComponent<EnemyAnimationEvent>();
+        ArmedEnemySetup.AddRelay(enemy);
         return enemy.GetComponent<EnemyRangeFire>() ?? enemy.AddComponent<EnemyRangeFire>();
     }
 
