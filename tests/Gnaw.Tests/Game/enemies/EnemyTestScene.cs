@@ -6,6 +6,7 @@ using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Animation;
 using Gnaw.Platform.Navigation;
+using Gnaw.Platform.Particles;
 using Gnaw.Platform.Physics;
 using Gnaw.Scene;
 using Gnaw.Swarm;
@@ -29,6 +30,7 @@ internal sealed class EnemyTestScene
     public Animator Animator => Enemy.GetComponent<Animator>()!;
     public NavAgent Agent => Enemy.GetComponent<NavAgent>()!;
     public EnemyVision Vision => Enemy.GetComponentInChildren<EnemyVision>()!;
+    public ParticleEffect? StrikeFlash => Enemy.SceneObject.Find(EnemyStrikeFlash.FlashName)?.GetComponent<ParticleEffect>();
     public RatController Swarm => Scene.RatController;
 
     /// <summary>Meat pieces out of the pool.</summary>
@@ -105,7 +107,12 @@ internal sealed class EnemyTestScene
         if (typeof(TMachine) == typeof(EnemyRangeStateMachine))
         {
             world.CreateObject(EnemyRangeFire.SpawnPointName, root).Transform.LocalPosition = Muzzle;
-            EnemyRangeFire.AddTo(root);
+            ArmedEnemySetup.AddTo(root, EnemyKind.Range);
+        }
+        if (typeof(TMachine) == typeof(EnemyMeleeSwordStateMachine))
+        {
+            EffectPresets.StrikeFlash(world.CreateObject(EnemyStrikeFlash.FlashName, root).AddComponent<ParticleEffect>());
+            ArmedEnemySetup.AddTo(root, EnemyKind.Sword);
         }
         root.AddComponent<TMachine>();
         return world.Instantiate(root).GetComponent<Enemy>()!;

@@ -54,7 +54,11 @@ public sealed class GuardTests
             bool attack = t.Animator.GetBool("RangeAttack");
             if (attack && !swinging) swings.Add(time - guardSince);
             swinging = attack;
-            if (t.Swarm.CountRats != before) blows.Add((time - guardSince, before - t.Swarm.CountRats));
+            if (t.Swarm.CountRats != before)
+            {
+                blows.Add((time - guardSince, before - t.Swarm.CountRats));
+                Assert.True(t.StrikeFlash!.IsPlaying, "a blow landed without its flash");
+            }
             before = t.Swarm.CountRats;
         }
 
@@ -108,5 +112,25 @@ public sealed class GuardTests
         Assert.Equal(after, t.Machine.CurrentStateKey);
         Assert.False(t.Animator.GetBool("RangeAttack"));
         Assert.Equal(after == EnemyStates.Guard, t.Animator.GetBool("Aim"));
+    }
+
+    [Fact]
+    public void Fighting_the_rats_inside_does_not_flash_the_strike()
+    {
+        using var world = TestWorld.Create();
+        var t = Guard(world, distanceToRun: 8);
+        SwarmTestScene.SetAttack(20); // the hits inside kill none, and one rat leaves the guard alive
+        t.PourRats(1);
+        var animator = t.Animator;
+        int attacks = 0;
+        for (int i = 0; i < 60 * 2; i++)
+        {
+            float before = animator.CurrentStateTime;
+            world.RunFrame(Frame);
+            if (animator.CurrentStateName == "MeleeAttack" && before < Clip.Attack && animator.CurrentStateTime >= Clip.Attack) attacks++;
+            Assert.False(t.StrikeFlash!.IsPlaying, "the strike flashed in the fight inside");
+        }
+        Assert.True(attacks > 0, "the fight clip raised no blow");
+        Assert.Equal(EnemyStates.AttackMelee, t.Machine.CurrentStateKey);
     }
 }
