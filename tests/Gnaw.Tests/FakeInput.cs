@@ -8,7 +8,12 @@ internal sealed class FakeInput : IInputSource
 {
     private readonly List<FingerSample> _down = new();
 
+    private PauseReason? _pause;
+
     public Vector2 Steer { get; set; }
+
+    /// <summary>Reports a pause request in the next poll only.</summary>
+    public void RequestPause(PauseReason reason) => _pause = reason;
 
     /// <summary>Puts finger <paramref name="id"/> down at a point, or moves it there if it is down already.</summary>
     public void Down(int id, Vector2 at)
@@ -27,5 +32,7 @@ internal sealed class FakeInput : IInputSource
     {
         frame.Fingers.AddRange(_down);
         frame.Steer = Steer;
+        frame.PauseRequest = _pause;
+        _pause = null;
     }
 }

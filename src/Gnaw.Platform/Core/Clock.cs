@@ -4,12 +4,15 @@ namespace Gnaw.Platform;
 /// The world's time: scaled and real (unscaled) time, the fixed step, time scale, target frame rate and
 /// frame count. Inside a fixed step <see cref="DeltaTime"/> reads the fixed step length and
 /// <see cref="Time"/> the fixed-step time.
+/// <para>While <see cref="Paused"/> the game's time stands still: neither scaled nor real time advances, no fixed
+/// step runs, and only the interface (<see cref="InterfaceTime"/>, components and tweens marked as interface)
+/// goes on.</para>
 /// </summary>
 public sealed class Clock
 {
     // Running totals are kept in double: summed in float, ten minutes of 1/60 s frames drift by a tenth of a second.
     private double _accumulator;
-    private double _frameTime, _fixedTime, _unscaledTime;
+    private double _frameTime, _fixedTime, _unscaledTime, _interfaceTime;
     private float _timeScale = 1f;
 
     /// <summary>Length of one physics step in seconds.</summary>
@@ -31,6 +34,15 @@ public sealed class Clock
     public int TargetFrameRate { get; set; } = -1;
 
     public int FrameCount { get; private set; }
+
+    /// <summary>Stops the game's time; the interface keeps running on <see cref="InterfaceTime"/>.</summary>
+    public bool Paused { get; set; }
+
+    /// <summary>Real seconds of this frame, also while paused: what interface animations and sounds run on.</summary>
+    public float InterfaceDeltaTime { get; private set; }
+
+    /// <summary>Real seconds since the start, paused time included.</summary>
+    public float InterfaceTime => (float)_interfaceTime;
 
     /// <summary>Scaled seconds of this frame (or the fixed step inside a fixed step).</summary>
     public float DeltaTime => InFixedStep ? FixedDeltaTime : FrameDeltaTime;
@@ -57,6 +69,9 @@ public sealed class Clock
         if (realDeltaTime < 0 || float.IsNaN(realDeltaTime)) realDeltaTime = 0;
         if (realDeltaTime > MaximumDeltaTime) realDeltaTime = MaximumDeltaTime;
         FrameCount++;
+        InterfaceDeltaTime = realDeltaTime;
+        _interfaceTime += realDeltaTime;
+        if (Paused) realDeltaTime = 0;
         UnscaledDeltaTime = realDeltaTime;
         _unscaledTime += realDeltaTime;
         FrameDeltaTime = realDeltaTime * _timeScale;
@@ -68,7 +83,7 @@ public sealed class Clock
     internal bool ConsumeFixedStep(ref int stepsThisFrame)
     {
         // A hair of tolerance so 60 fps frames of 1/60 s give a steady 0,1,1,1,... step pattern despite rounding.
-        if (_accumulator + 1e-6f < FixedDeltaTime) return false;
+        if (Paused || _accumulator + 1e-6f < FixedDeltaTime) return false;
         if (stepsThisFrame >= MaxFixedStepsPerFrame)
         {
             _accumulator = 0;

@@ -11,6 +11,14 @@ public static class Time
     public static float CurrentTime => C.Time;
     public static float UnscaledTime => C.UnscaledTime;
     public static int FrameCount => C.FrameCount;
+    public static float InterfaceDeltaTime => C.InterfaceDeltaTime;
+
+    /// <summary>The game's pause: see <see cref="Clock.Paused"/>.</summary>
+    public static bool Paused
+    {
+        get => C.Paused;
+        set => C.Paused = value;
+    }
 
     public static float TimeScale
     {

@@ -12,7 +12,7 @@ public interface IInputSource
 /// <summary>What a source reports once per frame.</summary>
 public sealed class InputFrame
 {
-    /// <summary>Real (unscaled) seconds since the world started.</summary>
+    /// <summary>Real seconds since the world started, paused time included.</summary>
     public float Time { get; internal set; }
 
     /// <summary>The fingers down now, in any order, each id once.</summary>
@@ -24,8 +24,12 @@ public sealed class InputFrame
     /// <summary>Where the mouse is when there is one, even with no button down.</summary>
     public Vector2? MousePosition { get; set; }
 
+    /// <summary>Set when the player pressed the pause key or the window lost the focus this frame.</summary>
+    public PauseReason? PauseRequest { get; set; }
+
     internal void Clear()
     {
+        PauseRequest = null;
         Fingers.Clear();
         Steer = Vector2.Zero;
         MousePosition = null;

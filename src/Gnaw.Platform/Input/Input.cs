@@ -30,14 +30,22 @@ public sealed class Input : IWorldService, IFrameStartSystem, ISystemOrder
     /// <summary>The first touch's position, else the mouse, else where the pointer was last.</summary>
     public Vector2 PointerPosition => _pointer;
 
+    /// <summary>
+    /// The player asked for a pause (the pause key) or the window lost the focus. The engine pauses nothing by
+    /// itself: the game decides, e.g. opens its pause panel, which sets <see cref="Clock.Paused"/>.
+    /// </summary>
+    public event Action<PauseReason>? PauseRequested;
+
     /// <summary>x right, y up, length at most 1.</summary>
     public Vector2 SteerDirection { get; private set; }
 
     public void FrameStart()
     {
         _frame.Clear();
-        _frame.Time = _world.Clock.UnscaledTime;
+        // interface time: a script goes on through a pause, or it could never press the button that ends it
+        _frame.Time = _world.Clock.InterfaceTime;
         Source?.Poll(_frame);
+        if (_frame.PauseRequest is { } reason) PauseRequested?.Invoke(reason);
 
         _previous.Clear();
         _previous.AddRange(_touches);

@@ -7,6 +7,7 @@ namespace Gnaw.Platform.Input;
 /// The window's devices. Real touch points are fingers 1 and up; without any, the left mouse button held is
 /// finger 0 (raylib moves touch point 0 with the mouse but reports no touch count on the desktop, so the mouse is
 /// read directly). WASD and the arrows steer, and so does the first gamepad's left stick past its dead zone.
+/// Esc, the gamepad's start button and the window losing the focus ask for a pause.
 /// </summary>
 public sealed class RaylibInputSource : IInputSource
 {
@@ -15,8 +16,11 @@ public sealed class RaylibInputSource : IInputSource
     /// <summary>Makes the window's devices the world's input. Windowed runs only.</summary>
     public static void Install(World world) => world.Service<Input>().Source = new RaylibInputSource();
 
+    private bool _focused = true;
+
     public void Poll(InputFrame frame)
     {
+        PollPause(frame);
         float height = Raylib.GetScreenHeight();
         int touches = Raylib.GetTouchPointCount();
         var mouse = Raylib.GetMousePosition();
@@ -47,5 +51,15 @@ public sealed class RaylibInputSource : IInputSource
             keys = SteeringKeys.Stick(raw, StickDeadZone);
         }
         frame.Steer = keys;
+    }
+
+    private void PollPause(InputFrame frame)
+    {
+        bool focused = Raylib.IsWindowFocused();
+        if (_focused && !focused) frame.PauseRequest = PauseReason.FocusLost;
+        _focused = focused;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) ||
+            (Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.MiddleRight)))
+            frame.PauseRequest = PauseReason.Key;
     }
 }

@@ -10,6 +10,8 @@ namespace Gnaw.Platform.Routines;
 /// the frame's after-frame steps; <see cref="WaitUntil"/> / <see cref="WaitWhile"/> at once if already met,
 /// else in the first routine phase where it is; a yielded <see cref="Routine"/> when that one ends; a nested
 /// enumerator runs inside the routine at once. Anything else waits one frame.
+/// While the clock is paused only routines of components marked <see cref="RunsWhilePausedAttribute"/> go on;
+/// their real-time waits count interface time, so a wait started in a pause menu ends on time.
 /// </summary>
 public sealed class RoutineRunner : IWorldService, IFrameSystem, IPhysicsSystem, IAfterFrameSystem, ISystemOrder
 {
@@ -66,7 +68,7 @@ public sealed class RoutineRunner : IWorldService, IFrameSystem, IPhysicsSystem,
                 return true;
             case WaitRealSeconds s:
                 r.Wait = WaitKind.RealTime;
-                r.ResumeAt = clock.UnscaledTime + (double)s.Seconds;
+                r.ResumeAt = RealTime(r, clock) + (double)s.Seconds;
                 return true;
             case WaitForPhysicsStep:
                 r.Wait = WaitKind.PhysicsStep;
@@ -139,9 +141,12 @@ public sealed class RoutineRunner : IWorldService, IFrameSystem, IPhysicsSystem,
         }
     }
 
+    private static double RealTime(Routine r, Clock clock) => r.Owner.RunsWhilePaused ? clock.InterfaceTime : clock.UnscaledTime;
+
     private bool Due(Routine r, Phase phase)
     {
         var clock = _world.Clock;
+        if (clock.Paused && !r.Owner.RunsWhilePaused) return false;
         switch (r.Wait)
         {
             case WaitKind.PhysicsStep: return phase == Phase.Physics && clock.FixedStepCount >= r.ResumeFrame;
@@ -152,7 +157,7 @@ public sealed class RoutineRunner : IWorldService, IFrameSystem, IPhysicsSystem,
         {
             WaitKind.NextFrame => clock.FrameCount >= r.ResumeFrame,
             WaitKind.ScaledTime => clock.FrameTime + Tolerance >= r.ResumeAt,
-            WaitKind.RealTime => clock.UnscaledTime + Tolerance >= r.ResumeAt,
+            WaitKind.RealTime => RealTime(r, clock) + Tolerance >= r.ResumeAt,
             WaitKind.Until => r.Condition!(),
             WaitKind.While => !r.Condition!(),
             WaitKind.Routine => !r.Awaited!.IsRunning,

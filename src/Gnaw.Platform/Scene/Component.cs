@@ -24,6 +24,8 @@ namespace Gnaw.Platform;
 /// <item><see cref="OnDestroyed"/>: once, when destroyed, if it was ever created.</item>
 /// </list>
 /// Routines started on a component stop for good when it is disabled, deactivated or destroyed.
+/// While the clock is paused no physics step runs, and frame and after-frame steps and routines run only for
+/// components whose class carries <see cref="RunsWhilePausedAttribute"/> (the interface).
 /// Components enabled or added while the engine walks a step list join that list after the walk; components
 /// disabled or destroyed during a walk are not called again by it.
 /// </summary>
@@ -54,6 +56,9 @@ public abstract partial class Component
     public bool IsActiveAndEnabled { get; internal set; }
 
     public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Its class is marked <see cref="RunsWhilePausedAttribute"/>: it keeps running while the clock is paused.</summary>
+    public bool RunsWhilePaused => Hooks.RunsWhilePaused;
 
     internal bool Created;
     internal bool FirstFrameDone;
@@ -104,6 +109,13 @@ internal enum LoopFlags : byte
     Frame = 2,
     AfterFrame = 4,
 }
+
+/// <summary>
+/// Marks an interface component: its frame and after-frame steps and its routines go on while the clock is paused,
+/// and its real-time waits count interface time (paused time included).
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class RunsWhilePausedAttribute : Attribute;
 
 /// <summary>Declares when a component's creation step runs within a scene load: lower values first (default 0).</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = true)]

@@ -8,7 +8,7 @@ internal sealed class ComponentHooks
 {
     private static readonly ConcurrentDictionary<Type, ComponentHooks> Cache = new();
 
-    public bool Physics, Frame, AfterFrame, FirstFrame;
+    public bool Physics, Frame, AfterFrame, FirstFrame, RunsWhilePaused;
     public int CreationOrder;
 
     public static ComponentHooks For(Type type) => Cache.GetOrAdd(type, Build);
@@ -22,6 +22,7 @@ internal sealed class ComponentHooks
             AfterFrame = Overrides(type, "OnAfterFrame"),
             FirstFrame = Overrides(type, "OnFirstFrame"),
             CreationOrder = type.GetCustomAttribute<CreationOrderAttribute>(true)?.Order ?? 0,
+            RunsWhilePaused = type.IsDefined(typeof(RunsWhilePausedAttribute), true),
         };
     }
 

@@ -59,7 +59,8 @@ public sealed partial class World
 
     /// <summary>
     /// Runs one frame: input poll, pending first frames (components enabled since the last frame start), 0..n fixed steps (components, then systems), frame
-    /// steps, routines and tweens, after-frame steps, render. <paramref name="realDeltaTime"/> is the real time
+    /// steps, routines and tweens, after-frame steps, render. While the clock is paused there are no fixed steps and only
+    /// components marked <see cref="RunsWhilePausedAttribute"/> take frame and after-frame steps; systems always run. <paramref name="realDeltaTime"/> is the real time
     /// since the previous frame; it is clamped, and the fixed steps per frame are capped, so a stall never
     /// turns into a spiral of catch-up steps.
     /// </summary>
@@ -73,16 +74,16 @@ public sealed partial class World
         int steps = 0;
         while (Clock.ConsumeFixedStep(ref steps))
         {
-            _physicsSteps.Run(this, static c => c.CallPhysicsStep());
+            _physicsSteps.Run(this, static c => c.CallPhysicsStep(), interfaceOnly: false);
             float dt = Clock.FixedDeltaTime;
             foreach (var s in _physics) s.PhysicsStep(dt);
             Clock.EndFixedStep();
             RunFirstFrames();
         }
 
-        _frameSteps.Run(this, static c => c.CallFrame());
+        _frameSteps.Run(this, static c => c.CallFrame(), Clock.Paused);
         foreach (var s in _frame) s.FrameUpdate();
-        _afterFrameSteps.Run(this, static c => c.CallAfterFrame());
+        _afterFrameSteps.Run(this, static c => c.CallAfterFrame(), Clock.Paused);
         foreach (var s in _afterFrame) s.AfterFrame();
         foreach (var s in _render) s.Render();
     }
@@ -167,7 +168,8 @@ public sealed partial class World
             else _items.Add(c);
         }
 
-        public void Run(World world, Action<Component> hook)
+        /// <summary>Calls <paramref name="hook"/> on every live component; with <paramref name="interfaceOnly"/> only on those that run while paused.</summary>
+        public void Run(World world, Action<Component> hook, bool interfaceOnly)
         {
             _walking = true;
             var items = _items;
@@ -176,6 +178,7 @@ public sealed partial class World
             {
                 var c = items[i];
                 if (!c.IsActiveAndEnabled) { _dirty = true; continue; }
+                if (interfaceOnly && !c.Hooks.RunsWhilePaused) continue;
                 world.Guard(c, hook);
             }
             _walking = false;

@@ -56,6 +56,9 @@ public class Tween
 
     public bool UnscaledTime { get; private set; }
 
+    /// <summary>An interface tween: runs on interface time and goes on while the clock is paused.</summary>
+    public bool IsInterface { get; private set; }
+
     public object? Target { get; private set; }
 
     /// <summary>Not yet completed or killed (for a tween in a sequence: its sequence's state).</summary>
@@ -98,6 +101,13 @@ public class Tween
     public Tween SetUpdate(bool unscaledTime)
     {
         UnscaledTime = unscaledTime;
+        return this;
+    }
+
+    /// <summary>True: an interface tween, played on real time and also while the game is paused (a pause menu's own animations).</summary>
+    public Tween SetInterface(bool isInterface = true)
+    {
+        IsInterface = isInterface;
         return this;
     }
 

@@ -5,7 +5,7 @@ namespace Gnaw.Platform.Tweening;
 /// <summary>
 /// The world's tweens: made here (or through the static <see cref="Tweens"/>), advanced once per frame after
 /// the frame steps and routines, on scaled or real time each. Tweens made during the update start with the
-/// next one. Capacity is a hint for pre-sizing: going past it grows the lists with one warning.
+/// next one. While the clock is paused only interface tweens (<see cref="Tween.SetInterface"/>) advance. Capacity is a hint for pre-sizing: going past it grows the lists with one warning.
 /// </summary>
 public sealed class TweenEngine : IWorldService, IFrameSystem, ISystemOrder
 {
@@ -68,6 +68,9 @@ public sealed class TweenEngine : IWorldService, IFrameSystem, ISystemOrder
     public Tween Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Register(VibrateTween.Punch(getter, setter, punch, duration, vibrato, elasticity));
 
+    public Tween PunchRotation(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Register(VibrateTween.PunchRotation(getter, setter, punch, duration, vibrato, elasticity));
+
     public Tween Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato = 10, bool fadeOut = true) =>
         Register(VibrateTween.Shake(getter, setter, duration, strength, vibrato, fadeOut, _world.Random));
 
@@ -123,7 +126,8 @@ public sealed class TweenEngine : IWorldService, IFrameSystem, ISystemOrder
     public void FrameUpdate()
     {
         var clock = _world.Clock;
-        float scaled = clock.FrameDeltaTime, real = clock.UnscaledDeltaTime;
+        float scaled = clock.FrameDeltaTime, real = clock.UnscaledDeltaTime, ui = clock.InterfaceDeltaTime;
+        bool paused = clock.Paused;
         _walking = true;
         bool dirty = false;
         try
@@ -135,8 +139,8 @@ public sealed class TweenEngine : IWorldService, IFrameSystem, ISystemOrder
                 var t = list[i];
                 if (t.Parent is not null || t.IsDead) { dirty = true; continue; }
                 if (t.TargetGone()) { t.Die(silent: true); dirty = true; continue; }
-                if (!t.IsPlaying) continue;
-                Advance(t, t.UnscaledTime ? real : scaled);
+                if (!t.IsPlaying || (paused && !t.IsInterface)) continue;
+                Advance(t, t.IsInterface ? ui : t.UnscaledTime ? real : scaled);
                 if (t.IsCompleted) t.Die(silent: false);
                 if (t.IsDead) dirty = true;
             }

@@ -1,3 +1,4 @@
+using Gnaw.Platform.Audio;
 using Gnaw.Platform.Input;
 using Gnaw.Platform.Rendering;
 using Gnaw.Platform.Rendering.Gpu;
@@ -10,24 +11,37 @@ namespace Gnaw.Platform.Window;
 /// Runs a world in a native window: the very same <see cref="World.RunFrame"/> as the headless host, fed with
 /// real frame times, with the drawing systems installed (begin at -1000, the 3D scene at 0, the screenshot at 900,
 /// end at 1000). Closing the window ends the run cleanly. Never call this without a display.
+/// F11 and Alt+Enter toggle fullscreen (<see cref="WindowMode"/>); the window keeps a minimum size, and the frame
+/// rate is capped by vsync and the target frame rate.
 /// </summary>
 public static class WindowHost
 {
+    /// <summary>Smallest window the interface still fits in (upright phone proportions).</summary>
+    public const int MinWidth = 360, MinHeight = 480;
+
+    /// <summary>How long to wait for the window system to apply a new size before drawing anyway.</summary>
+    private const double SettleSeconds = 1.0;
+
     /// <summary>Opens the window, runs until it closes or the frame limit, and returns the frames run.</summary>
     public static WindowRunResult Run(World world, WindowOptions options)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        if (options.DefaultFrameRate > 0) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width ?? 540, options.Height ?? 960, options.Title);
+        Raylib.InitWindow(Math.Max(MinWidth, options.Width ?? 540), Math.Max(MinHeight, options.Height ?? 960), options.Title);
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened");
             return new WindowRunResult(0, false);
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (options.Width is null || options.Height is null) FitToMonitor();
+        var mode = world.Service<WindowMode>();
+        bool fullscreen = false;
+        ApplyMode(mode, ref fullscreen);
 
         var screen = world.Service<Screen>();
         UpdateScreen(screen);
@@ -41,6 +55,8 @@ public static class WindowHost
         CanvasRendering.Install(world);
         // a scripted source set by a tool keeps priority over the devices
         if (world.Service<Input.Input>().Source is null) RaylibInputSource.Install(world);
+        var audio = world.Service<AudioService>();
+        audio.UseBackend(new RaylibAudioBackend());
 
         int frames = 0;
         int fps = int.MinValue;
@@ -51,6 +67,8 @@ public static class WindowHost
                 int wanted = world.Clock.TargetFrameRate;
                 if (wanted < 0) wanted = options.DefaultFrameRate;
                 if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
+                if (TogglePressed()) mode.Toggle();
+                ApplyMode(mode, ref fullscreen);
                 UpdateScreen(screen);
                 shot.Frame = frames + 1;
                 world.RunFrame(options.FixedFrameTime ?? Raylib.GetFrameTime());
@@ -62,10 +80,44 @@ public static class WindowHost
         finally
         {
             foreach (var s in systems) world.RemoveSystem(s);
+            audio.UseBackend(null);
             scene.Dispose();
+            if (fullscreen) Raylib.ToggleBorderlessWindowed();
             Raylib.CloseWindow();
         }
         return new WindowRunResult(frames, options.ScreenshotPath is null || shot.Saved);
+    }
+
+    private static bool TogglePressed() =>
+        Raylib.IsKeyPressed(KeyboardKey.F11) ||
+        (Raylib.IsKeyPressed(KeyboardKey.Enter) && (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)));
+
+    /// <summary>Brings the window to the wanted mode. Borderless rather than exclusive: no change of the monitor's video mode, and leaving it restores the window.</summary>
+    private static void ApplyMode(WindowMode mode, ref bool fullscreen)
+    {
+        if (mode.Fullscreen == fullscreen) return;
+        Raylib.ToggleBorderlessWindowed();
+        fullscreen = mode.Fullscreen;
+        SettleSize();
+    }
+
+    /// <summary>
+    /// Waits until the window system has applied a size change (it does so asynchronously), so the next frame is
+    /// drawn over the whole framebuffer rather than into the old size. Gives up waiting after <see cref="SettleSeconds"/>.
+    /// </summary>
+    private static void SettleSize()
+    {
+        double deadline = Raylib.GetTime() + SettleSeconds;
+        while (Raylib.GetTime() < deadline)
+        {
+            Raylib.PollInputEvents();
+            if (Raylib.IsWindowResized()) break;
+            Raylib.WaitTime(0.005);
+        }
+        // software GL resizes its buffers only at a buffer swap: one blank frame makes the next one whole
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        Raylib.EndDrawing();
     }
 
     private static void UpdateScreen(Screen screen)
@@ -87,8 +139,10 @@ public static class WindowHost
             w = (int)(mw * 0.95f);
             h = w * 16 / 9;
         }
+        int oldW = Raylib.GetScreenWidth(), oldH = Raylib.GetScreenHeight();
         Raylib.SetWindowSize(w, h);
         Raylib.SetWindowPosition((mw - w) / 2, (mh - h) / 2);
+        if (w != oldW || h != oldH) SettleSize();
     }
 
     private sealed class FrameBegin(World world) : IRenderSystem, ISystemOrder

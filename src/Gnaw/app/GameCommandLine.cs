@@ -69,6 +69,9 @@ public static class GameCommandLine
     {
         if (o.ScreenshotFile is not null && o.Frames is null) return "--screenshot needs --frames N";
         if (o.ScreenshotFile is not null && o.Headless) return "--screenshot needs a window; drop --headless";
+        // the gallery builds its own scene and plays no input: refused rather than silently ignored
+        if (o.Showcase && o.LevelFile is not null) return "--level does not apply to --showcase, which builds its own scene";
+        if (o.Showcase && o.InputScript is not null) return "--input-script does not apply to --showcase, which takes no input";
         return null;
     }
 

@@ -1,4 +1,6 @@
+using Gnaw.Audio;
 using Gnaw.Data;
+using Gnaw.Houses;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Data;
@@ -60,7 +62,9 @@ public static class GameLauncher
         try
         {
             var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
-            var level = LevelLoader.Load(options.LevelFile ?? LevelLoader.DefaultPath, content.ratsSwarmData);
+            string levelFile = options.LevelFile ?? LevelLoader.DefaultPath;
+            var level = LevelLoader.Load(levelFile, content.ratsSwarmData);
+            HouseRecords.Check(level, content.houseData, levelFile);
             ScriptedInputSource? script = null;
             if (options.InputScript is null || ScriptedInputSource.TryLoad(options.InputScript, out script, out problem))
                 return new Inputs(content, level, script);
@@ -88,6 +92,8 @@ public static class GameLauncher
         }
         world.Service<Preferences>().Store = store;
         world.Service<Analytics>().UseFolder(dataDir);
+        GameSettings.Load(world);
+        GameSounds.Install(world);
 
         var screen = world.Service<Screen>();
         screen.Width = options.ScreenWidth;

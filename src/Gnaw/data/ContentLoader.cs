@@ -2,6 +2,8 @@ using System.Text.Json;
 using Gnaw.Platform;
 using Gnaw.Platform.Data;
 using Gnaw.Economy;
+using Gnaw.Houses;
+using Gnaw.RatHoles;
 using Gnaw.Swarm.Data;
 
 namespace Gnaw.Data;
@@ -23,6 +25,7 @@ public static class ContentLoader
     public const string GameplayFile = "gameplay.json";
     public const string EnemyConfigFile = "enemyconfig.json";
     public const string CollectablesFile = "collectables.json";
+    public const string RatHolesFile = "ratholes.json";
 
     /// <summary>The shipped content, next to the executable.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
@@ -41,6 +44,8 @@ public static class ContentLoader
             gamePlayData = ReadRecord(directory, GameplayFile, () => new GamePlayData()),
             enemyConfig = ReadRecord(directory, EnemyConfigFile, () => new EnemyConfig()),
             collectableAnimationData = ReadRecord(directory, CollectablesFile, () => new CollectableAnimationData()),
+            houseData = ReadRecord<IReadOnlyDictionary<string, HouseData>>(directory, HouseRecords.FileName, HouseRecords.Defaults),
+            ratHoleTuning = ReadRecord(directory, RatHolesFile, () => new RatHoleTuning()),
         };
         CheckRats(content.ratData, FileName(directory, RatsFile));
         if (ReadTracks(directory) is { } tracks) content.playerData.SetTracks(tracks);

@@ -7,6 +7,6 @@ namespace Gnaw.RatHoles;
 public static class RatHolePlacementBuilder
 {
     public static IReadOnlyList<PlacedRatHole> Build(World world, SceneObject levelRoot, IReadOnlyList<RatHolePlacement> placements) =>
-        PlacementObject.BuildAll(world, levelRoot, "RatHoles", placements, (holder, _, p) =>
+        PlacementObject.BuildAll(world, levelRoot, RatHoleInstaller.HolderName, placements, (holder, _, p) =>
             new PlacedRatHole(PlacementObject.Create(world, holder, "RatHole " + p.Id, p.Position), p));
 }

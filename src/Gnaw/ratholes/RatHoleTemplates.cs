@@ -13,13 +13,13 @@ public static class RatHoleTemplates
     public const float CellRadius = 0.5f;
 
     /// <summary>
-    /// A static hole cell: a trigger ball on the cells' layer, so the player's cell triggers sense it while
-    /// neither the player's cells nor any rat bump into it.
+    /// A static hole cell: a trigger ball on its own layer, which only the player's cell triggers meet
+    /// (<see cref="RatHoleInstaller.ConfigureLayers"/>), so rats and the leader pass through it unreported.
     /// </summary>
     public static SceneObject Cell(World world)
     {
         var cell = world.CreateTemplate(nameof(RatCellSwarm));
-        cell.Layer = GameLayers.Cell;
+        cell.Layer = GameLayers.RatHoleCell;
         var collider = cell.AddComponent<SphereCollider>();
         collider.IsTrigger = true;
         collider.Radius = CellRadius;

@@ -1,9 +1,13 @@
 using Gnaw.App;
 using Gnaw.Data;
+using Gnaw.Economy;
 using Gnaw.Enemies;
+using Gnaw.Gates;
+using Gnaw.Houses;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Player;
+using Gnaw.RatHoles;
 using Gnaw.Swarm;
 
 namespace Gnaw.Scene;
@@ -22,12 +26,16 @@ public sealed class GameScene
         new LevelInstaller(),
         new DataInstaller(),
         new EnemyInstaller(),
+        new GatesInstaller(),
         new CameraInstaller(),
         new LeaderInstaller(),
         new SwarmInstaller(),
+        new RatHoleInstaller(),
         new JoystickInstaller(),
+        new InterfaceInstaller(),
         new BindingInstaller(),
-        new StartupInstaller(),
+        new HouseInstaller(),
+        new SpawnInstaller(),
     ];
 
     public required SceneObject Managers { get; init; }

@@ -25,17 +25,23 @@ public static class ShowcaseProgram
         if (o.Headless)
         {
             new HeadlessHost(world).Run(o.Frames ?? 600);
-            return ExitCodes.Ok;
         }
-        result = WindowHost.Run(world, new WindowOptions
+        else
         {
-            Frames = o.Frames,
-            ScreenshotPath = o.ScreenshotFile,
-            DefaultFrameRate = defaultFrameRate,
-            AfterFrame = onFrame,
-        });
-        if (result.Frames == 0) return ExitCodes.Crash;
-        return result.ScreenshotSaved ? ExitCodes.Ok : ExitCodes.Crash;
+            result = WindowHost.Run(world, new WindowOptions
+            {
+                Frames = o.Frames,
+                ScreenshotPath = o.ScreenshotFile,
+                Width = o.WindowWidth,
+                Height = o.WindowHeight,
+                DefaultFrameRate = defaultFrameRate,
+                AfterFrame = onFrame,
+            });
+            if (result.Frames == 0 || !result.ScreenshotSaved) return ExitCodes.Crash;
+        }
+        // the gallery has no game state of its own: its report holds the clock's figures
+        if (o.ReportFile is not null) GameReport.Save(GameReport.Build(world, []), o.ReportFile);
+        return ExitCodes.Ok;
     }
 
     /// <summary>The gallery keeps no log of its own, so a failed window or screenshot is logged in the data folder here.</summary>

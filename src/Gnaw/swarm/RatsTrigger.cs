@@ -1,6 +1,7 @@
 using Gnaw.Enemies;
 using Gnaw.Platform;
 using Gnaw.Platform.Physics;
+using Gnaw.RatHoles;
 
 namespace Gnaw.Swarm;
 
@@ -72,11 +73,7 @@ public sealed class RatsTrigger : Component
     }
 
     /// <summary>Takes over a touched rat hole's rats.</summary>
-    private void TriggerOtherRats(Collider other)
-    {
-        if (other.SceneObject.GetComponent<RatCellSwarm>() is null) return;
-        // The hole's side (annexed flag, handing its rats over) comes with the rat holes.
-    }
+    private void TriggerOtherRats(Collider other) => RatsSwarm.TriggerOtherRats(other, _ratController!);
 
     private static void TriggerITriggerable(Collider other)
     {

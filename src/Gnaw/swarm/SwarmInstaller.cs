@@ -85,7 +85,7 @@ public sealed class SwarmInstaller : IGameInstaller
         var component = cell.AddComponent<RatCellPlayer>();
 
         var sensor = world.CreateObject("Trigger", cell);
-        sensor.Layer = GameLayers.Cell;
+        sensor.Layer = GameLayers.CellTrigger;
         var trigger = sensor.AddComponent<SphereCollider>();
         trigger.IsTrigger = true;
         trigger.Radius = CellTriggerRadius;

@@ -45,6 +45,28 @@ public class ShowcaseScreenshotTests
         }
     }
 
+    /// <summary>The window is resized to fit the monitor before the first frame; that frame must fill the whole image.</summary>
+    [Fact]
+    public void FirstFrameFillsTheWholeWindow()
+    {
+        string shot = Path.Combine(Path.GetTempPath(), $"gnaw-e2e-first-{Environment.ProcessId}-{Guid.NewGuid():N}.png");
+        try
+        {
+            var (exit, output) = RunShowcase(shot, frames: 1);
+            Assert.True(exit == 0, $"the game exited with {exit}:\n{output}");
+            var png = PngImage.Load(shot);
+            foreach (var (x0, x1) in new[] { (0f, 0.08f), (0.92f, 1f) })
+            {
+                float sky = png.Share(x0, 0f, x1, 0.03f, (r, g, b) => Near(r, 146, 30) && Near(g, 206, 30) && Near(b, 238, 30));
+                Assert.True(sky > 0.9f, $"sky share in the top corner {x0:0.00}..{x1:0.00} of the first frame: {sky:0.00}");
+            }
+        }
+        finally
+        {
+            if (File.Exists(shot)) File.Delete(shot);
+        }
+    }
+
     private static bool Near(byte v, int want, int tolerance) => Math.Abs(v - want) <= tolerance;
 
     private static (int Exit, string Output) RunShowcase(string screenshot, int frames)

@@ -1,12 +1,14 @@
 using System.Numerics;
+using Gnaw.Data;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Input;
+using Gnaw.RatHoles;
 using Gnaw.Scene;
 
 namespace Gnaw.Tests.Integration;
 
-/// <summary>Minutes of restless play on the shipped level: nothing is logged as wrong and no rat is lost.</summary>
+/// <summary>Minutes of restless play on the shipped level: nothing is logged as wrong and no rat is lost or made up.</summary>
 public sealed class LongSessionTests
 {
     [Fact]
@@ -15,13 +17,17 @@ public sealed class LongSessionTests
         using var world = TestWorld.Create(11);
         world.Service<Input>().Source = new ScriptedInputSource(RandomDrags(new GameRandom(5), seconds: 180));
         var scene = GameScene.Load(world, TestContent.Shipped(), LevelLoader.Load(LevelLoader.DefaultPath));
-        world.RunSeconds(1);
+        // The rise, then the swarm.
+        world.RunSeconds(3);
         int rats = scene.RatController.CountRats;
+        var fromHoles = CountHandedOver(world);
 
         world.RunSeconds(180);
 
-        Assert.Equal(rats, scene.RatController.CountRats);
-        Assert.Equal(rats, scene.RatController.AllCountRats());
+        // The swarm keeps what it had plus what it took from rat holes, as far as its allowance goes.
+        int expected = Math.Min(rats + fromHoles(), GameConfig.Instance!.playerData.GetCountRatsData().Counter);
+        Assert.Equal(expected, scene.RatController.CountRats);
+        Assert.Equal(expected, scene.RatController.AllCountRats());
         var ghost = scene.Leader.Transform.Position;
         var level = scene.Level!;
         Assert.InRange(ghost.X, level.GroundMin.X, level.GroundMax.X);
@@ -34,6 +40,24 @@ public sealed class LongSessionTests
         }
         Assert.Equal(0, world.Log.ErrorCount);
         Assert.Equal(0, world.Log.WarningCount);
+    }
+
+    /// <summary>Counts every rat the level's holes hand over from now on; the result reads the running total.</summary>
+    private static Func<int> CountHandedOver(World world)
+    {
+        int total = 0;
+        foreach (var hole in world.FindObjectOfType<RatsSwarmTracker>()!.RatsSwarms)
+        {
+            var rats = hole.Rats!;
+            int held = rats.CoutRats;
+            rats.OnSpawnedRat += () => held = rats.CoutRats;
+            rats.OnRemovedRats += () =>
+            {
+                total += held - rats.CoutRats;
+                held = rats.CoutRats;
+            };
+        }
+        return () => total;
     }
 
     private static List<ScriptedEvent> RandomDrags(GameRandom random, float seconds)

@@ -9,12 +9,16 @@ public sealed class GameCommandLineTests
         { [], new GameOptions() },
         {
             ["--headless", "--frames", "120", "--data-dir", "D", "--seed", "7", "--report", "r.json", "--input-script", "s.json",
-                "--screen", "1080x1920", "--level", "l.json", "--window", "1280x720", "--showcase"],
+                "--screen", "1080x1920", "--level", "l.json", "--window", "1280x720"],
             new GameOptions
             {
                 Headless = true, Frames = 120, DataDir = "D", Seed = 7, ReportFile = "r.json", InputScript = "s.json",
-                ScreenWidth = 1080, ScreenHeight = 1920, LevelFile = "l.json", WindowWidth = 1280, WindowHeight = 720, Showcase = true,
+                ScreenWidth = 1080, ScreenHeight = 1920, LevelFile = "l.json", WindowWidth = 1280, WindowHeight = 720,
             }
+        },
+        {
+            ["--showcase", "--window", "1280x720", "--report", "r.json"],
+            new GameOptions { Showcase = true, WindowWidth = 1280, WindowHeight = 720, ReportFile = "r.json" }
         },
         { ["--seed=-4", "--frames=5", "--screen=16384X9"], new GameOptions { Seed = -4, Frames = 5, ScreenWidth = 16384, ScreenHeight = 9 } },
         { ["--frames", "3", "--screenshot", "a.png"], new GameOptions { Frames = 3, ScreenshotFile = "a.png" } },
@@ -51,6 +55,8 @@ public sealed class GameCommandLineTests
     [InlineData("'@more.txt'", "@more.txt")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
     [InlineData("--screenshot needs a window", "--screenshot", "a.png", "--frames", "3", "--headless")]
+    [InlineData("--level does not apply to --showcase", "--showcase", "--level", "x.json")]
+    [InlineData("--input-script does not apply to --showcase", "--showcase", "--input-script", "x.json")]
     public void Refuses_bad_command_lines_with_a_one_line_reason(string expected, params string[] args)
     {
         Assert.Null(GameCommandLine.Parse(args, out var error));

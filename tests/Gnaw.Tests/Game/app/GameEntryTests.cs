@@ -39,6 +39,14 @@ public sealed class GameEntryTests : IDisposable
         Assert.Equal("", _err.ToString());
     }
 
+    [Fact]
+    public void Showcase_writes_the_report_it_is_asked_for()
+    {
+        var report = Path.Combine(_dir, "showcase.json");
+        Assert.Equal(ExitCodes.Ok, Run("--showcase", "--headless", "--frames", "3", "--report", report));
+        Assert.Contains("\"frames\": 3", File.ReadAllText(report));
+    }
+
     /// <summary>Report paths that cannot be written, each in its own way; "locked" only binds when not running as root.</summary>
     [Theory]
     [InlineData("folder")]

@@ -9,7 +9,7 @@ using Gnaw.Tests.Game.swarm;
 
 namespace Gnaw.Tests.Game.ratholes;
 
-/// <summary>The game scene on the test field with a tracker and rat holes below it, away from the leader's spawn.</summary>
+/// <summary>The game scene on the test field with rat holes placed in its level, away from the leader's spawn.</summary>
 internal sealed class HoleScene
 {
     public required GameScene Game { get; init; }
@@ -26,25 +26,35 @@ internal sealed class HoleScene
     public static HoleScene Load(World world, bool[] captured, int mobilization = 10, float allRespawnTime = 20f,
         RatHoleData? data = null, float frame = SwarmTestScene.Frame, int capacity = 0)
     {
+        var content = TestContent.Shipped();
+        content.ratHoleTuning = new RatHoleTuning { capture = data ?? new RatHoleData(), allRespawnTime = allRespawnTime };
+        var level = SwarmTestScene.Field() with { RatHoles = Placements(captured, capacity) };
         GameScene? game = null;
-        RatsSwarmTracker? tracker = null;
-        var holes = new SwarmStateMachine[captured.Length];
         world.LoadScene(() =>
         {
-            game = GameScene.Build(world, TestContent.Shipped(), SwarmTestScene.Field());
+            game = GameScene.Build(world, content, level);
+            SwarmTestScene.InstantRise(world);
             SwarmTestScene.SetCountRats(20);
             SetMobilization(mobilization);
-            RatHoleInstaller.InstallTemplates(world, PrefabDataBase.Instance!);
-            tracker = RatHoleInstaller.AddTracker(world.CreateObject("RatHoles"));
-            for (int i = 0; i < captured.Length; i++)
-            {
-                var root = world.CreateObject("RatHole " + i, tracker.SceneObject);
-                root.Transform.Position = FirstHole + new Vector3(-8 * i, 0, 0);
-                holes[i] = RatHoleSetup.Build(world, root, "Hole" + i, capacity, captured[i], data, allRespawnTime)!;
-            }
         });
         world.RunFrame(frame);
-        return new HoleScene { Game = game!, Tracker = tracker!, Holes = holes };
+        var tracker = world.FindObjectOfType<RatsSwarmTracker>()!;
+        return new HoleScene { Game = game!, Tracker = tracker, Holes = [.. tracker.RatsSwarms] };
+    }
+
+    /// <summary>Holes named "Hole0", "Hole1"... in a row westwards from <see cref="FirstHole"/>.</summary>
+    private static RatHolePlacement[] Placements(bool[] captured, int capacity)
+    {
+        var placements = new RatHolePlacement[captured.Length];
+        for (int i = 0; i < captured.Length; i++)
+            placements[i] = new RatHolePlacement
+            {
+                Id = "Hole" + i,
+                Position = new Vector2(FirstHole.X - 8 * i, FirstHole.Z),
+                Capacity = capacity,
+                Captured = captured[i],
+            };
+        return placements;
     }
 
     public static LevelIntData Mobilization => GameConfig.Instance!.playerData.GetDataByType<LevelIntData>(TypeLevelData.RatMobilization)!;

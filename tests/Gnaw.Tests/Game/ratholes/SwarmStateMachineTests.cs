@@ -122,8 +122,10 @@ public sealed class SwarmStateMachineTests
             var scene = HoleScene.Load(first, [false], data: QuickCapture, frame: Frame);
             scene.PutLeader(Near);
             first.RunFrames(8, Frame);
-            Assert.Equal(SwarmStates.CapturedState, scene.Hole.CurrentState);
+            // Standing there, the swarm has already taken the fresh rats and filled up, which pauses the hole.
+            Assert.Equal(SwarmStates.DisableState, scene.Hole.CurrentState);
             saved = Preferences.Current.GetInt("SwarmCaptureHole0");
+            Assert.Equal(2, saved);
         }
         using var second = Gnaw.Tests.TestWorld.Create();
         second.MakeCurrent();

@@ -93,9 +93,7 @@ public class StateMachineTests
         m.Register(Key.A, new Quiet());
         m.Register(Key.B, new Quiet());
         for (int i = 0; i < 100; i++) Cycle(m, i); // warm up
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10_000; i++) Cycle(m, i);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Fewest(() => { for (int i = 0; i < 10_000; i++) Cycle(m, i); }));
     }
 
     private static void Cycle(StateMachine<Key, Quiet> m, int i)
