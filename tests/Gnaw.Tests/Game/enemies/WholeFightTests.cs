@@ -85,16 +85,20 @@ public sealed class WholeFightTests
         var enemy = machine == typeof(EnemyRangeStateMachine)
             ? EnemyTestScene.PlaceStill<EnemyRangeStateMachine>(world, data, at)
             : EnemyTestScene.PlaceStill<EnemyMeleeSwordStateMachine>(world, data, at);
-        var holder = world.CreateObject("Enemies");
-        enemy.SceneObject.SetParent(holder);
-        var tracker = holder.AddComponent<EnemyTracker>();
+        // The scene's tracker gathers the enemies below it when it is enabled.
+        var tracker = EnemyTracker.Instance!;
+        enemy.SceneObject.SetParent(tracker.SceneObject);
+        tracker.SceneObject.SetActive(false);
+        tracker.SetRefs();
+        tracker.SceneObject.SetActive(true);
+        int kills = tracker.countKill;
         int meatBefore = EnemyTestScene.MeatOut;
         var t = new EnemyTestScene { World = world, Scene = scene, Enemy = enemy };
 
         world.RunUntil(() => t.Health.isDie, 60 * 5, "the enemy dying");
 
         Assert.Equal(EnemyStates.Die, t.Machine.CurrentStateKey);
-        Assert.Equal(1, tracker.countKill);
+        Assert.Equal(kills + 1, tracker.countKill);
         Assert.Equal(MeatPerKill(data), EnemyTestScene.MeatOut - meatBefore);
         Assert.True(t.Animator.GetBool("Die"));
         Assert.False(t.Animator.GetBool("RangeAttack") || t.Animator.GetBool("Aim"), "a dead enemy still aims");
