@@ -17,7 +17,7 @@ internal sealed partial class SceneRenderer
     private readonly Material _shadowMaterial = new(Color.Black, "BlobShadow") { Unlit = true };
 
     /// <summary>Past the footprint's edge by this share, so the soft rim still reads beside the model.</summary>
-    private const float FootprintSpread = 0.95f;
+    private const float FootprintSpread = 1.2f;
 
     private void AddShadow(MeshRenderer r, Mesh mesh, in Matrix4x4 world, float lift)
     {
