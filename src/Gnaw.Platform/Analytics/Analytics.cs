@@ -43,20 +43,23 @@ public sealed class Analytics : IWorldService
 
     public void MissionStarted(IReadOnlyDictionary<string, object> parameters) => Record("missionStarted", parameters);
 
+    /// <summary>Mission started at a level number, kept beside the parameters as "level".</summary>
+    public void MissionStarted(int level, IReadOnlyDictionary<string, object> parameters) => Record("missionStarted", parameters, level);
+
     public void MissionCompleted(IReadOnlyDictionary<string, object> parameters) => Record("missionCompleted", parameters);
 
     public void MissionFailed(IReadOnlyDictionary<string, object> parameters) => Record("missionFailed", parameters);
 
-    private void Record(string name, IReadOnlyDictionary<string, object> parameters)
+    private void Record(string name, IReadOnlyDictionary<string, object> parameters, int? level = null)
     {
         // Copied, so a caller reusing its dictionary cannot rewrite history.
         var copy = new Dictionary<string, object>(parameters ?? new Dictionary<string, object>(), StringComparer.Ordinal);
         float time = _world?.Clock.UnscaledTime ?? 0f;
-        _events.Add(new AnalyticsEvent(name, copy, time));
+        _events.Add(new AnalyticsEvent(name, copy, time) { Level = level });
         if (FilePath is null) return;
         try
         {
-            File.AppendAllText(FilePath, ToJsonLine(name, copy, time), new UTF8Encoding(false));
+            File.AppendAllText(FilePath, ToJsonLine(name, copy, time, level), new UTF8Encoding(false));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -64,13 +67,14 @@ public sealed class Analytics : IWorldService
         }
     }
 
-    internal static string ToJsonLine(string name, IReadOnlyDictionary<string, object> parameters, float time)
+    internal static string ToJsonLine(string name, IReadOnlyDictionary<string, object> parameters, float time, int? level = null)
     {
         using var buffer = new MemoryStream();
         using (var w = new Utf8JsonWriter(buffer))
         {
             w.WriteStartObject();
             w.WriteString("event", name);
+            if (level is { } l) w.WriteNumber("level", l);
             w.WritePropertyName("params");
             w.WriteStartObject();
             foreach (var (key, value) in parameters)
@@ -88,4 +92,8 @@ public sealed class Analytics : IWorldService
 }
 
 /// <summary>One analytics event as recorded.</summary>
-public sealed record AnalyticsEvent(string Name, IReadOnlyDictionary<string, object> Parameters, float Time);
+public sealed record AnalyticsEvent(string Name, IReadOnlyDictionary<string, object> Parameters, float Time)
+{
+    /// <summary>The level number a mission-started event carries; none for the others.</summary>
+    public int? Level { get; init; }
+}

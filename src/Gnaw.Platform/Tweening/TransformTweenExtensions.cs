@@ -42,6 +42,14 @@ public static class TransformTweenExtensions
     public static Tween TweenPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Engine(t).Punch(() => t.LocalPosition, v => t.LocalPosition = v, punch, duration, vibrato, elasticity).SetTarget(t);
 
+    /// <summary>Punches the local rotation by up to <paramref name="punch"/> Euler degrees per axis.</summary>
+    public static Tween TweenPunchRotation(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Engine(t).PunchRotation(() => t.LocalRotation, v => t.LocalRotation = v, punch, duration, vibrato, elasticity).SetTarget(t);
+
+    /// <summary>Moves to the world height <paramref name="y"/>, keeping the horizontal position.</summary>
+    public static Tween TweenMoveY(this Transform t, float y, float duration) =>
+        Engine(t).To(() => t.Position.Y, v => { var p = t.Position; t.Position = new Vector3(p.X, v, p.Z); }, y, duration).SetTarget(t);
+
     /// <summary>Shakes the local position.</summary>
     public static Tween TweenShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10, bool fadeOut = true) =>
         Engine(t).Shake(() => t.LocalPosition, v => t.LocalPosition = v, duration, strength, vibrato, fadeOut).SetTarget(t);

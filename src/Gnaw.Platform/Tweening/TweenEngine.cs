@@ -68,6 +68,9 @@ public sealed class TweenEngine : IWorldService, IFrameSystem, ISystemOrder
     public Tween Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
         Register(VibrateTween.Punch(getter, setter, punch, duration, vibrato, elasticity));
 
+    public Tween PunchRotation(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
+        Register(VibrateTween.PunchRotation(getter, setter, punch, duration, vibrato, elasticity));
+
     public Tween Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato = 10, bool fadeOut = true) =>
         Register(VibrateTween.Shake(getter, setter, duration, strength, vibrato, fadeOut, _world.Random));
 

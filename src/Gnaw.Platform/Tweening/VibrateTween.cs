@@ -41,6 +41,10 @@ internal sealed class VibrateTween : Tween
     internal static VibrateTween Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato, bool fadeOut, GameRandom random) =>
         new(duration, default, vibrato, 0f, ShakePoints(duration, strength, vibrato, fadeOut, random), getter, setter, null, null);
 
+    /// <summary>A punch of a rotation by Euler offsets in degrees, turned on top of the rotation at start.</summary>
+    internal static VibrateTween PunchRotation(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 punch, float duration, int vibrato, float elasticity) =>
+        new(duration, punch, vibrato, elasticity, null, null, null, getter, setter);
+
     /// <summary>A shake of a rotation by Euler offsets in degrees, turned on top of the rotation at start.</summary>
     internal static VibrateTween ShakeRotation(Func<Quaternion> getter, Action<Quaternion> setter, float duration, Vector3 strength, int vibrato, bool fadeOut, GameRandom random) =>
         new(duration, default, vibrato, 0f, ShakePoints(duration, strength, vibrato, fadeOut, random), null, null, getter, setter);

@@ -7,8 +7,8 @@ public static class LayoutRebuilder
     public static void MarkLayoutForRebuild(RectTransform rect)
     {
         if (rect.SceneObject is null) return;
-        rect.GetComponent<HorizontalLayoutGroup>()?.SetDirty();
-        rect.SceneObject.Parent?.GetComponent<HorizontalLayoutGroup>()?.SetDirty();
+        rect.GetComponent<LayoutGroup>()?.SetDirty();
+        rect.SceneObject.Parent?.GetComponent<LayoutGroup>()?.SetDirty();
     }
 
     /// <summary>
@@ -19,7 +19,7 @@ public static class LayoutRebuilder
     {
         if (rect.SceneObject is null) return;
         for (var o = rect.SceneObject; o is not null; o = o.Parent)
-            o.GetComponent<HorizontalLayoutGroup>()?.ForceRebuild();
+            o.GetComponent<LayoutGroup>()?.ForceRebuild();
     }
 
     /// <summary>Rebuilds the marked groups of a tree, inner groups before outer ones.</summary>
@@ -28,6 +28,6 @@ public static class LayoutRebuilder
         if (!o.ActiveSelf) return;
         var children = o.Children;
         for (int i = 0; i < children.Count; i++) RebuildDirty(children[i]);
-        if (o.GetComponent<HorizontalLayoutGroup>() is { Dirty: true, IsActiveAndEnabled: true } g) g.ForceRebuild();
+        if (o.GetComponent<LayoutGroup>() is { Dirty: true, IsActiveAndEnabled: true } g) g.ForceRebuild();
     }
 }

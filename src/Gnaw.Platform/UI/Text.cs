@@ -2,14 +2,20 @@ namespace Gnaw.Platform.UI;
 
 /// <summary>
 /// A text label. <see cref="Value"/> may carry inline colour markup (see <see cref="TextMarkup"/>); it is parsed
-/// once when set into the display text and its coloured runs. Lines break at '\n' only.
+/// once when set into the display text and its coloured runs. Lines break at '\n', and with
+/// <see cref="WordWrap"/> also between words wherever a line would overflow the rectangle's width.
 /// </summary>
 public sealed class Text : Graphic
 {
     private string _value = "";
     private string _display = "";
     private bool _richText = true;
+    private bool _wordWrap;
     [NotCopied] private readonly List<TextRun> _runs = new();
+    [NotCopied] private readonly List<TextLine> _lines = new();
+    [NotCopied] private string? _linesOf;
+    [NotCopied] private float _linesWidth, _linesFontSize;
+    [NotCopied] private bool _linesBold;
 
     public Text() => RaycastTarget = false;
 
@@ -35,6 +41,19 @@ public sealed class Text : Graphic
 
     /// <summary>A soft dark copy under the glyphs, for legibility over the scene.</summary>
     public bool Shadow { get; set; } = true;
+
+    /// <summary>Breaks lines between words so that none is wider than the rectangle; a word longer than a line is cut.</summary>
+    public bool WordWrap
+    {
+        get => _wordWrap;
+        set
+        {
+            if (_wordWrap == value) return;
+            _wordWrap = value;
+            _linesOf = null;
+            MarkLayout();
+        }
+    }
 
     /// <summary>When cleared, markup is shown as written.</summary>
     public bool RichText
@@ -75,17 +94,76 @@ public sealed class Text : Graphic
         }
     }
 
-    public int LineCount
+    public int LineCount => Math.Max(1, Lines.Count);
+
+    /// <summary>The lines as drawn, recomputed only when the text, the width, the size or the face changed.</summary>
+    public IReadOnlyList<TextLine> Lines
     {
         get
         {
-            int n = 1;
-            foreach (char c in DisplayText) if (c == '\n') n++;
-            return n;
+            var display = DisplayText;
+            float width = _wordWrap && SceneObject is not null ? RectTransform.Rect.Width : float.PositiveInfinity;
+            if (!ReferenceEquals(_linesOf, display) || _linesWidth != width || _linesFontSize != FontSize || _linesBold != Bold)
+            {
+                _linesOf = display;
+                _linesWidth = width;
+                _linesFontSize = FontSize;
+                _linesBold = Bold;
+                BreakLines(display, width);
+            }
+            return _lines;
         }
     }
 
     public float PreferredHeight => FontSize * (1 + (LineCount - 1) * TextMeasurer.LineSpacing);
+
+    private void BreakLines(string display, float maxWidth)
+    {
+        _lines.Clear();
+        int start = 0;
+        while (true)
+        {
+            int nl = display.IndexOf('\n', start);
+            int end = nl < 0 ? display.Length : nl;
+            if (float.IsPositiveInfinity(maxWidth)) _lines.Add(new TextLine(start, end - start));
+            else WrapParagraph(display, start, end, maxWidth);
+            if (nl < 0) break;
+            start = nl + 1;
+        }
+    }
+
+    // Greedy: each line takes words while they fit; the space at a break is dropped.
+    private void WrapParagraph(string display, int start, int end, float maxWidth)
+    {
+        var measurer = World.Service<TextMeasurer>();
+        int lineStart = start, lastSpace = -1;
+        for (int i = start; i < end; i++)
+        {
+            if (display[i] == ' ')
+            {
+                lastSpace = i;
+                continue;
+            }
+            if (measurer.Width(display.AsSpan(lineStart, i + 1 - lineStart), FontSize, Bold) <= maxWidth || i == lineStart) continue;
+            if (lastSpace > lineStart)
+            {
+                _lines.Add(new TextLine(lineStart, lastSpace - lineStart));
+                lineStart = lastSpace + 1;
+            }
+            else
+            {
+                _lines.Add(new TextLine(lineStart, i - lineStart));
+                lineStart = i;
+            }
+            lastSpace = -1;
+        }
+        _lines.Add(new TextLine(lineStart, end - lineStart));
+    }
+
+    private void MarkLayout()
+    {
+        if (SceneObject is not null && GetComponent<RectTransform>() is { } rt) LayoutRebuilder.MarkLayoutForRebuild(rt);
+    }
 
     private void EnsureParsed()
     {
@@ -102,6 +180,6 @@ public sealed class Text : Graphic
             _display = _value;
             if (_value.Length > 0) _runs.Add(new TextRun(0, _value.Length, null));
         }
-        if (SceneObject is not null && GetComponent<RectTransform>() is { } rt) LayoutRebuilder.MarkLayoutForRebuild(rt);
+        MarkLayout();
     }
 }

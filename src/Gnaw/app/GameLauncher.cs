@@ -1,5 +1,7 @@
 using Gnaw.Audio;
 using Gnaw.Data;
+using Gnaw.Enemies;
+using Gnaw.Houses;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Data;
@@ -61,7 +63,10 @@ public static class GameLauncher
         try
         {
             var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
-            var level = LevelLoader.Load(options.LevelFile ?? LevelLoader.DefaultPath, content.ratsSwarmData);
+            string levelFile = options.LevelFile ?? LevelLoader.DefaultPath;
+            var level = LevelLoader.Load(levelFile, content.ratsSwarmData);
+            HouseRecords.Check(level, content.houseData, levelFile);
+            EnemyRecords.CheckPlacements(level, content.enemies, levelFile);
             ScriptedInputSource? script = null;
             if (options.InputScript is null || ScriptedInputSource.TryLoad(options.InputScript, out script, out problem))
                 return new Inputs(content, level, script);

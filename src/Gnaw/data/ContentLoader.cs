@@ -2,6 +2,8 @@ using System.Text.Json;
 using Gnaw.Platform;
 using Gnaw.Platform.Data;
 using Gnaw.Economy;
+using Gnaw.Enemies;
+using Gnaw.Houses;
 using Gnaw.RatHoles;
 using Gnaw.Swarm.Data;
 
@@ -24,6 +26,7 @@ public static class ContentLoader
     public const string GameplayFile = "gameplay.json";
     public const string EnemyConfigFile = "enemyconfig.json";
     public const string CollectablesFile = "collectables.json";
+    public const string EnemiesFile = "enemies.json";
     public const string RatHolesFile = "ratholes.json";
 
     /// <summary>The shipped content, next to the executable.</summary>
@@ -43,8 +46,11 @@ public static class ContentLoader
             gamePlayData = ReadRecord(directory, GameplayFile, () => new GamePlayData()),
             enemyConfig = ReadRecord(directory, EnemyConfigFile, () => new EnemyConfig()),
             collectableAnimationData = ReadRecord(directory, CollectablesFile, () => new CollectableAnimationData()),
+            enemies = ReadRecord(directory, EnemiesFile, EnemyRecords.BuiltIn),
+            houseData = ReadRecord<IReadOnlyDictionary<string, HouseData>>(directory, HouseRecords.FileName, HouseRecords.Defaults),
             ratHoleTuning = ReadRecord(directory, RatHolesFile, () => new RatHoleTuning()),
         };
+        EnemyRecords.Check(content.enemies, FileName(directory, EnemiesFile));
         CheckRats(content.ratData, FileName(directory, RatsFile));
         if (ReadTracks(directory) is { } tracks) content.playerData.SetTracks(tracks);
         content.playerData.SetKillTable(ReadRecord(directory, KillsFile, () => new CountKillLevelUpData()));

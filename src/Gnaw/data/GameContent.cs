@@ -1,4 +1,6 @@
 using Gnaw.Economy;
+using Gnaw.Enemies;
+using Gnaw.Houses;
 using Gnaw.RatHoles;
 using Gnaw.Swarm.Data;
 
@@ -17,6 +19,11 @@ public sealed class GameContent
 
     /// <summary>The swarm controller's pull physics (its authored reference).</summary>
     public RatsSwarmData ratsSwarmData { get; set; } = new();
+
+    /// <summary>The enemy records by the names level placements use.</summary>
+    public IReadOnlyDictionary<string, EnemyData> enemies { get; set; } = EnemyRecords.BuiltIn();
+    /// <summary>The house records by the name a level's house placements give.</summary>
+    public IReadOnlyDictionary<string, HouseData> houseData { get; set; } = HouseRecords.Defaults();
 
     /// <summary>What every rat hole shares: capture time and distance, breeding time.</summary>
     public RatHoleTuning ratHoleTuning { get; set; } = new();

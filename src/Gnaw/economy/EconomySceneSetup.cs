@@ -13,10 +13,10 @@ namespace Gnaw.Economy;
 public static class EconomySceneSetup
 {
     public const int PieceCount = 10;
-    public static readonly Vector2 WalletSize = new(240, 72);
+    public static readonly Vector2 WalletSize = new(250, 88);
     public static readonly Vector2 IconSize = new(72, 72);
     public static readonly Vector2 PieceSize = new(56, 56);
-    private const float LabelFontSize = 48f;
+    private const float LabelFontSize = 56f;
     private const float Margin = 24f;
 
     /// <summary>The objects an installer or a test needs afterwards.</summary>
@@ -34,11 +34,14 @@ public static class EconomySceneSetup
         walletRect.Pivot = new Vector2(0, 1);
         walletRect.SizeDelta = WalletSize;
         walletRect.AnchoredPosition = new Vector2(Margin, -Margin);
+        // A dark pill behind the figure keeps it legible over grass and sky, and keeps the joystick from starting under it.
+        InterfaceKit.Panel(walletRect, InterfaceKit.PanelColor);
 
         var visual = world.CreateObject("Visual", walletObject);
         visual.AddComponent<RectTransform>().Stretch();
         var row = visual.AddComponent<HorizontalLayoutGroup>();
-        row.Spacing = 12;
+        row.Padding = new RectOffset(10, 16, 0, 0);
+        row.Spacing = 10;
         row.ChildAlignment = TextAnchor.MiddleLeft;
         row.ChildControlWidth = true;
 
@@ -52,6 +55,7 @@ public static class EconomySceneSetup
         amount.AddComponent<RectTransform>().SizeDelta = new Vector2(WalletSize.X - IconSize.X, IconSize.Y);
         var label = amount.AddComponent<Text>();
         label.FontSize = LabelFontSize;
+        label.Color = InterfaceKit.Gold;
         label.Alignment = TextAnchor.MiddleLeft;
         label.Value = "0";
 

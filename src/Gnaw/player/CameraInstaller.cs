@@ -12,6 +12,8 @@ public sealed class CameraInstaller : IGameInstaller
     /// <summary>Close enough that single rats read, far enough to see the next target.</summary>
     public const float PlayerCameraDistance = 25f;
 
+    public const int PlayerCameraPriority = 1;
+
     public void Install(GameSceneContext context)
     {
         var world = context.World;
@@ -24,6 +26,8 @@ public sealed class CameraInstaller : IGameInstaller
         eye.AddComponent<CameraBrain>();
         var follow = world.CreateObject("PlayerCamera", cameras).AddComponent<VirtualCamera>();
         follow.FollowOffset = VirtualCamera.ThreeQuarterOffset(PlayerCameraDistance);
+        // Between a gate's resting 0 and its cut-scene's 2, so the cut-scene takes the view and gives it back.
+        follow.Priority = PlayerCameraPriority;
     }
 
     /// <summary>The camera looks steeply down on sunlit grass: a softer sun and a nearer fog keep it from glaring.</summary>

@@ -47,7 +47,8 @@ public sealed class LeaderInstaller : IGameInstaller
         animator.SetRefs();
         playerRef.SetRefs();
 
-        var follow = world.FindObjectOfType<VirtualCamera>(includeInactive: true);
+        // The player's own camera, not the first in the scene: gates carry cameras of their own.
+        var follow = world.FindObjectOfType<CameraManager>(includeInactive: true)?._playerCam;
         if (follow is not null)
         {
             follow.Follow = leader.Transform;

@@ -1,6 +1,9 @@
 using Gnaw.App;
 using Gnaw.Data;
+using Gnaw.Economy;
 using Gnaw.Enemies;
+using Gnaw.Gates;
+using Gnaw.Houses;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Player;
@@ -23,13 +26,16 @@ public sealed class GameScene
         new LevelInstaller(),
         new DataInstaller(),
         new EnemyInstaller(),
+        new GatesInstaller(),
         new CameraInstaller(),
         new LeaderInstaller(),
         new SwarmInstaller(),
         new RatHoleInstaller(),
         new JoystickInstaller(),
+        new InterfaceInstaller(),
         new BindingInstaller(),
-        new StartupInstaller(),
+        new HouseInstaller(),
+        new SpawnInstaller(),
     ];
 
     public required SceneObject Managers { get; init; }
@@ -37,6 +43,7 @@ public sealed class GameScene
     public required RatsSwarmRef Swarm { get; init; }
     public required JoystickController Joystick { get; init; }
     public BuiltLevel? Level { get; init; }
+    public IReadOnlyList<BuiltEnemy> Enemies { get; init; } = [];
     public required IReadOnlyList<IReportSection> ReportSections { get; init; }
 
     public RatController RatController => Swarm.ratController;
@@ -61,6 +68,7 @@ public sealed class GameScene
             Swarm = context.Swarm!,
             Joystick = context.Joystick!,
             Level = context.BuiltLevel,
+            Enemies = context.Enemies,
             ReportSections = context.ReportSections,
         };
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gnaw.App;
 using Gnaw.Data;
+using Gnaw.Enemies;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Player;
@@ -29,6 +30,9 @@ public sealed class GameSceneContext(World world, GameContent content, LevelDefi
 
     /// <summary>The holder of the scene-wide services, pools and cameras. Set by <see cref="DataInstaller"/>.</summary>
     public SceneObject? Managers { get; set; }
+
+    /// <summary>The level's working enemies, in placement order. Set by <see cref="EnemyInstaller"/>.</summary>
+    public IReadOnlyList<BuiltEnemy> Enemies { get; set; } = [];
 
     /// <summary>Set by <see cref="LeaderInstaller"/>.</summary>
     public PlayerRef? Leader { get; set; }

@@ -27,7 +27,9 @@ public sealed partial class RatController
 
     private void CreateRats(float coefCount)
     {
-        int n = (int)(_playerData.GetCountRatsData().Counter * coefCount);
+        // At least one: a count that truncates to 0 would leave the leader with nothing, and the death check
+        // that follows every change would sink him again after each return, for ever.
+        int n = Math.Max(1, (int)(_playerData.GetCountRatsData().Counter * coefCount));
         var p = _ratData.ratStateData.GetData(RatStateParamType.Idle)!;
         var pool = PoolManagerBase<Rat>.Instance;
         for (int i = 0; i < n; i++)

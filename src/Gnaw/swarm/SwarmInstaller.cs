@@ -49,6 +49,7 @@ public sealed class SwarmInstaller : IGameInstaller
         for (int layer = 0; layer < 32; layer++)
             if (layer != GameLayers.Ground && layer != GameLayers.Obstacle)
                 Physics.SetLayerCollision(GameLayers.RatDie, layer, false);
+        SwarmLayers.Configure();
     }
 
     private static RatsSwarmRef BuildSwarm(World world, RatsSwarmData swarmData)

@@ -58,8 +58,10 @@ public static class CreatureModels
     }
 
     /// <summary>
-    /// The ghost under the leader: the child "Ghost" holds the translucent body with a soft glow, animated by
-    /// "IsIdle" (bobbing; leaning forward while moving); "CrownEffect" (inactive) holds the gold crown.
+    /// The ghost under the leader: the child "Ghost" (sunk, raised and drifted by the game) holds "GhostPose",
+    /// the translucent body with a soft glow animated by "IsIdle" (bobbing; leaning forward while moving);
+    /// "CrownEffect" (inactive) holds the gold crown. The animator owns the pose, the game the height, so
+    /// neither overwrites the other.
     /// </summary>
     public static SceneObject CreateGhost(World world, SceneObject? parent = null)
     {
@@ -68,13 +70,14 @@ public static class CreatureModels
         root.AddComponent<GhostSpace>();
         var ghost = world.CreateObject("Ghost", root);
         ghost.Transform.LocalPosition = new Vector3(0, 0.35f, 0);
-        var body = world.CreateObject("GhostBody", ghost);
+        var pose = world.CreateObject(GhostPose, ghost);
+        var body = world.CreateObject("GhostBody", pose);
         var br = body.AddComponent<MeshRenderer>();
         br.Mesh = GhostMesh.Value;
         br.Material = assets.GhostBody;
         br.CastBlobShadow = true;
         br.BlobShadowRadius = 0.6f;
-        var halo = world.CreateObject("Glow", ghost);
+        var halo = world.CreateObject("Glow", pose);
         var hr = halo.AddComponent<MeshRenderer>();
         hr.Mesh = GhostHalo.Value;
         hr.Material = assets.GhostGlow;
@@ -90,6 +93,8 @@ public static class CreatureModels
         animator.Controller = GhostController.Value;
         return root;
     }
+
+    private const string GhostPose = "GhostPose";
 
     /// <summary>The crown on its own (gold, emissive).</summary>
     public static Mesh Crown => CrownMesh.Value;
@@ -154,12 +159,12 @@ public static class CreatureModels
     private static AnimatorController BuildGhostController()
     {
         var idle = new AnimationClip("GhostIdle", 2f)
-            .Track("Ghost", PositionY, Curve.Sine(0.12f, 1))
-            .Track("Ghost", RotationZ, Curve.Sine(3, 1, 90));
+            .Track(GhostPose, PositionY, Curve.Sine(0.12f, 1))
+            .Track(GhostPose, RotationZ, Curve.Sine(3, 1, 90));
         var move = new AnimationClip("GhostMove", 0.8f)
-            .Track("Ghost", PositionY, Curve.Sine(0.08f, 1, 0, 0.05f))
-            .Track("Ghost", RotationX, Curve.Sine(3, 1, 0, 14))
-            .Track("Ghost", Scale, Curve.Sine(0.03f, 2, 0, 1));
+            .Track(GhostPose, PositionY, Curve.Sine(0.08f, 1, 0, 0.05f))
+            .Track(GhostPose, RotationX, Curve.Sine(3, 1, 0, 14))
+            .Track(GhostPose, Scale, Curve.Sine(0.03f, 2, 0, 1));
         return new AnimatorController("GhostAnimator")
             .AddBool("IsIdle", true)
             .AddState("Idle", idle, AnimatorCondition.If("IsIdle"))

@@ -12,14 +12,19 @@ public enum HumanKind { Villager, Guard, Shooter }
 /// <summary>
 /// Builds humans as a rig of named parts under "Rig": "Body" (with "Head", "ArmL", "ArmR"), "LegL", "LegR",
 /// and "Weapon" in the right hand for guards and shooters. An <see cref="Animator"/> on the root plays the
-/// kind's clips. Shooters carry "SpawnBullet" and a "MuzzleFlash" effect at the muzzle.
+/// kind's clips, unless the caller puts the controller elsewhere (an enemy carries it on its own root).
+/// Shooters carry "SpawnBullet" and a "MuzzleFlash" effect at the muzzle; guards a "StrikeFlash" effect on the
+/// ground where the blade comes down.
 /// </summary>
 public static class HumanModel
 {
     private static readonly Dictionary<(HumanKind, int), HumanMeshes> Cache = new();
     private static readonly object Gate = new();
 
-    public static SceneObject Create(World world, HumanKind kind, int variant = 0, SceneObject? parent = null)
+    /// <summary>Where a guard's blade meets the ground, in front of its feet.</summary>
+    public static readonly Vector3 StrikePoint = new(0.35f, 0.2f, 1.25f);
+
+    public static SceneObject Create(World world, HumanKind kind, int variant = 0, SceneObject? parent = null, bool withAnimator = true)
     {
         var m = MeshesFor(kind, variant);
         var mat = VisualAssets.Current.Painted;
@@ -47,10 +52,15 @@ public static class HumanModel
                 EffectPresets.MuzzleFlash(fx);
             }
         }
+        if (kind == HumanKind.Guard)
+        {
+            var strike = world.CreateObject("StrikeFlash", root);
+            strike.Transform.LocalPosition = StrikePoint;
+            EffectPresets.StrikeFlash(strike.AddComponent<ParticleEffect>());
+        }
         root.GetComponentInChildren<MeshRenderer>()!.CastBlobShadow = true;
         body.GetComponent<MeshRenderer>()!.BlobShadowRadius = 0.5f;
-        var animator = root.AddComponent<Animator>();
-        animator.Controller = HumanAnimations.For(kind);
+        if (withAnimator) root.AddComponent<Animator>().Controller = HumanAnimations.For(kind);
         return root;
     }
 

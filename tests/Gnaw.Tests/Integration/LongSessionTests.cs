@@ -17,7 +17,8 @@ public sealed class LongSessionTests
         using var world = TestWorld.Create(11);
         world.Service<Input>().Source = new ScriptedInputSource(RandomDrags(new GameRandom(5), seconds: 180));
         var scene = GameScene.Load(world, TestContent.Shipped(), LevelLoader.Load(LevelLoader.DefaultPath));
-        world.RunSeconds(1);
+        // The rise, then the swarm.
+        world.RunSeconds(3);
         int rats = scene.RatController.CountRats;
         var fromHoles = CountHandedOver(world);
 

@@ -13,7 +13,8 @@ namespace Gnaw.Tests.Integration;
 public sealed class SwarmDragTests
 {
     private const float Frame = 1f / 60f;
-    private const float Down = 1f;
+    // The finger goes down once the leader has risen and the joystick is on.
+    private const float Down = 3f;
     private const float Drag = 3f;
 
     [Fact]

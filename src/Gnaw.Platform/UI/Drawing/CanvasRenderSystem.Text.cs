@@ -7,7 +7,7 @@ internal sealed partial class CanvasRenderSystem
 {
     private static readonly Color TextShadow = new(0.08f, 0.05f, 0.1f, 0.45f);
 
-    /// <summary>Lines broken at '\n', each aligned in the rectangle; runs recolour spans; glyph by glyph, no strings made.</summary>
+    /// <summary>The label's lines, each aligned in the rectangle; runs recolour spans; glyph by glyph, no strings made.</summary>
     private void DrawText(Text text, Color color, float alpha, Press press)
     {
         var display = text.DisplayText;
@@ -18,7 +18,8 @@ internal sealed partial class CanvasRenderSystem
         var font = _fonts.Pick(px, text.Bold);
         float k = px / font.BaseSize;
         float lineStep = px * TextMeasurer.LineSpacing;
-        int lines = text.LineCount;
+        var textLines = text.Lines;
+        int lines = Math.Max(1, textLines.Count);
         float blockHeight = px + (lines - 1) * lineStep;
 
         // Axis-aligned placement: labels are not rotated.
@@ -27,11 +28,9 @@ internal sealed partial class CanvasRenderSystem
         float y = top - (height - blockHeight) * text.Alignment.FromTop();
         float shadowOffset = MathF.Max(1, px * 0.06f);
 
-        int lineStart = 0;
-        for (int line = 0; line < lines; line++)
+        for (int line = 0; line < textLines.Count; line++)
         {
-            int lineEnd = display.IndexOf('\n', lineStart);
-            if (lineEnd < 0) lineEnd = display.Length;
+            int lineStart = textLines[line].Start, lineEnd = textLines[line].End;
             float lineWidth = 0;
             for (int i = lineStart; i < lineEnd; i++) lineWidth += FontLibrary.Advance(font, display[i]) * k;
             float x = left + (width - lineWidth) * text.Alignment.Horizontal();
@@ -39,7 +38,6 @@ internal sealed partial class CanvasRenderSystem
                 DrawGlyphs(text, font, lineStart, lineEnd, x + shadowOffset, y - shadowOffset, px, k, TextShadow with { A = TextShadow.A * color.A }, alpha, uniform: true);
             DrawGlyphs(text, font, lineStart, lineEnd, x, y, px, k, color, alpha, uniform: false);
             y -= lineStep;
-            lineStart = lineEnd + 1;
         }
     }
 

@@ -17,6 +17,8 @@ public sealed class SafeArea : Component
 
     private RectTransform? _rectTransform;
     private Button? _button;
+    [NotCopied] private int _width, _height;
+    [NotCopied] private RectangleF _safe;
 
     public void SetRefs()
     {
@@ -31,12 +33,19 @@ public sealed class SafeArea : Component
         Fit();
     }
 
+    // A desktop window can be resized or turned at any time, unlike a phone's screen: fit again.
+    protected override void OnFrame()
+    {
+        var screen = World.Service<Screen>();
+        if (screen.Width != _width || screen.Height != _height || screen.SafeArea != _safe) Fit();
+    }
+
     private void Fit()
     {
-        if (_rectTransform is null) return;
         var screen = World.Service<Screen>();
-        if (screen.Width <= 0 || screen.Height <= 0) return;
-        var safe = screen.SafeArea;
+        (_width, _height, _safe) = (screen.Width, screen.Height, screen.SafeArea);
+        if (_rectTransform is null || screen.Width <= 0 || screen.Height <= 0) return;
+        var safe = _safe;
         _rectTransform.SetAnchors(
             new Vector2(safe.X / screen.Width, safe.Y / screen.Height),
             new Vector2((safe.X + safe.Width) / screen.Width, (safe.Y + safe.Height) / screen.Height));

@@ -1,26 +1,45 @@
+using System.Numerics;
+using Extensions;
 using Gnaw.Data;
 using Gnaw.Enemies;
+using Gnaw.HealthBars;
 using Gnaw.Platform;
+using Gnaw.Platform.Particles;
 using Gnaw.Platform.Physics;
+using Gnaw.Platform.Rendering;
+using Gnaw.Platform.Tweening;
 using Gnaw.Player;
 using Gnaw.Swarm;
 
 namespace Gnaw.Houses;
 
 /// <summary>
-/// A house the swarm pours into: while attacked it loses health in proportion to the rats inside, and it hands
-/// them back when the player walks off, when the swarm turns to an enemy, or when it falls.
+/// A house the swarm pours into: while attacked it loses health in proportion to the rats inside and shakes,
+/// and it hands its rats back when the player walks off, when the swarm turns to an enemy, or when it falls.
+/// A fallen house sinks into the ground and is gone for good.
 /// </summary>
 public class House : Component, ITarget
 {
+    private HouseHpBarBase? _hpBarBase;
+    private MeshRenderer? _model;
+    private Collider? _collider;
+    private ParticleEffect? _takeDamageVfx;
+
     /// <summary>The house type's record (authored; the house's own logic does not read it).</summary>
     public HouseData _data = new();
 
-    private Collider? _collider;
     private PlayerRef? _playerRef;
     private bool _isAttacked;
     private float _distanceRatBackPlayer;
-    private Action? _onDie;
+    public float _duration = 3f;
+    public float _posY = -5f;
+    [NotCopied] private Sequence? _destroySeq;
+    public Vector3 _strengthDestroy = new(2, 0, 2);
+    [NotCopied] private Tween? _takeDamage;
+    public float _durationTakeDamage = 1f;
+    public Vector3 _strengthDamage = new(0.1f, 0.1f, 0.1f);
+    [NotCopied] private Action? _onDie;
+    [NotCopied] private Action? _hideModel;
 
     public RatPoints? ratPoints { get; private set; }
 
@@ -28,13 +47,20 @@ public class House : Component, ITarget
 
     public bool IsAttacked => _isAttacked;
 
+    public HouseHpBarBase? HpBar => _hpBarBase;
+
+    public MeshRenderer? Model => _model;
+
     public void Construct(PlayerRef playerRef) => _playerRef = playerRef;
 
     public void SetRefs()
     {
         ratPoints = GetComponent<HouseRatPoints>();
         health = GetComponent<HouseHealth>();
+        _hpBarBase = GetComponentInChildren<HouseHpBarBase>(includeInactive: true);
+        _model = SceneObject.FindDeepChild<MeshRenderer>("Model");
         _collider = GetComponent<Collider>();
+        _takeDamageVfx = SceneObject.FindDeepChild<ParticleEffect>("TakeDamageVfx");
     }
 
     protected override void OnCreate()
@@ -70,15 +96,42 @@ public class House : Component, ITarget
     {
         if (!_isAttacked || health is null || ratPoints is null) return;
         health.TakeDamage(ratPoints.CurrentDamage * Time.DeltaTime);
+        TakeDamageEffect();
+        // A fall in this frame has already given the rats back.
         if (!_isAttacked || _playerRef is null) return;
-        if (System.Numerics.Vector3.Distance(_playerRef.Transform.Position, Transform.Position) > _distanceRatBackPlayer) ReturnRats();
+        if (Vector3.Distance(_playerRef.Transform.Position, Transform.Position) > _distanceRatBackPlayer) ReturnRats();
     }
 
-    /// <summary>A fallen house can no longer be touched; its rats go back at once. (The sinking comes with its visuals.)</summary>
+    // One shake per puff of dust: a new one starts only once the effect has finished.
+    private void TakeDamageEffect()
+    {
+        if (_takeDamageVfx is not null && _takeDamageVfx.IsPlaying) return;
+        _takeDamage?.Kill();
+        if (_model is not null)
+            _takeDamage = _model.Transform.TweenShakePosition(_durationTakeDamage, _strengthDamage, 10, fadeOut: true);
+        _takeDamageVfx?.Play(withChildren: true);
+    }
+
+    /// <summary>The fallen house can no longer be touched; it sinks and vanishes, and its rats go back at once.</summary>
     private void Destroy()
     {
         if (_collider is not null) _collider.Enabled = false;
+        _destroySeq?.Kill();
+        if (_model is not null)
+        {
+            var model = _model.Transform;
+            _hideModel ??= HideModel;
+            _destroySeq = Tweens.Sequence()
+                .Append(model.TweenMoveY(_posY, _duration))
+                .Join(model.TweenPunchRotation(_strengthDestroy, _duration, 10, 0.5f));
+            _destroySeq.OnComplete(_hideModel);
+        }
         ReturnRats();
+    }
+
+    private void HideModel()
+    {
+        if (_model is not null) _model.Enabled = false;
     }
 
     private void ReturnRats()

@@ -8,4 +8,7 @@ public sealed class HouseData
 
     /// <summary>Capacity of the house's rat group.</summary>
     public int MaxCountRats { get; init; }
+
+    /// <summary>Kept with the record for designers; no rule reads it.</summary>
+    public int MinCountRats { get; init; }
 }

@@ -9,6 +9,9 @@ public static class LevelTerrainBuilder
 {
     public const float GroundThickness = 1f;
 
+    /// <summary>A spawn point's name is this followed by its zone's name.</summary>
+    public const string SpawnPrefix = "Spawn ";
+
     /// <summary>Builds the terrain under <paramref name="root"/> and returns the spawn points in zone order.</summary>
     public static IReadOnlyList<SceneObject> Build(World world, SceneObject root, LevelDefinition level)
     {
@@ -53,7 +56,7 @@ public static class LevelTerrainBuilder
         var spawnRoot = world.CreateObject("SpawnPoints", root);
         var spawns = new List<SceneObject>(level.Zones.Count);
         foreach (var zone in level.Zones)
-            spawns.Add(PlacementObject.Create(world, spawnRoot, "Spawn " + zone.Name, zone.Spawn));
+            spawns.Add(PlacementObject.Create(world, spawnRoot, SpawnPrefix + zone.Name, zone.Spawn));
         return spawns;
     }
 

@@ -27,8 +27,12 @@ public sealed class GameLauncherTests : IDisposable
         Assert.Equal(120, (int)report["frames"]!);
         Assert.Equal(2.0, (double)report["time"]!, 3);
         Assert.NotNull(report["leader"]);
+        Assert.Equal((0, "Start", 0, 0, "Idle"), ((int)report["gatesOpen"]!, (string?)report["zone"], (int)report["playerLevel"]!,
+            (int)report["deaths"]!, (string?)report["ghostState"]));
         Assert.True(File.Exists(Path.Combine(_dir, "data", "gnaw.db")));
         Assert.True(File.Exists(Path.Combine(_dir, "data", "gnaw.log")));
+        var analytics = File.ReadAllLines(Path.Combine(_dir, "data", "analytics.jsonl"));
+        Assert.Contains(analytics, line => line.Contains("\"missionStarted\"") && line.Contains("Start Level: 1"));
     }
 
     [Fact]
@@ -52,15 +56,19 @@ public sealed class GameLauncherTests : IDisposable
     }
 
     [Theory]
-    [InlineData("\"zone\": \"Village\"", ExitCodes.Ok)]
-    [InlineData("\"zone\": \"Nowhere\"", ExitCodes.Usage)]
-    public void Level_placements_are_checked_before_the_world_starts(string zone, int exitCode)
+    [InlineData("\"zone\": \"Village\"", "\"zone\": \"Village\"", ExitCodes.Ok, "")]
+    [InlineData("\"zone\": \"Village\"", "\"zone\": \"Nowhere\"", ExitCodes.Usage, "$.gates[0].zone")]
+    [InlineData("\"data\": \"Guard\"", "\"data\": \"Knight\"", ExitCodes.Usage, "$.enemies[0].data: expected the name of an enemy record (Villager, Guard, Shooter), got \"Knight\"")]
+    [InlineData("\"data\": \"Large\"", "\"data\": \"Barn\"", ExitCodes.Usage, "$.houses[0].data: expected the name of a house record")]
+    public void Level_placements_are_checked_before_the_world_starts(string from, string to, int exitCode, string message)
     {
         var file = Path.Combine(_dir, "placements.json");
-        File.WriteAllText(file, LevelFixtures.EveryKindWith("\"zone\": \"Village\"", zone));
+        File.WriteAllText(file, LevelFixtures.EveryKindWith(from, to));
         var options = GameCommandLine.Parse(["--headless", "--frames", "2", "--level", file, "--data-dir", Path.Combine(_dir, "data")], out var error);
         Assert.Null(error);
-        Assert.Equal(exitCode, GameLauncher.Run(options!));
+        var stderr = new StringWriter();
+        Assert.Equal(exitCode, GameLauncher.Run(options!, stderr));
+        Assert.Contains(message, stderr.ToString());
     }
 
     private readonly StringWriter _err = new();

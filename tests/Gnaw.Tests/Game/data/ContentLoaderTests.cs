@@ -92,6 +92,7 @@ public sealed class ContentLoaderTests : IDisposable
     [InlineData(typeof(PopupVariablesEditor))]
     [InlineData(typeof(GamePlayData))]
     [InlineData(typeof(EnemyConfig))]
+    [InlineData(typeof(Gnaw.Enemies.EnemyData))]
     public void The_content_guide_documents_every_authored_key(Type record)
     {
         var dir = new DirectoryInfo(AppContext.BaseDirectory);
@@ -109,6 +110,7 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Equal(30f, content.ratsSwarmData.power);
         Assert.Equal(6, content.playerData.levelDatas.Count);
         Assert.Equal(0, content.playerData.countKillLevelUpData.CountLevel);
+        Assert.Equal(["Villager", "Guard", "Shooter"], content.enemies.Keys);
     }
 
     [Theory]
@@ -155,6 +157,10 @@ public sealed class ContentLoaderTests : IDisposable
     [InlineData("tracks.json", """{ "tracks": [ { "typeData": "RatSpeed", "levelData": [ { "counter": 4, "price": 0 } ] } ] }""",
         "content/tracks.json: $.tracks: expected a track for each of RatsAttack, RatSpeed, CountRatsInSwarm, RatMobilization, MeatFromPerson, Crown; RatsAttack is missing")]
     [InlineData("tracks.json", """{ "tracks": [], "extra": 1 }""", "content/tracks.json: $.extra: unknown field; expected one of tracks")]
+    [InlineData("enemies.json", """{ "Villager": { "countHp": 0, "maxCountRats": 4 } }""", "content/enemies.json: $['Villager'].countHp: expected a health of 1 or more, got 0")]
+    [InlineData("enemies.json", """{ "Guard": { "countHp": 5, "maxCountRats": 0 } }""", "content/enemies.json: $['Guard'].maxCountRats: expected room for 1 rat or more, got 0")]
+    [InlineData("enemies.json", """{ "Guard": { "countHp": 5, "maxCountRats": 2, "speed": -1 } }""", "content/enemies.json: $['Guard'].speed: expected a number from 0 up, got -1")]
+    [InlineData("enemies.json", """{ "Guard": { "countHp": 5, "typeAttack": "Sword" } }""", "content/enemies.json: $['Guard'].typeAttack: expected one of \"Melee\", \"Range\", got \"Sword\"")]
     public void A_broken_file_stops_loading_with_its_name_and_path(string file, string json, string message)
     {
         File.WriteAllText(Path.Combine(Copy(), file), json);

@@ -33,6 +33,7 @@ internal sealed class HoleScene
         world.LoadScene(() =>
         {
             game = GameScene.Build(world, content, level);
+            SwarmTestScene.InstantRise(world);
             SwarmTestScene.SetCountRats(20);
             SetMobilization(mobilization);
         });

@@ -34,7 +34,7 @@ public sealed class MeadowHolesTests
             var input = new FakeInput();
             world.Service<Input>().Source = input;
             var game = GameScene.Load(world, TestContent.Shipped(), LevelLoader.Load(LevelLoader.DefaultPath));
-            world.RunFrame(SwarmTestScene.Frame);
+            world.RunUntil(() => game.Joystick.IsWork, 300, "the leader risen with his swarm");
             return new Meadow { World = world, Input = input, Game = game, Tracker = world.FindObjectOfType<RatsSwarmTracker>()! };
         }
 

@@ -1,8 +1,12 @@
 using Gnaw.Data;
+using Gnaw.Enemies;
+using Gnaw.Economy;
+using Gnaw.Gates;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Cameras;
 using Gnaw.Platform.Storage;
+using Gnaw.Player;
 using Gnaw.RatHoles;
 using Gnaw.Scene;
 using Gnaw.Swarm;
@@ -30,19 +34,23 @@ public sealed class GameSceneTests
         var scene = GameScene.Load(world, content, level);
 
         // Scene order follows the installers: the leader's steps come before the swarm's.
-        string[] roots = ["Level " + level.Name, "Managers", "Player", "RatsSwarm", "Canvas", "PlayerInstaller", "GameStartup"];
+        string[] roots = ["Level " + level.Name, "Managers", "EnemyTracker", "WalkableGround", "Player", "RatsSwarm", "Canvas", "PlayerInstaller"];
         Assert.Equal(roots, world.Roots.Select(r => r.Name));
-        Assert.Equal(["MeatPool", "BulletPool", "ParticlePool", "CameraManager", "RatPool"], scene.Managers.Children.Select(c => c.Name));
+        Assert.Equal(["MeatPool", "BulletPool", "ParticlePool", "ZonesTracker", "CameraManager", "RatPool"], scene.Managers.Children.Select(c => c.Name));
 
         Assert.Same(content.ratData, GameConfig.Instance!.ratData);
         Assert.NotNull(scene.Level!.Root.Find("Looks"));
         Assert.Equal(scene.Level.SpawnPoints[0].Transform.Position, scene.Leader.Transform.Position);
-        Assert.Same(scene.Leader.Transform, world.FindObjectOfType<VirtualCamera>()!.Follow);
+        Assert.Same(scene.Leader.Transform, CameraManager.Instance!._playerCam!.Follow);
         Assert.True(PrefabDataBase.Instance!.RatCellPlayer!.IsTemplate);
-        Assert.Equal([typeof(SwarmReportSection), typeof(RatHoleReportSection)], scene.ReportSections.Select(s => s.GetType()));
+        Assert.Equal([typeof(EnemyReportSection), typeof(ZonesReportSection), typeof(SwarmReportSection), typeof(RatHoleReportSection), typeof(InterfaceReportSection),
+                typeof(Gnaw.Houses.HouseReportSection), typeof(SpawnReportSection)],
+            scene.ReportSections.Select(s => s.GetType()));
+        Assert.True(PrefabDataBase.Instance!.blockUpgradeUI!.IsTemplate);
 
         world.RunFrame(1f / 60f);
-        Assert.True(scene.RatController.CountRats > 1, "the swarm starts on the first frame");
+        Assert.Equal(0, scene.RatController.CountRats);
+        world.RunUntil(() => scene.RatController.CountRats > 1, 180, "the swarm built when the leader's rise ends");
         // Each copy of the rat template picks its own size.
         Assert.True(scene.RatController.Rats.Select(r => r.SceneObject.Find("Model/RatM")!.Transform.LocalScale).Distinct().Count() > 1);
         Assert.Equal(0, world.Log.ErrorCount);

@@ -21,6 +21,7 @@ public sealed class RatControllerGroupTests
     {
         using var world = TestWorld.Create();
         var scene = Gnaw.Scene.GameScene.Load(world, TestContent.Shipped(), SwarmTestScene.Field());
+        SwarmTestScene.InstantRise(world);
         PoolManagerBase<Rat>.Instance!._preafabPoolable = null;
         int changes = 0;
         scene.RatController.OnChangeRats += () => changes++;
@@ -207,6 +208,7 @@ public sealed class RatControllerGroupTests
     {
         using var world = TestWorld.Create();
         var scene = Gnaw.Scene.GameScene.Load(world, TestContent.Shipped(), SwarmTestScene.Field());
+        SwarmTestScene.InstantRise(world);
         SwarmTestScene.SetCountRats(20);
         var controller = scene.RatController;
         var events = new List<string>();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Physics;
 using Gnaw.Swarm;
@@ -16,6 +17,7 @@ public sealed class RatsTriggerTests
     private static Pickup PlacePickup(World world, Vector3 at)
     {
         var o = world.CreateObject("Pickup");
+        o.Layer = GameLayers.Meat;
         o.Transform.Position = at;
         var c = o.AddComponent<SphereCollider>();
         c.IsTrigger = true;

@@ -6,6 +6,7 @@ using Gnaw.Houses;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Physics;
+using Gnaw.Player;
 using Gnaw.Scene;
 using Gnaw.Swarm;
 
@@ -24,14 +25,21 @@ internal static class SwarmTestScene
         Zones = [new ZoneDefinition { Name = "Start", Spawn = Vector2.Zero }],
     };
 
-    /// <summary>Loads the scene; the swarm is built on the first frame, which this runs.</summary>
+    /// <summary>Loads the scene with an instant rise; the swarm is built on the first frame, which this runs.</summary>
     public static GameScene Load(World world, LevelDefinition? level = null, int countRats = 20)
     {
         var scene = GameScene.Load(world, TestContent.Shipped(), level ?? Field());
+        InstantRise(world);
         SetCountRats(countRats);
         world.RunFrame(Frame);
         return scene;
     }
+
+    /// <summary>
+    /// Makes the leader's rise and sinking take no time, so the swarm is built and the joystick is on at the end
+    /// of the first frame: tests of the swarm and the fight start from there.
+    /// </summary>
+    public static void InstantRise(World world) => world.FindObjectOfType<GhostAnimation>(includeInactive: true)!._timeShowHide = 0;
 
     /// <summary>Stops the leader's swarm and runs until every cell has glided to the ring and frozen there.</summary>
     public static void Spread(World world, RatController controller)

@@ -22,7 +22,7 @@ public sealed class LevelBuilderTests
         var enemy = Assert.Single(built.Enemies);
         Assert.Equal(new EnemyPlacement
         {
-            Kind = EnemyKind.Sword, Data = "guard", Position = new(6, 8), Facing = 90, CanRespawn = true, TimeRespawn = 4,
+            Kind = EnemyKind.Sword, Data = "Guard", Position = new(6, 8), Facing = 90, CanRespawn = true, TimeRespawn = 4,
             Patrol = enemy.Placement.Patrol,
         }, enemy.Placement);
         Near(new(6, 0, 8), enemy.Object.Transform.Position, "enemy");
@@ -30,7 +30,7 @@ public sealed class LevelBuilderTests
         Assert.Equal([new(6, 0, 8), new(12, 0, 8), new(12, 0, 14)], enemy.PatrolPoints.Select(p => p.Transform.Position));
 
         var house = Assert.Single(built.Houses);
-        Assert.Equal((HouseKind.Large, "barn"), (house.Placement.Kind, house.Placement.Data));
+        Assert.Equal((HouseKind.Large, "Large"), (house.Placement.Kind, house.Placement.Data));
         Near(new(-10, 0, 12), house.Object.Transform.Position, "house");
         Assert.Equal(30f, house.Object.Transform.EulerAngles.Y, 2);
 

@@ -13,9 +13,9 @@ internal static class LevelFixtures
           "walls": [ { "from": [-20, 0], "to": [-4, 0] } ],
           "obstacles": [ { "kind": "Rock", "position": [10, -10] } ],
           "zones": [ { "name": "Start", "spawn": [0, -12] }, { "name": "Village", "spawn": [0, 10] } ],
-          "enemies": [ { "kind": "Sword", "data": "guard", "position": [6, 8], "facing": 90,
+          "enemies": [ { "kind": "Sword", "data": "Guard", "position": [6, 8], "facing": 90,
                          "patrol": [[6, 8], [12, 8], [12, 14]], "canRespawn": true, "timeRespawn": 4 } ],
-          "houses": [ { "kind": "Large", "data": "barn", "position": [-10, 12], "rotation": 30 } ],
+          "houses": [ { "kind": "Large", "data": "Large", "position": [-10, 12], "rotation": 30 } ],
           "gates": [ { "position": [0, 0], "rotation": 180, "killThreshold": 3, "zone": "Village", "cameraOffset": [0, 6, -8] } ],
           "ratHoles": [ { "id": "north", "position": [-12, -14], "capacity": 12, "captured": true } ]
         }

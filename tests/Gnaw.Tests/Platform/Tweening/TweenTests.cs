@@ -227,18 +227,22 @@ public sealed class TweenTests
         o.Transform.TweenPunchScale(new Vector3(0.5f), 0.5f);
         o.Transform.TweenShakePosition(0.5f, 1f);
         o.Transform.TweenShakeRotation(0.5f, 30f);
-        float maxScale = 0, maxMove = 0, maxTurn = 0;
+        var p = world.CreateObject("p");
+        p.Transform.TweenPunchRotation(new Vector3(20, 0, 20), 0.5f, 10, 0.5f);
+        float maxScale = 0, maxMove = 0, maxTurn = 0, maxPunch = 0;
         for (int i = 0; i < 40; i++)
         {
             world.RunFrame(1f / 60f);
             maxScale = Math.Max(maxScale, Math.Abs(o.Transform.LocalScale.X - 1));
             maxMove = Math.Max(maxMove, Vector3.Distance(o.Transform.LocalPosition, new Vector3(1, 2, 3)));
             maxTurn = Math.Max(maxTurn, MathUtil.Angle(o.Transform.LocalRotation, Quaternion.Identity));
+            maxPunch = Math.Max(maxPunch, MathUtil.Angle(p.Transform.LocalRotation, Quaternion.Identity));
         }
-        Assert.True(maxScale > 0.1f && maxMove > 0.1f && maxTurn > 2f, $"{maxScale} {maxMove} {maxTurn}");
+        Assert.True(maxScale > 0.1f && maxMove > 0.1f && maxTurn > 2f && maxPunch > 2f, $"{maxScale} {maxMove} {maxTurn} {maxPunch}");
         Assert.Equal(Vector3.One, o.Transform.LocalScale);
         Assert.Equal(new Vector3(1, 2, 3), o.Transform.LocalPosition);
         Assert.Equal(Quaternion.Identity, o.Transform.LocalRotation);
+        Assert.Equal(Quaternion.Identity, p.Transform.LocalRotation);
     }
 
     [Fact]

@@ -100,6 +100,13 @@ public class ScreenAdaptationTests
         var (_, rect, _) = BuildSafeArea(world);
         Assert.Equal(new Vector2(0, 0.05f), rect.AnchorMin);
         Assert.Equal(new Vector2(1, 0.95f), rect.AnchorMax);
+
+        // Turned to landscape, the notch on the left: the next frame fits again.
+        (screen.Width, screen.Height) = (2000, 1000);
+        screen.SafeAreaOverride = new RectangleF(100, 0, 1900, 1000);
+        world.RunFrames(1);
+        Assert.Equal(new Vector2(0.05f, 0), rect.AnchorMin);
+        Assert.Equal(new Vector2(1, 1), rect.AnchorMax);
     }
 
     [Fact]

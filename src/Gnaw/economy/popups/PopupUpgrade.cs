@@ -1,0 +1,128 @@
+using System.Numerics;
+using Extensions;
+using Gnaw.Data;
+using Gnaw.Platform;
+using Gnaw.Platform.UI;
+using Gnaw.Swarm.Data;
+using Gnaw.Visuals;
+
+namespace Gnaw.Economy;
+
+/// <summary>
+/// The upgrade menu: one block per track, in the player record's order, each spending meat from the wallet on
+/// its track's next level. It redraws its blocks when it opens and after each purchase, not when meat arrives
+/// by other means.
+/// </summary>
+public sealed class PopupUpgrade : PopupBase
+{
+    private const float NarrowAspect = 0.45f;
+    private const float WideAspect = 0.8f;
+    private const float Shrink = 0.35f;
+
+    private readonly List<BlockUpgrade> _blockUpgrades = new();
+    private SceneObject? _parentContent;
+    private Button? _closeButton;
+    private Button? _backGround;
+    private RectTransform? _popup;
+
+    private static StorageManager? _storageManager => StorageManager.Instance;
+    private static CollectableWallet? _scullWallet => CollectableManager.Instance?.GetWallet(eCollectable.Meat);
+    private static PopupManager? _popupManager => PopupManager.Instance;
+    private static PlayerData _playerData => GameConfig.Instance!.playerData;
+    private static PrefabDataBase? _prefabDataBase => PrefabDataBase.Instance;
+
+    /// <summary>Purchases made in this run.</summary>
+    public int upgradesBought { get; private set; }
+
+    public IReadOnlyList<BlockUpgrade> Blocks => _blockUpgrades;
+
+    public override void SetRefs()
+    {
+        base.SetRefs();
+        _parentContent = SceneObject.FindDeepChild("Content");
+        _closeButton = SceneObject.FindDeepChild<Button>("CloseButton");
+        _backGround = SceneObject.FindDeepChild<Button>("BackGround");
+        _popup = SceneObject.FindDeepChild<RectTransform>("Popup");
+    }
+
+    protected override void OnCreate()
+    {
+        base.OnCreate();
+        BuildBlocks();
+        _closeButton.Set(CloseMenu);
+        _backGround.Set(CloseMenu);
+        if (_popup is not null)
+        {
+            float s = PanelScale(World.Service<Screen>().Size);
+            _popup.Transform.LocalScale = new Vector3(s, s, 1);
+        }
+    }
+
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        DrawDataInBlocks();
+    }
+
+    /// <summary>Full size up to an aspect of 9:20, shrinking linearly to 0.65 at 0.8 and staying there (landscape too).</summary>
+    public static float PanelScale(Vector2 screen)
+    {
+        if (screen.Y <= 0) return 1 - Shrink;
+        float aspect = screen.X / screen.Y;
+        float t = Math.Clamp((aspect - NarrowAspect) / (WideAspect - NarrowAspect), 0f, 1f);
+        return 1 - Shrink * t;
+    }
+
+    public void CloseMenu() => _popupManager?.GetPopup(typeof(PopupUpgrade))?.Close(false);
+
+    private void BuildBlocks()
+    {
+        var template = _prefabDataBase?.blockUpgradeUI;
+        if (template is null || _parentContent is null)
+        {
+            Log.Error("There isn't blockUpgradeUI!");
+            return;
+        }
+        foreach (var track in _playerData.levelDatas)
+        {
+            var copy = World.Instantiate(template, _parentContent);
+            copy.SetActive(true);
+            var block = copy.GetComponent<BlockUpgrade>();
+            if (block is null) continue;
+            block.SetRefs();
+            _blockUpgrades.Add(block);
+            var bought = track;
+            block.Init(GameSprites.Find(track.IconData), track.TextData, () => TryBuyUpgrade(bought));
+        }
+    }
+
+    public void DrawDataInBlocks()
+    {
+        var tracks = _playerData.levelDatas;
+        int amount = _scullWallet?.Amount ?? 0;
+        for (int i = 0; i < _blockUpgrades.Count && i < tracks.Count; i++)
+        {
+            var block = _blockUpgrades[i];
+            var track = tracks[i];
+            if (!track.CanUpgrade()) block.DisableButton();
+            var visitor = new LevelDataVisitor();
+            track.Accept(visitor);
+            bool canBuy = amount - visitor.price >= 0;
+            block.UpdateUI(visitor.currentValue, visitor.nextValue, visitor.level, visitor.price, canBuy);
+        }
+    }
+
+    public void TryBuyUpgrade(LevelDataBase track)
+    {
+        var visitor = new LevelDataVisitor();
+        track.Accept(visitor);
+        if (!track.CanUpgrade()) return;
+        var wallet = _scullWallet;
+        var storage = _storageManager;
+        if (wallet is null || storage is null) return;
+        if (!wallet.TryRemove(visitor.price)) return;
+        track.Upgrade(storage);
+        upgradesBought++;
+        DrawDataInBlocks();
+    }
+}

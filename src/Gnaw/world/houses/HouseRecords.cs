@@ -1,0 +1,32 @@
+using Gnaw.Levels;
+using Gnaw.Platform.Data;
+
+namespace Gnaw.Houses;
+
+/// <summary>
+/// The house records by name, as content/houses.json authors them; a level's house placements name one each.
+/// </summary>
+public static class HouseRecords
+{
+    public const string FileName = "houses.json";
+
+    /// <summary>The built-in records, one per building size.</summary>
+    public static Dictionary<string, HouseData> Defaults() => new(StringComparer.Ordinal)
+    {
+        ["Small"] = new HouseData { Health = 60, MaxCountRats = 12, MinCountRats = 4 },
+        ["Medium"] = new HouseData { Health = 160, MaxCountRats = 20, MinCountRats = 6 },
+        ["Large"] = new HouseData { Health = 300, MaxCountRats = 30, MinCountRats = 10 },
+    };
+
+    /// <summary>Every house of <paramref name="level"/> names a record; the first that does not stops the start.</summary>
+    public static void Check(LevelDefinition level, IReadOnlyDictionary<string, HouseData> records, string levelFile)
+    {
+        for (int i = 0; i < level.Houses.Count; i++)
+        {
+            string name = level.Houses[i].Data;
+            if (records.ContainsKey(name)) continue;
+            throw new DataException(levelFile, $"$.houses[{i}].data",
+                $"expected the name of a house record in content/{FileName} ({string.Join(", ", records.Keys)}), got \"{name}\"");
+        }
+    }
+}

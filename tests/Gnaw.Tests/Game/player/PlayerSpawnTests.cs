@@ -1,0 +1,109 @@
+using Gnaw.Data;
+using Gnaw.Platform;
+using Gnaw.Platform.Storage;
+using Gnaw.Player;
+using Gnaw.Tests.Game.swarm;
+using Gnaw.Tests.Game.world.gates;
+
+namespace Gnaw.Tests.Game.player;
+
+public sealed class PlayerSpawnTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static int TrackRats => GameConfig.Instance!.playerData.GetCountRatsData().Counter;
+
+    [Fact]
+    public void The_leader_rises_before_the_swarm_and_the_joystick_and_a_death_sends_failed_then_started_and_brings_a_smaller_swarm()
+    {
+        using var world = TestWorld.Create();
+        var store = new MemoryPreferenceStore();
+        store.SetInt("CurrentGates", 2);
+        var scene = ZonesScene.Load(world, store);
+        var controller = scene.Game.RatController;
+        var joystick = scene.Game.Joystick;
+        SwarmTestScene.SetCountRats(20);
+
+        world.RunSeconds(1.9f, Frame);
+        Assert.Equal((GhostAnimState.Spawn, false, false), (scene.Ghost.State, controller.IsInitialized, joystick.IsWork));
+        world.RunSeconds(0.2f, Frame);
+        Assert.Equal((GhostAnimState.Idle, 10, true), (scene.Ghost.State, controller.CountRats, joystick.IsWork));
+
+        // The leader wanders off; the last rats die.
+        scene.Game.Leader.Transform.Position = ZonesScene.Spawns[0];
+        controller.RemoveAllRats();
+        Assert.Equal((GhostAnimState.Die, false), (scene.Ghost.State, joystick.IsWork));
+        world.RunSeconds(2.05f, Frame);
+        Assert.Equal(GhostAnimState.Spawn, scene.Ghost.State);
+        Assert.Equal(ZonesScene.Spawns[2], scene.Game.Leader.Transform.Position with { Y = 0 });
+        Assert.Equal(1, scene.Spawn.Deaths);
+
+        world.RunUntil(() => scene.Ghost.State == GhostAnimState.Idle, 150, "the second rise ends");
+        Assert.True(joystick.IsWork);
+        world.RunSeconds(0.25f, Frame);
+        Assert.Equal(0, controller.CountRats);
+        world.RunSeconds(0.1f, Frame);
+        Assert.Equal((int)(TrackRats * GameConfig.Instance!.ratData.countRespawnRatsCoef), controller.CountRats);
+
+        Assert.Equal(["missionStarted", "missionFailed", "missionStarted"], scene.Events.Where(e => e.Name != "setup").Select(e => e.Name));
+        Assert.Equal(["Start Level: 3", "Start Level: 3"], scene.MissionNames("missionStarted"));
+        Assert.Equal(["Fail Level: 3"], scene.MissionNames("missionFailed"));
+        Assert.All(scene.Events.Where(e => e.Name == "missionStarted"), e => Assert.Equal(3, e.Level));
+    }
+
+    [Fact]
+    public void A_death_during_the_first_rise_stops_it_and_the_return_builds_the_formation_instead()
+    {
+        using var world = TestWorld.Create();
+        var scene = ZonesScene.Load(world, new MemoryPreferenceStore());
+        var controller = scene.Game.RatController;
+        world.RunSeconds(1f, Frame);
+
+        controller.RemoveAllRats();
+        world.RunSeconds(1.5f, Frame);
+        Assert.False(controller.IsInitialized, "the stopped rise built nothing");
+        Assert.False(scene.Game.Joystick.IsWork);
+
+        world.RunUntil(() => controller.IsInitialized, 300, "the formation built after the return");
+        Assert.Equal(1, scene.Spawn.Deaths);
+        Assert.Equal(scene.Game.RatController.cells.Length, controller.PositionCells.Count);
+        Assert.True(controller.CountRats > 0);
+        Assert.True(scene.Game.Joystick.IsWork);
+    }
+
+    [Fact]
+    public void Sinking_restarts_from_its_height_on_each_empty_count_and_the_ghost_does_not_bob_meanwhile()
+    {
+        using var world = TestWorld.Create();
+        var scene = ZonesScene.Load(world, new MemoryPreferenceStore(), instantRise: true);
+        world.RunFrame(Frame);
+        var ghost = scene.Ghost;
+        ghost._timeShowHide = 2f;
+        var body = scene.Game.Leader.SceneObject.Find("Leader/Ghost")!.Transform;
+        scene.Game.RatController.RemoveAllRats();
+        world.RunSeconds(1.5f, Frame);
+        float y = body.LocalPosition.Y;
+        scene.Game.RatController.RemoveAllRats();
+        world.RunSeconds(1.5f, Frame);
+        Assert.Equal(0, scene.Spawn.Deaths);
+        Assert.True(body.LocalPosition.Y < y, "still sinking from where it was");
+        world.RunSeconds(0.6f, Frame);
+        Assert.Equal(1, scene.Spawn.Deaths);
+    }
+
+    [Fact]
+    public void A_swarm_allowance_that_truncates_to_no_rats_still_brings_one_and_the_leader_stays_up()
+    {
+        using var world = TestWorld.Create();
+        var scene = ZonesScene.Load(world, new MemoryPreferenceStore(), instantRise: true);
+        SwarmTestScene.SetCountRats(1);
+        world.RunFrame(Frame);
+        Assert.Equal(1, scene.Game.RatController.CountRats);
+
+        scene.Game.RatController.RemoveAllRats();
+        world.RunSeconds(1f, Frame);
+        Assert.Equal(1, scene.Game.RatController.CountRats);
+        world.RunSeconds(10f, Frame);
+        Assert.Equal((1, GhostAnimState.Idle), (scene.Spawn.Deaths, scene.Ghost.State));
+    }
+}
