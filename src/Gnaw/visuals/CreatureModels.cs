@@ -31,11 +31,15 @@ public static class CreatureModels
     /// <summary>Rat meshes differing a little in fur colour; pick one per rat so a swarm looks alive.</summary>
     public static Mesh RatMesh(int variant) => RatMeshes.Value[((variant % RatVariants) + RatVariants) % RatVariants];
 
-    /// <summary>Gives a rat's mesh object its fur and size; <paramref name="fur"/> and <paramref name="size"/> in 0..1.</summary>
-    public static void DressRat(MeshRenderer renderer, float fur, float size)
+    /// <summary>
+    /// Gives a rat's mesh object its fur and size from one number in 0..1 (one random draw per rat, so the swarm's
+    /// random sequence does not depend on its looks); fur and size vary out of step, a big rat is not always a dark one.
+    /// </summary>
+    public static void DressRat(MeshRenderer renderer, float jitter)
     {
+        float fur = jitter * 7.31f % 1f;
         renderer.Mesh = RatMesh((int)(fur * RatVariants));
-        renderer.Transform.LocalScale = new Vector3(RatMinScale + (RatMaxScale - RatMinScale) * size);
+        renderer.Transform.LocalScale = new Vector3(RatMinScale + (RatMaxScale - RatMinScale) * jitter);
     }
 
     /// <summary>
@@ -49,8 +53,7 @@ public static class CreatureModels
         if (parent?.GetComponent<Rigidbody>() is not null) root.AddComponent<RatFooting>();
         var m = world.CreateObject("RatM", root);
         var r = m.AddComponent<MeshRenderer>();
-        // fur and size from one number, but not in step: a big rat is not always a dark one
-        DressRat(r, jitter * 7.31f % 1f, jitter);
+        DressRat(r, jitter);
         r.Material = VisualAssets.Current.Painted;
         r.CastBlobShadow = true;
         r.BlobShadowRadius = 0.22f;

@@ -13,6 +13,6 @@ public sealed class RatJitter : Component
     {
         var renderer = GetComponent<MeshRenderer>();
         if (renderer is null) return;
-        CreatureModels.DressRat(renderer, GlobalRandom.Value, GlobalRandom.Value);
+        CreatureModels.DressRat(renderer, GlobalRandom.Value);
     }
 }

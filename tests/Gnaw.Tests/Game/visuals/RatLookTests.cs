@@ -5,6 +5,7 @@ using Gnaw.Platform.Rendering;
 using Gnaw.Scene;
 using Gnaw.Swarm;
 using Gnaw.Visuals;
+using Gnaw.Tests.Game.swarm;
 
 namespace Gnaw.Tests.Game.visuals;
 
@@ -16,13 +17,11 @@ public sealed class RatLookTests
         rat.SceneObject.Find("Model")!.Find("RatM")!.GetComponent<MeshRenderer>()!;
 
     [Fact]
-    public void The_games_rats_differ_in_fur_and_size_within_the_models_range()
+    public void Copies_of_the_games_rat_template_differ_in_fur_and_size_within_the_models_range()
     {
         using var world = TestWorld.Create(3);
-        var scene = GameScene.Load(world, TestContent.Shipped(), LevelLoader.Load(LevelLoader.DefaultPath));
-        world.RunFrames(5, Frame);
-        var rats = world.FindObjectsOfType<Rat>();
-        Assert.True(rats.Count >= 10, $"{rats.Count} rats");
+        SwarmTestScene.Load(world);
+        var rats = SwarmTestScene.TakeFromPool(40);
 
         var furs = new HashSet<Mesh>();
         float smallest = float.MaxValue, largest = float.MinValue;
@@ -38,7 +37,6 @@ public sealed class RatLookTests
         Assert.True(largest - smallest > 0.1f, $"sizes {smallest}..{largest}");
         Assert.InRange(smallest, CreatureModels.RatMinScale, CreatureModels.RatMaxScale);
         Assert.InRange(largest, CreatureModels.RatMinScale, CreatureModels.RatMaxScale);
-        Assert.NotNull(scene);
     }
 
     [Fact]
