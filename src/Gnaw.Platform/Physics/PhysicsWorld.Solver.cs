@@ -41,27 +41,22 @@ public sealed partial class PhysicsWorld
         General,
     }
 
-    private Contact[] _contacts = new Contact[256];
-    private int _contactCount;
-    private Contact[] _staticContacts = new Contact[256];
-    private int _staticContactCount;
+    private readonly PairBuffer _pairs = new();
     private float _dt = 0.02f;
 
     /// <summary>Contacts found in the last step (moving pairs and pairs with static or kinematic colliders).</summary>
-    public int ContactCount => _contactCount + _staticContactCount;
+    public int ContactCount => _pairs.MovingCount + _pairs.StaticCount;
 
     /// <summary>Room for a crowd's contacts up front (up to twelve a body in a heap), so steps do not grow buffers as a pile forms.</summary>
     private void ReserveContacts()
     {
-        int want = _bodyCount * 12;
-        if (_contacts.Length < want) _contacts = new Contact[want];
-        if (_staticContacts.Length < _bodyCount * 2) _staticContacts = new Contact[_bodyCount * 2];
+        _pairs.Reserve(_bodyCount * 12, _bodyCount * 2);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool IsDynamic(int b) => b != 0 && (_bFlags[b] & BodyFlags.Kinematic) == 0;
 
-    private void AddContact(int a, int b, int ba, int bb, float reach = BoundsMargin)
+    private void AddContact(int a, int b, int ba, int bb, PairBuffer buf, float reach = BoundsMargin)
     {
         if (!IsDynamic(ba) && !IsDynamic(bb)) return;
         ref readonly var pa = ref _cPose[a];
@@ -70,11 +65,11 @@ public sealed partial class PhysicsWorld
         float sep = pa.Kind == ShapeKind.Sphere && pb.Kind == ShapeKind.Sphere
             ? ShapeMath.Spheres(pa.Center, pa.Extents.X, pb.Center, pb.Extents.X, out n)
             : ShapeMath.Separation(pa, pb, out n);
-        AddContact(a, b, ba, bb, sep, n, reach);
+        AddContact(a, b, ba, bb, sep, n, buf, reach);
     }
 
     /// <summary>Keeps a contact for colliders <paramref name="a"/> and <paramref name="b"/> at separation <paramref name="sep"/> along <paramref name="n"/> (a to b) if they can meet this step.</summary>
-    private void AddContact(int a, int b, int ba, int bb, float sep, Vector3 n, float reach = BoundsMargin)
+    private void AddContact(int a, int b, int ba, int bb, float sep, Vector3 n, PairBuffer buf, float reach = BoundsMargin)
     {
         bool dynA = IsDynamic(ba), dynB = IsDynamic(bb);
         if (!dynA && !dynB) return;
@@ -90,13 +85,10 @@ public sealed partial class PhysicsWorld
         float denom = Vector3.Dot(n * n, wa + wb);
         if (denom < 1e-12f) return;
 
-        bool moving = dynA && dynB;
-        ref int count = ref moving ? ref _contactCount : ref _staticContactCount;
-        ref var list = ref moving ? ref _contacts : ref _staticContacts;
-        if (count == list.Length) Array.Resize(ref list, count * 2);
         byte pinned = (byte)((wa == Vector3.Zero && _invMass[ba] != Vector3.Zero ? 1 : 0) | (wb == Vector3.Zero && _invMass[bb] != Vector3.Zero ? 2 : 0));
         var material = new Vector2(_cFriction[a] + _cFriction[b], _cBounce[a] + _cBounce[b]) * 0.5f;
-        FillContact(ref list[count++], _sIndex[ba], _sIndex[bb], sep, n, denom, pinned, material);
+        ref var slot = ref dynA && dynB ? ref buf.NextMoving() : ref buf.NextStatic();
+        FillContact(ref slot, _sIndex[ba], _sIndex[bb], sep, n, denom, pinned, material);
     }
 
     /// <summary>Writes a contact between solver bodies <paramref name="sa"/> and <paramref name="sb"/>; <paramref name="material"/> is (friction, bounciness).</summary>
@@ -166,8 +158,8 @@ public sealed partial class PhysicsWorld
                 body.VPre = v;
                 body.D += v * h;
             }
-            Project(_contacts, _contactCount, invH, omega);
-            Project(_staticContacts, _staticContactCount, invH, 1f);
+            Project(_pairs.Moving, _pairs.MovingCount, invH, omega);
+            Project(_pairs.Static, _pairs.StaticCount, invH, 1f);
         }
         StoreWarmStart();
         for (int i = 1; i < _bodyCount; i++)

@@ -42,8 +42,8 @@ public sealed partial class PhysicsWorld
     /// <summary>Gives each free contact its head start and pushes the bodies apart by it (travel only: velocities are the step's own).</summary>
     private void ApplyWarmStart(SolverBody[] sb, float omega)
     {
-        var list = _contacts;
-        int count = _contactCount;
+        var list = _pairs.Moving;
+        int count = _pairs.MovingCount;
         float part = Math.Clamp(ContactWarmStart, 0f, 1f);
         if (_warmEmpty || part == 0 || _bodyCount > WarmMaxBodies)
         {
@@ -81,7 +81,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Stores each free contact's push of this step for the next.</summary>
     private void StoreWarmStart()
     {
-        int count = _contactCount;
+        int count = _pairs.MovingCount;
         if (ContactWarmStart <= 0 || _bodyCount > WarmMaxBodies)
         {
             ForgetWarmStart();
@@ -96,7 +96,7 @@ public sealed partial class PhysicsWorld
         }
         else Array.Clear(_warm);
         var table = _warm;
-        var list = _contacts;
+        var list = _pairs.Moving;
         var order = _sBody;
         int shift = _warmShift;
         int mask = table.Length - 1;
