@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
     private int[] _sBody = new int[64];
     private Vector4[] _sAcc = new Vector4[64];
 
-    private void Solve(float dt)
+    private void Solve(float dt, PhysicsWorkers? workers)
     {
         int steps = Math.Max(1, Substeps);
         float h = dt / steps;
@@ -147,20 +147,22 @@ public sealed partial class PhysicsWorld
             acc[i] = (_bFlags[b] & (BodyFlags.HasTarget | BodyFlags.Kinematic)) == 0 ? new Vector4(_acc[b] * h, 0) : default;
         }
         float omega = Math.Clamp(ContactOverRelaxation, 1f, 1.9f);
-        ApplyWarmStart(sb, omega);
-        for (int s = 0; s < steps; s++)
-        {
-            for (int b = 1; b < _bodyCount; b++)
+        if (workers is null) ApplyWarmStart(sb, omega);
+        if (workers is not null) SolveBatched(workers, steps, h, invH, omega);
+        else
+            for (int s = 0; s < steps; s++)
             {
-                ref var body = ref sb[b];
-                var v = body.V + acc[b];
-                body.V = v;
-                body.VPre = v;
-                body.D += v * h;
+                for (int b = 1; b < _bodyCount; b++)
+                {
+                    ref var body = ref sb[b];
+                    var v = body.V + acc[b];
+                    body.V = v;
+                    body.VPre = v;
+                    body.D += v * h;
+                }
+                Project(_pairs.Moving, _pairs.MovingCount, invH, omega);
+                Project(_pairs.Static, _pairs.StaticCount, invH, 1f);
             }
-            Project(_pairs.Moving, _pairs.MovingCount, invH, omega);
-            Project(_pairs.Static, _pairs.StaticCount, invH, 1f);
-        }
         StoreWarmStart();
         for (int i = 1; i < _bodyCount; i++)
         {

@@ -40,21 +40,23 @@ public sealed partial class PhysicsWorld
     private static uint WarmKey(int a, int b) => a < b ? (uint)(a << 16 | b) : (uint)(b << 16 | a);
 
     /// <summary>Gives each free contact its head start and pushes the bodies apart by it (travel only: velocities are the step's own).</summary>
-    private void ApplyWarmStart(SolverBody[] sb, float omega)
+    private void ApplyWarmStart(SolverBody[] sb, float omega) => ApplyWarmStart(sb, omega, 0, _pairs.MovingCount);
+
+    /// <summary><see cref="ApplyWarmStart(SolverBody[], float)"/> for the moving contacts [from, to).</summary>
+    private void ApplyWarmStart(SolverBody[] sb, float omega, int from, int to)
     {
         var list = _pairs.Moving;
-        int count = _pairs.MovingCount;
         float part = Math.Clamp(ContactWarmStart, 0f, 1f);
         if (_warmEmpty || part == 0 || _bodyCount > WarmMaxBodies)
         {
-            for (int i = 0; i < count; i++) list[i].Acc = list[i].Warm = 0;
+            for (int i = from; i < to; i++) list[i].Acc = list[i].Warm = 0;
             return;
         }
         var table = _warm;
         var order = _sBody;
         int shift = _warmShift;
         int mask = table.Length - 1;
-        for (int i = 0; i < count; i++)
+        for (int i = from; i < to; i++)
         {
             ref var c = ref list[i];
             c.Acc = c.Warm = 0;

@@ -1,0 +1,103 @@
+namespace Gnaw.Platform.Physics;
+
+/// <summary>
+/// A fixed team of threads for one physics world: <see cref="Run"/> hands the same job to every member (the
+/// calling thread is member 0) and returns when all are done; inside a job, <see cref="Barrier"/> holds each
+/// member until all reach it. Idle members spin briefly, then sleep, so a step costs no thread wake-ups while
+/// steps follow each other closely. Nothing is allocated per run.
+/// </summary>
+internal sealed class PhysicsWorkers : IDisposable
+{
+    /// <summary>How long an idle member spins before it sleeps: long enough to span the gaps within a step.</summary>
+    private static readonly long SpinTicks = System.Diagnostics.Stopwatch.Frequency / 1000;
+
+    private readonly Thread[] _threads;
+    private readonly object _gate = new();
+    private Action<int>? _job;
+    private int _generation;
+    private int _pending;
+    private int _sleepers;
+    private int _arrived;
+    private int _barrierGeneration;
+    private volatile bool _stop;
+
+    public PhysicsWorkers(int count)
+    {
+        Count = Math.Max(1, count);
+        _threads = new Thread[Count - 1];
+        for (int i = 0; i < _threads.Length; i++)
+        {
+            int member = i + 1;
+            _threads[i] = new Thread(() => Loop(member)) { IsBackground = true, Name = "physics " + member };
+            _threads[i].Start();
+        }
+    }
+
+    public int Count { get; }
+
+    /// <summary>Runs <paramref name="job"/>(member) on every member and waits for all.</summary>
+    public void Run(Action<int> job)
+    {
+        if (Count == 1)
+        {
+            job(0);
+            return;
+        }
+        _job = job;
+        Volatile.Write(ref _pending, Count - 1);
+        Interlocked.Increment(ref _generation);
+        if (Volatile.Read(ref _sleepers) > 0)
+            lock (_gate) Monitor.PulseAll(_gate);
+        job(0);
+        var spin = new SpinWait();
+        while (Volatile.Read(ref _pending) != 0) spin.SpinOnce(sleep1Threshold: -1);
+    }
+
+    /// <summary>Waits inside a job until every member has arrived.</summary>
+    public void Barrier()
+    {
+        if (Count == 1) return;
+        int gen = Volatile.Read(ref _barrierGeneration);
+        if (Interlocked.Increment(ref _arrived) == Count)
+        {
+            Volatile.Write(ref _arrived, 0);
+            Interlocked.Increment(ref _barrierGeneration);
+            return;
+        }
+        var spin = new SpinWait();
+        while (Volatile.Read(ref _barrierGeneration) == gen) spin.SpinOnce(sleep1Threshold: -1);
+    }
+
+    private void Loop(int member)
+    {
+        int seen = 0;
+        while (true)
+        {
+            long idleSince = System.Diagnostics.Stopwatch.GetTimestamp();
+            while (Volatile.Read(ref _generation) == seen && !_stop)
+            {
+                if (System.Diagnostics.Stopwatch.GetTimestamp() - idleSince < SpinTicks)
+                {
+                    Thread.SpinWait(8);
+                    continue;
+                }
+                lock (_gate)
+                {
+                    Interlocked.Increment(ref _sleepers);
+                    while (Volatile.Read(ref _generation) == seen && !_stop) Monitor.Wait(_gate);
+                    Interlocked.Decrement(ref _sleepers);
+                }
+            }
+            if (_stop) return;
+            seen = Volatile.Read(ref _generation);
+            _job!(member);
+            Interlocked.Decrement(ref _pending);
+        }
+    }
+
+    public void Dispose()
+    {
+        _stop = true;
+        lock (_gate) Monitor.PulseAll(_gate);
+    }
+}
