@@ -24,6 +24,7 @@ public sealed partial class PhysicsWorld
     private int[] _staticBatches = [];
     private int _movingBatchCount, _staticBatchCount;
     private int _solveSteps;
+    private bool _solveStores;
     private float _solveH, _solveInvH, _solveOmega;
 
     /// <summary>
@@ -78,7 +79,9 @@ public sealed partial class PhysicsWorld
         _movingBatchCount = BuildBatches(ref _pairs.Moving, _pairs.MovingCount, ref _movingBatches, workers.Count);
         _staticBatchCount = BuildBatches(ref _pairs.Static, _pairs.StaticCount, ref _staticBatches, workers.Count);
         (_solveSteps, _solveH, _solveInvH, _solveOmega) = (steps, h, invH, omega);
+        _solveStores = PrepareWarmTable();
         workers.Run(_solveJob!);
+        if (_solveStores) _warmEmpty = false;
     }
 
     private void SolveAsMember(int member)
@@ -106,6 +109,14 @@ public sealed partial class PhysicsWorld
             ForBatches(_pairs.Moving, _movingBatches, _movingBatchCount, member, members, invH, omega, warm: false);
             ForBatches(_pairs.Static, _staticBatches, _staticBatchCount, member, members, invH, 1f, warm: false);
         }
+        WriteSolved(b0, b1);
+        if (!_solveStores) return;
+        var table = _warm;
+        int t0 = (int)((long)table.Length * member / members), t1 = (int)((long)table.Length * (member + 1) / members);
+        Array.Clear(table, t0, t1 - t0);
+        workers.Barrier();
+        int c0 = (int)((long)_pairs.MovingCount * member / members), c1 = (int)((long)_pairs.MovingCount * (member + 1) / members);
+        StoreWarmStartShared(c0, c1);
     }
 
     /// <summary>This member's share of every batch of a list, projected (or given its warm start), a barrier after each batch.</summary>

@@ -145,11 +145,6 @@ public sealed partial class PhysicsWorld
             _cellInvY = 1f / cellY;
             return;
         }
-        // Taller cells stay correct (more candidates), so a tall spread caps the cuts per column.
-        cellY = MathF.Max(cellY, (hi.Y - lo.Y) / (MaxGridDepth - 1));
-        _cellInvY = 1f / cellY;
-        _gMinCy = FloorToInt(lo.Y * _cellInvY);
-        _gDepth = Math.Clamp(FloorToInt(hi.Y * _cellInvY) - _gMinCy + 1, 1, MaxGridDepth + 1);
         // Larger cells stay correct (more candidates), so a spread-out world coarsens instead of growing the grid.
         long columns;
         while (true)
@@ -160,9 +155,16 @@ public sealed partial class PhysicsWorld
             _gWidth = FloorToInt(hi.X * _cellInv) - _gMinCx + 1;
             _gHeight = FloorToInt(hi.Z * _cellInv) - _gMinCz + 1;
             columns = (long)_gWidth * _gHeight;
-            if (columns * _gDepth <= MaxGridCells) break;
-            cell *= MathF.Max(1.5f, MathF.Sqrt(columns * _gDepth / (float)MaxGridCells));
+            if (columns <= MaxGridCells) break;
+            cell *= MathF.Max(1.5f, MathF.Sqrt(columns / (float)MaxGridCells));
         }
+        // Taller cells stay correct too: the cuts per column are capped, and so are the cells in all (the grid is
+        // cleared and summed every step, so its size should follow the colliders', not the spread's).
+        int cuts = (int)Math.Clamp(Math.Min(MaxGridCells / columns, 4L * _smallCount / columns), 1, MaxGridDepth);
+        cellY = MathF.Max(cellY, (hi.Y - lo.Y) / MathF.Max(cuts - 1, 0.5f));
+        _cellInvY = 1f / cellY;
+        _gMinCy = FloorToInt(lo.Y * _cellInvY);
+        _gDepth = Math.Clamp(FloorToInt(hi.Y * _cellInvY) - _gMinCy + 1, 1, cuts + 1);
         int depth = _gDepth;
         int size = (int)columns * depth;
         // Headroom, so that a crowd stretching out does not grow the grid step after step.

@@ -163,8 +163,17 @@ public sealed partial class PhysicsWorld
                 Project(_pairs.Moving, _pairs.MovingCount, invH, omega);
                 Project(_pairs.Static, _pairs.StaticCount, invH, 1f);
             }
+        if (workers is not null) return;
         StoreWarmStart();
-        for (int i = 1; i < _bodyCount; i++)
+        WriteSolved(1, _bodyCount);
+    }
+
+    /// <summary>Poses and velocities of solver bodies [from, to) back to their bodies.</summary>
+    private void WriteSolved(int from, int to)
+    {
+        var sb = _sb;
+        var order = _sBody;
+        for (int i = from; i < to; i++)
         {
             int b = order[i];
             ref var body = ref sb[i];
