@@ -126,11 +126,12 @@ public sealed class PhysicsBench : IBenchSuite
         for (int s = 0; s < Warmup; s++) Step(s);
         sim.Profile = profile;
         var sw = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Every thread's bytes: the step's worker threads must not allocate either.
+        long before = GC.GetTotalAllocatedBytes(precise: true);
         sw.Start();
         for (int s = Warmup; s < Warmup + Measured; s++) Step(s);
         sw.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
 
         int escaped = 0, above = 0;
         float top = 0, wallDepth = 0;

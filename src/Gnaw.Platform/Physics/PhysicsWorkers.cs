@@ -12,11 +12,12 @@ internal sealed class PhysicsWorkers : IDisposable
     private static readonly long SpinTicks = System.Diagnostics.Stopwatch.Frequency / 1000;
 
     private readonly Thread[] _threads;
-    private readonly object _gate = new();
+    /// <summary>Per member: set to wake it, and whether it sleeps (1) or may be about to.</summary>
+    private readonly AutoResetEvent[] _wake;
+    private readonly int[] _asleep;
     private Action<int>? _job;
     private int _generation;
     private int _pending;
-    private int _sleepers;
     private int _arrived;
     private int _barrierGeneration;
     private volatile bool _stop;
@@ -25,6 +26,9 @@ internal sealed class PhysicsWorkers : IDisposable
     {
         Count = Math.Max(1, count);
         _threads = new Thread[Count - 1];
+        _wake = new AutoResetEvent[Count];
+        _asleep = new int[Count];
+        for (int i = 0; i < Count; i++) _wake[i] = new AutoResetEvent(false);
         for (int i = 0; i < _threads.Length; i++)
         {
             int member = i + 1;
@@ -46,8 +50,7 @@ internal sealed class PhysicsWorkers : IDisposable
         _job = job;
         Volatile.Write(ref _pending, Count - 1);
         Interlocked.Increment(ref _generation);
-        if (Volatile.Read(ref _sleepers) > 0)
-            lock (_gate) Monitor.PulseAll(_gate);
+        WakeSleepers();
         job(0);
         var spin = new SpinWait();
         while (Volatile.Read(ref _pending) != 0) spin.SpinOnce(sleep1Threshold: -1);
@@ -81,12 +84,12 @@ internal sealed class PhysicsWorkers : IDisposable
                     Thread.SpinWait(8);
                     continue;
                 }
-                lock (_gate)
-                {
-                    Interlocked.Increment(ref _sleepers);
-                    while (Volatile.Read(ref _generation) == seen && !_stop) Monitor.Wait(_gate);
-                    Interlocked.Decrement(ref _sleepers);
-                }
+                // Announce the sleep, then look once more: a run that began meanwhile either sees the flag
+                // (and wakes this member) or is seen here. A wake left over makes a later sleep end early, no more.
+                Interlocked.Exchange(ref _asleep[member], 1);
+                if (Volatile.Read(ref _generation) != seen || _stop) Interlocked.Exchange(ref _asleep[member], 0);
+                else _wake[member].WaitOne();
+                idleSince = System.Diagnostics.Stopwatch.GetTimestamp();
             }
             if (_stop) return;
             seen = Volatile.Read(ref _generation);
@@ -95,9 +98,15 @@ internal sealed class PhysicsWorkers : IDisposable
         }
     }
 
+    private void WakeSleepers()
+    {
+        for (int m = 1; m < Count; m++)
+            if (Interlocked.Exchange(ref _asleep[m], 0) == 1) _wake[m].Set();
+    }
+
     public void Dispose()
     {
         _stop = true;
-        lock (_gate) Monitor.PulseAll(_gate);
+        for (int m = 1; m < Count; m++) _wake[m].Set();
     }
 }

@@ -111,8 +111,9 @@ public sealed partial class PhysicsWorld
             ForgetWarmStart();
             return false;
         }
-        // At least twice as many slots as contacts keeps probe runs short.
-        int want = Math.Max(256, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(_pairs.MovingCount, 1) * 2));
+        // At least twice as many slots as contacts keeps probe runs short; at least as many as the contact
+        // buffer holds (reserved for a heap up front) keeps a pile that forms from growing the table.
+        int want = Math.Max(256, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(_pairs.MovingCount * 2, _pairs.Moving.Length)));
         if (_warm.Length < want)
         {
             _warm = new WarmEntry[want];
