@@ -1,7 +1,7 @@
 namespace Gnaw.Platform.Physics;
 
 /// <summary>
-/// A fixed team of threads for one physics world: <see cref="Run"/> hands the same job to every member (the
+/// A fixed team of threads for one physics world: <see cref="Run"/> hands the same job to the first members (the
 /// calling thread is member 0) and returns when all are done; inside a job, <see cref="Barrier"/> holds each
 /// member until all reach it. Idle members spin briefly, then sleep, so a step costs no thread wake-ups while
 /// steps follow each other closely. Nothing is allocated per run.
@@ -39,10 +39,14 @@ internal sealed class PhysicsWorkers : IDisposable
 
     public int Count { get; }
 
-    /// <summary>Runs <paramref name="job"/>(member) on every member and waits for all.</summary>
-    public void Run(Action<int> job)
+    /// <summary>Members taking part in the current run (the others return at once).</summary>
+    public int Active { get; private set; } = 1;
+
+    /// <summary>Runs <paramref name="job"/>(member) on the first <paramref name="active"/> members and waits for all.</summary>
+    public void Run(Action<int> job, int active)
     {
-        if (Count == 1)
+        Active = Math.Clamp(active, 1, Count);
+        if (Active == 1)
         {
             job(0);
             return;
@@ -59,9 +63,9 @@ internal sealed class PhysicsWorkers : IDisposable
     /// <summary>Waits inside a job until every member has arrived.</summary>
     public void Barrier()
     {
-        if (Count == 1) return;
+        if (Active == 1) return;
         int gen = Volatile.Read(ref _barrierGeneration);
-        if (Interlocked.Increment(ref _arrived) == Count)
+        if (Interlocked.Increment(ref _arrived) == Active)
         {
             Volatile.Write(ref _arrived, 0);
             Interlocked.Increment(ref _barrierGeneration);
@@ -93,7 +97,7 @@ internal sealed class PhysicsWorkers : IDisposable
             }
             if (_stop) return;
             seen = Volatile.Read(ref _generation);
-            _job!(member);
+            if (member < Active) _job!(member);
             Interlocked.Decrement(ref _pending);
         }
     }

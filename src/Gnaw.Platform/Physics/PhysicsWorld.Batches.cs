@@ -76,20 +76,18 @@ public sealed partial class PhysicsWorld
     /// <summary>The substeps on every thread, batch by batch.</summary>
     private void SolveBatched(PhysicsWorkers workers, int steps, float h, float invH, float omega)
     {
-        _movingBatchCount = BuildBatches(ref _pairs.Moving, _pairs.MovingCount, ref _movingBatches, workers.Count);
-        _staticBatchCount = BuildBatches(ref _pairs.Static, _pairs.StaticCount, ref _staticBatches, workers.Count);
+        _movingBatchCount = BuildBatches(ref _pairs.Moving, _pairs.MovingCount, ref _movingBatches, _members);
+        _staticBatchCount = BuildBatches(ref _pairs.Static, _pairs.StaticCount, ref _staticBatches, _members);
         (_solveSteps, _solveH, _solveInvH, _solveOmega) = (steps, h, invH, omega);
         _solveStores = PrepareWarmTable();
-        workers.Run(_solveJob!);
+        workers.Run(_solveJob!, _members);
         if (_solveStores) _warmEmpty = false;
     }
 
     private void SolveAsMember(int member)
     {
         var workers = _workers!;
-        int members = workers.Count;
-        var sb = _sb;
-        var acc = _sAcc;
+        int members = _members;
         float h = _solveH, invH = _solveInvH, omega = _solveOmega;
         long bodies = _bodyCount - 1;
         int b0 = 1 + (int)(bodies * member / members), b1 = 1 + (int)(bodies * (member + 1) / members);
@@ -97,14 +95,7 @@ public sealed partial class PhysicsWorld
         ForBatches(_pairs.Moving, _movingBatches, _movingBatchCount, member, members, invH, omega, warm: true);
         for (int s = 0; s < _solveSteps; s++)
         {
-            for (int b = b0; b < b1; b++)
-            {
-                ref var body = ref sb[b];
-                var v = body.V + acc[b];
-                body.V = v;
-                body.VPre = v;
-                body.D += v * h;
-            }
+            Integrate(b0, b1, h);
             workers.Barrier();
             ForBatches(_pairs.Moving, _movingBatches, _movingBatchCount, member, members, invH, omega, warm: false);
             ForBatches(_pairs.Static, _staticBatches, _staticBatchCount, member, members, invH, 1f, warm: false);
@@ -152,7 +143,7 @@ public sealed partial class PhysicsWorld
     internal List<(int Batch, int A, int B)> LastMovingBatches()
     {
         var result = new List<(int, int, int)>();
-        int members = _workers?.Count ?? 1;
+        int members = _members;
         for (int k = 0; k < _movingBatchCount; k++)
             for (int i = _movingBatches[k * members], end = _movingBatches[(k + 1) * members]; i < end; i++)
                 result.Add((k, _pairs.Moving[i].A, _pairs.Moving[i].B));

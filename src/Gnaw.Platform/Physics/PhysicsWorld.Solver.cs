@@ -152,20 +152,28 @@ public sealed partial class PhysicsWorld
         else
             for (int s = 0; s < steps; s++)
             {
-                for (int b = 1; b < _bodyCount; b++)
-                {
-                    ref var body = ref sb[b];
-                    var v = body.V + acc[b];
-                    body.V = v;
-                    body.VPre = v;
-                    body.D += v * h;
-                }
+                Integrate(1, _bodyCount, h);
                 Project(_pairs.Moving, _pairs.MovingCount, invH, omega);
                 Project(_pairs.Static, _pairs.StaticCount, invH, 1f);
             }
         if (workers is not null) return;
         StoreWarmStart();
         WriteSolved(1, _bodyCount);
+    }
+
+    /// <summary>A substep's free motion of solver bodies [from, to): velocity takes the forces, travel the velocity.</summary>
+    private void Integrate(int from, int to, float h)
+    {
+        var sb = _sb;
+        var acc = _sAcc;
+        for (int b = from; b < to; b++)
+        {
+            ref var body = ref sb[b];
+            var v = body.V + acc[b];
+            body.V = v;
+            body.VPre = v;
+            body.D += v * h;
+        }
     }
 
     /// <summary>Poses and velocities of solver bodies [from, to) back to their bodies.</summary>

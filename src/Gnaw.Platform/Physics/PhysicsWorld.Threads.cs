@@ -18,8 +18,9 @@ public sealed partial class PhysicsWorld
     private Action<int>? _solveJob;
 
     /// <summary>
-    /// Threads that share a step (1 to 64; 1, the default, runs the step on the calling thread alone). A given
-    /// count gives the same result on every run; one thread and several solve contacts in different orders.
+    /// Threads that share a step (1 to 64; 1, the default, runs the step on the calling thread alone); a step
+    /// uses no more than one per thousand bodies. A given count gives the same result on every run; one thread
+    /// and several solve contacts in different orders.
     /// </summary>
     public int ThreadCount
     {
@@ -27,7 +28,16 @@ public sealed partial class PhysicsWorld
         set => _threadCount = Math.Clamp(value, 1, 64);
     }
 
-    /// <summary>The team for this step, started or resized when the count changed; null on one thread.</summary>
+    /// <summary>Bodies a thread takes at the least: a smaller share costs more in barriers than the thread gives.</summary>
+    internal int BodiesPerThread { get; set; } = 1000;
+
+    /// <summary>Threads taking part in this step (see <see cref="Workers"/>).</summary>
+    private int _members = 1;
+
+    /// <summary>
+    /// The team for this step, started or resized when the count changed; null when the step runs on one thread
+    /// (one asked, or too few bodies to share: which it is depends only on the count and the body count).
+    /// </summary>
     private PhysicsWorkers? Workers()
     {
         if (_threadCount == 1)
@@ -35,7 +45,8 @@ public sealed partial class PhysicsWorld
             if (_workers is not null) StopWorkers();
             return null;
         }
-        if (_workers is not null && _workers.Count == _threadCount) return _workers;
+        _members = Math.Clamp(_bodyCount / Math.Max(BodiesPerThread, 1), 1, _threadCount);
+        if (_workers is not null && _workers.Count == _threadCount) return _members == 1 ? null : _workers;
         StopWorkers();
         _workers = new PhysicsWorkers(_threadCount);
         _bandPairs = new PairBuffer[_threadCount];
@@ -44,7 +55,7 @@ public sealed partial class PhysicsWorld
         _bandRows = new int[_threadCount + 1];
         _findJob ??= FindPairsInBand;
         _solveJob ??= SolveAsMember;
-        return _workers;
+        return _members == 1 ? null : _workers;
     }
 
     private void StopWorkers()
@@ -58,7 +69,7 @@ public sealed partial class PhysicsWorld
     /// <summary>All pairs, the bands on every thread and the rest on this one.</summary>
     private void FindPairsParallel(PhysicsWorkers workers)
     {
-        int count = workers.Count;
+        int count = _members;
         _pairs.Clear();
         int perBand = _bodyCount * 24 / count;
         for (int i = 1; i < count; i++) _bandPairs[i].Reserve(perBand, perBand / 4);
@@ -72,7 +83,7 @@ public sealed partial class PhysicsWorld
             _bandRows[m] = row;
         }
         _bandRows[count] = _gHeight;
-        workers.Run(_findJob!);
+        workers.Run(_findJob!, count);
         for (int m = 1; m < count; m++) _pairs.Append(_bandPairs[m]);
     }
 

@@ -22,6 +22,7 @@ public sealed class BroadPhaseTests
         using var world = TestWorld.Create();
         var sim = world.Service<PhysicsWorld>();
         sim.ThreadCount = threads;
+        sim.BodiesPerThread = 50;
         sim.SetLayerCollision(8, 8, false);
         sim.SetLayerCollision(8, 10, false);
         sim.SetLayerCollision(9, 9, false);
@@ -56,7 +57,9 @@ public sealed class BroadPhaseTests
     private static (World World, Rigidbody[] Bodies) Pile(int threads)
     {
         var world = TestWorld.Create();
-        world.Service<PhysicsWorld>().ThreadCount = threads;
+        var sim = world.Service<PhysicsWorld>();
+        sim.ThreadCount = threads;
+        sim.BodiesPerThread = 50;
         Ground(world);
         Box(world, new Vector3(2, 1, 0), new Vector3(0.5f, 2, 4));
         var bodies = new List<Rigidbody>();
