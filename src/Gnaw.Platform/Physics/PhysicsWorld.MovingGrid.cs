@@ -171,7 +171,6 @@ public sealed partial class PhysicsWorld
         if (_gStart.Length < size + 1) _gStart = new int[Math.Min(Math.Max(size + 1, Math.Max(_gStart.Length * 2, 16 * _smallCount)), MaxGridCells + 1)];
         if (_gColLayers.Length < columns) _gColLayers = new uint[Math.Min(Math.Max(columns, Math.Max(_gColLayers.Length * 2, 16 * _smallCount)), MaxGridCells)];
         Array.Clear(_gStart, 0, size + 1);
-        Array.Clear(_gColLayers, 0, (int)columns);
         for (int k = 0; k < _smallCount; k++)
         {
             int s = _small[k];
@@ -185,26 +184,31 @@ public sealed partial class PhysicsWorld
             _smallCx[k] = cx;
             _smallCz[k] = cz;
             _smallCy[k] = cy;
-            int column = cz * _gWidth + cx;
-            _gColLayers[column] |= 1u << _cLayer[s];
-            _gStart[column * depth + cy + 1]++;
+            _gStart[(cz * _gWidth + cx) * depth + cy + 1]++;
         }
         for (int h = 0; h < size; h++) _gStart[h + 1] += _gStart[h];
         for (int k = 0; k < _smallCount; k++) _gItems[_gStart[(_smallCz[k] * _gWidth + _smallCx[k]) * depth + _smallCy[k]]++] = k;
         // The fill advanced each start to the next cell's; shift back.
         for (int h = size; h > 0; h--) _gStart[h] = _gStart[h - 1];
         _gStart[0] = 0;
+        // Column unions are written for the columns that hold entries only: an empty column's stale union can
+        // only send a scan into its empty run, never keep one out of entries.
+        int lastColumn = -1;
         for (int e = 0; e < _smallCount; e++)
         {
             int k = _gItems[e];
             int s = _small[k];
             _gSlot[e] = s;
+            int column = _smallCz[k] * _gWidth + _smallCx[k];
+            uint bit = 1u << _cLayer[s];
+            _gColLayers[column] = column == lastColumn ? _gColLayers[column] | bit : bit;
+            lastColumn = column;
             _gCx[e] = _smallCx[k];
             _gCz[e] = _smallCz[k];
             _gCy[e] = _smallCy[k];
             int layer = _cLayer[s];
             _gLayer[e] = layer;
-            _gBit[e] = 1u << layer;
+            _gBit[e] = bit;
             _gMeets[e] = _layerMasks[layer];
             _gMin[e] = _cMin[s];
             _gMax[e] = _cMax[s];

@@ -5,9 +5,16 @@ using static Gnaw.Tests.Platform.Physics.PhysicsScene;
 
 namespace Gnaw.Tests.Platform.Physics;
 
-/// <summary>The moving grid (columns cut by height, columns skipped by layer) and the step over several threads.</summary>
+/// <summary>
+/// The moving grid (columns cut by height, columns skipped by layer) and the step over several threads. Alone,
+/// never beside other tests: its spinning worker threads and heavy steps shift when the runtime tiers code up,
+/// into the measured loops of the tests that count allocated bytes.
+/// </summary>
+[Collection(Name)]
 public sealed class BroadPhaseTests
 {
+    public const string Name = "Physics threads";
+
     private static readonly int[] Layers = [8, 9, 10, 11];
 
     /// <summary>
@@ -124,3 +131,6 @@ public sealed class BroadPhaseTests
         }
     }
 }
+
+[CollectionDefinition(BroadPhaseTests.Name, DisableParallelization = true)]
+public sealed class PhysicsThreadsCollection;
