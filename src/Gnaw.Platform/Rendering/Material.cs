@@ -33,6 +33,12 @@ public sealed class Material
     /// <summary>Shows its back faces too (thin doors, flat cut-outs).</summary>
     public bool DoubleSided { get; set; }
 
+    /// <summary>
+    /// A transparent body that shows only its nearest surface: its depth is laid first, so what lies inside or
+    /// behind it in the same mesh (a face on the far side) stays hidden, while the opaque world behind shows through.
+    /// </summary>
+    public bool NearestSurfaceOnly { get; set; }
+
     [Range(0, 1)] public float Alpha
     {
         get => Color.A;

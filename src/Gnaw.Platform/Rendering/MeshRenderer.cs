@@ -41,6 +41,12 @@ public sealed class MeshRenderer : Component, ISwapListItem
     /// <summary>Radius of the blob shadow; 0 takes it from the mesh's footprint and the object's scale.</summary>
     public float BlobShadowRadius { get; set; }
 
+    /// <summary>
+    /// The shadow is an oval fitted to the mesh's footprint and turned with the object (long fences, boxes, rocks)
+    /// instead of a disc; <see cref="BlobShadowRadius"/> is then ignored.
+    /// </summary>
+    public bool BlobShadowFootprint { get; set; }
+
     [NotCopied] private int _slot = -1;
 
     int ISwapListItem.Slot { get => _slot; set => _slot = value; }

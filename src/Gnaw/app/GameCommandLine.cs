@@ -32,6 +32,8 @@ public static class GameCommandLine
         Value<string>("--level", "FILE", "load this level file instead of the shipped one", "a file name", TryText, (o, f) => o with { LevelFile = f }),
         Value<ScreenSize>("--window", "WxH", "open the window at this size (default: portrait, fitted to the monitor)", "a size like 1280x720", TrySize,
             (o, s) => o with { WindowWidth = s.Width, WindowHeight = s.Height }),
+        Flag("--autopilot", "let a bot play through the joystick and the buttons, like a player (headless or in the window)", o => o with { Autopilot = true }),
+        Value<string>("--balance-report", "FILE", "write the run's balance figures as JSON to FILE at exit", "a file name", TryText, (o, f) => o with { BalanceReportFile = f }),
     ];
 
     private static readonly RootCommand Root = BuildRoot();
@@ -72,6 +74,7 @@ public static class GameCommandLine
         // the gallery builds its own scene and plays no input: refused rather than silently ignored
         if (o.Showcase && o.LevelFile is not null) return "--level does not apply to --showcase, which builds its own scene";
         if (o.Showcase && o.InputScript is not null) return "--input-script does not apply to --showcase, which takes no input";
+        if (o.Autopilot && (o.Showcase || o.InputScript is not null)) return "--autopilot plays the level itself; drop --showcase and --input-script";
         return null;
     }
 

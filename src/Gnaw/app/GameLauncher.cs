@@ -103,6 +103,8 @@ public static class GameLauncher
         if (inputs.Script is not null) world.Service<Platform.Input.Input>().Source = inputs.Script;
 
         var scene = GameSceneStarter.Build(world, inputs.Content, inputs.Level);
+        var balance = options.BalanceReportFile is null ? null : Autopilot.BalanceRecorder.Install(world);
+        if (options.Autopilot) Autopilot.AutopilotInput.Install(world, scene.Scene.Level);
 
         if (options.Headless)
         {
@@ -110,7 +112,7 @@ public static class GameLauncher
         }
         else
         {
-            if (inputs.Script is null) RaylibInputSource.Install(world);
+            if (inputs.Script is null && !options.Autopilot) RaylibInputSource.Install(world);
             var result = WindowHost.Run(world, new WindowOptions
             {
                 Frames = options.Frames,
@@ -125,16 +127,24 @@ public static class GameLauncher
         }
         if (signals.Received is { } signal) world.Log.Info($"Stopped by {signal} after {world.Clock.FrameCount} frames");
 
-        if (options.ReportFile is not null)
-        {
-            try { GameReport.Save(GameReport.Build(world, scene.ReportSections), options.ReportFile); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
-            {
-                var sentence = $"The report {options.ReportFile} could not be written ({Reason(e)})";
-                return Crash(options, error, sentence, $"{sentence}: {e}");
-            }
-        }
+        if (options.ReportFile is not null && !TrySave(() => GameReport.Build(world, scene.ReportSections), options.ReportFile, options, error, out int failed))
+            return failed;
+        if (balance is not null && !TrySave(() => Autopilot.BalanceReport.Build(world, balance), options.BalanceReportFile!, options, error, out failed))
+            return failed;
         return ExitCodes.Ok;
+    }
+
+    private static bool TrySave(Func<System.Text.Json.Nodes.JsonObject> build, string file, GameOptions options, TextWriter error, out int failure)
+    {
+        failure = ExitCodes.Ok;
+        try { GameReport.Save(build(), file); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            var sentence = $"The report {file} could not be written ({Reason(e)})";
+            failure = Crash(options, error, sentence, $"{sentence}: {e}");
+            return false;
+        }
+        return true;
     }
 
     /// <summary>A fault of the run: the details go to the log, stderr names it (or gets the details when there is no log).</summary>

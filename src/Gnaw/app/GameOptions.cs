@@ -16,5 +16,7 @@ public sealed record GameOptions
     public string? LevelFile { get; init; }
     public int? WindowWidth { get; init; }
     public int? WindowHeight { get; init; }
+    public bool Autopilot { get; init; }
+    public string? BalanceReportFile { get; init; }
     public bool Help { get; init; }
 }

@@ -66,6 +66,7 @@ public static class EnemyFactory
         var respawn = root.AddComponent<EnemyRespawn>();
         respawn._canRespawn = p.CanRespawn;
         respawn._timeRespawn = p.TimeRespawn;
+        ArmedEnemySetup.AddTo(root, p.Kind);
         AddMachine(root, p.Kind);
         AddVision(world, root);
         HumanModel.Create(world, model, variant, root, withAnimator: false).Name = "Model";

@@ -9,8 +9,12 @@ namespace Gnaw.Player;
 public sealed partial class JoystickController
 {
     private static readonly Color Shown = new(1, 1, 1, 0.5f);
+    private static readonly Color Resting = new(1, 1, 1, 0.3f);
     private static readonly Color Hidden = new(1, 1, 1, 0);
     private const float FadeDuration = 0.2f;
+
+    /// <summary>Height of the resting stick's middle as a share of the screen: low, where a thumb starts.</summary>
+    public const float RestHeight = 1f / 6f;
 
     [NotCopied] private ImageFade? _backFade;
     [NotCopied] private ImageFade? _middleFade;
@@ -26,7 +30,32 @@ public sealed partial class JoystickController
             return;
         }
         if (!_isTouched && SteerByKeys(input)) return;
-        RecomputeDirection(input.PointerPosition);
+        if (_isTouched) RecomputeDirection(input.PointerPosition);
+        else Rest();
+    }
+
+    /// <summary>
+    /// Screen pixel where the stick waits for a finger: the middle of the lower third, clear of the ghost (who
+    /// stands mid-screen), raised on a short screen so the whole base stays in view.
+    /// </summary>
+    public Vector2 RestScreenPoint
+    {
+        get
+        {
+            var screen = Screen.Current;
+            float half = _backSpriteHalfWidth * (_canvasScaler?.ScaleFactor ?? 1f);
+            return new Vector2(screen.Width * 0.5f, MathF.Max(screen.Height * RestHeight, half * 1.2f));
+        }
+    }
+
+    /// <summary>No finger down: the base waits at its resting place with the knob in the middle.</summary>
+    private void Rest()
+    {
+        var at = RestScreenPoint;
+        if (_restPlaced && _touchPosition.X == at.X && _touchPosition.Y == at.Y) return;
+        _touchPosition = new Vector3(at.X, at.Y, 0);
+        _restPlaced = PlaceBase();
+        if (_middle is not null) _middle.AnchoredPosition = Vector2.Zero;
     }
 
     private static bool IsCanStartTouch(Input input) =>
@@ -36,6 +65,8 @@ public sealed partial class JoystickController
     {
         if (_isTouched) return;
         ShowJoy();
+        _keysSteered = false;
+        _restPlaced = false;
         _isTouched = true;
         _isKeySteering = false;
         var pointer = input.PointerPosition;
@@ -46,9 +77,10 @@ public sealed partial class JoystickController
     private void EndTouch()
     {
         if (!_isTouched) return;
-        HideJoy();
         _isTouched = false;
         _directionMagnitude = 0;
+        Rest();
+        Fade(Resting);
     }
 
     /// <summary>Keys or a gamepad steer while no finger is down; their vector replaces the stick's.</summary>
@@ -66,6 +98,9 @@ public sealed partial class JoystickController
             return false;
         }
         if (length > 1f) steer /= length;
+        // Keys and sticks need no thumb guide: the stick stays out of sight until a finger comes down.
+        if (!_keysSteered) HideJoy();
+        _keysSteered = true;
         _isKeySteering = true;
         _direction = new Vector3(steer.X, steer.Y, 0);
         _directionMagnitude = MathF.Min(length, 1f);
@@ -107,18 +142,21 @@ public sealed partial class JoystickController
         if (_middle is not null) _middle.AnchoredPosition = new Vector2(_backSpriteHalfWidth * _direction.X, _backSpriteHalfWidth * _direction.Y);
     }
 
-    private void PlaceBase()
+    private bool PlaceBase()
     {
-        if (_rect is null || _canvasRect is null) return;
-        if (_canvasRect.ScreenPointToLocalPoint(new Vector2(_touchPosition.X, _touchPosition.Y), out var local))
-            _rect.AnchoredPosition = local;
+        if (_rect is null || _canvasRect is null) return false;
+        if (!_canvasRect.ScreenPointToLocalPoint(new Vector2(_touchPosition.X, _touchPosition.Y), out var local)) return false;
+        _rect.AnchoredPosition = local;
+        return true;
     }
 
-    private void ShowJoy()
+    private void ShowJoy() => ShowJoy(Shown);
+
+    private void ShowJoy(Color at)
     {
         if (_backImage is not null) _backImage.SceneObject.SetActive(true);
         if (_middleImage is not null) _middleImage.SceneObject.SetActive(true);
-        Fade(Shown);
+        Fade(at);
     }
 
     private void HideJoy() => Fade(Hidden);

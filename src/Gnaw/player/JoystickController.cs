@@ -8,7 +8,8 @@ namespace Gnaw.Player;
 
 /// <summary>
 /// Turns one finger into a steering vector of length at most 1: the base appears under the finger, the knob
-/// follows it up to the rim. Keyboard and gamepad steer through the same vector while no finger is down.
+/// follows it up to the rim; with no finger down the base waits, faint, low on the screen where a thumb starts.
+/// Keyboard and gamepad steer through the same vector while no finger is down, with the stick out of sight.
 /// </summary>
 public sealed partial class JoystickController : Singleton<JoystickController>
 {
@@ -35,6 +36,12 @@ public sealed partial class JoystickController : Singleton<JoystickController>
     [NotCopied] private Vector3 _direction;
     [NotCopied] private float _directionMagnitude;
     [NotCopied] private bool _isKeySteering;
+    [NotCopied] private bool _keysSteered;
+    [NotCopied] private bool _restPlaced;
+    [NotCopied] private CanvasScaler? _canvasScaler;
+
+    /// <summary>Keys or a gamepad steered since the last finger: the stick keeps out of sight.</summary>
+    public bool KeysSteered => _keysSteered;
 
     /// <summary>A finger is tracked, or keys steer.</summary>
     public bool IsTouched => _isTouched || _isKeySteering;
@@ -76,13 +83,20 @@ public sealed partial class JoystickController : Singleton<JoystickController>
     {
         base.OnFirstFrame();
         _canvasRect = SceneObject.Parent?.GetComponent<RectTransform>();
+        _canvasScaler = SceneObject.Parent?.GetComponent<CanvasScaler>();
         _backSpriteHalfWidth = (_backImage?.SceneObject.GetComponent<RectTransform>()?.SizeDelta.X ?? 0f) * 0.5f;
     }
 
+    /// <summary>Switches the stick on; it waits at its resting place (out of sight once keys have steered).</summary>
     public void Show()
     {
         IsWork = true;
-        ShowJoy();
+        if (_isTouched) ShowJoy();
+        else if (!_keysSteered)
+        {
+            Rest();
+            ShowJoy(Resting);
+        }
     }
 
     public void Hide()

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Gnaw.Foundation;
+using Gnaw.Levels;
+using Gnaw.Platform;
 using Gnaw.Platform.UI;
 using Gnaw.Scene;
 
 namespace Gnaw.Player;
 
-/// <summary>The interface canvas with the virtual joystick: a ring base and a round knob.</summary>
+/// <summary>The interface canvas with the virtual joystick (a ring base and a round knob) and the first-run hints.</summary>
 public sealed class JoystickInstaller : IGameInstaller
 {
     /// <summary>Width of the joystick's base in interface units; the knob travels half of it.</summary>
@@ -37,5 +39,22 @@ public sealed class JoystickInstaller : IGameInstaller
         var joystick = stick.AddComponent<JoystickController>();
         joystick.SetRefs();
         context.Joystick = joystick;
+        FirstRunHints.Build(world, canvas, joystick, HoleObjects(context.BuiltLevel), GateObjects(context.BuiltLevel));
+    }
+
+    private static SceneObject[] HoleObjects(BuiltLevel? level)
+    {
+        if (level is null) return [];
+        var objects = new SceneObject[level.RatHoles.Count];
+        for (int i = 0; i < objects.Length; i++) objects[i] = level.RatHoles[i].Object;
+        return objects;
+    }
+
+    private static SceneObject[] GateObjects(BuiltLevel? level)
+    {
+        if (level is null) return [];
+        var objects = new SceneObject[level.Gates.Count];
+        for (int i = 0; i < objects.Length; i++) objects[i] = level.Gates[i].Object;
+        return objects;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gnaw.Platform;
 using Gnaw.Platform.Animation;
+using Gnaw.Platform.Physics;
 using Gnaw.Platform.Rendering;
 using static Gnaw.Platform.Animation.AnimationChannel;
 
@@ -9,7 +10,11 @@ namespace Gnaw.Visuals;
 /// <summary>Rats and the ghost (the leader's visual) with its crown.</summary>
 public static class CreatureModels
 {
-    public const int RatVariants = 4;
+    public static int RatVariants => Palette.RatFurs.Length;
+
+    /// <summary>Smallest and largest rat, as a scale of the model.</summary>
+    public const float RatMinScale = 0.8f;
+    public const float RatMaxScale = 1.12f;
 
     private static readonly Lazy<Mesh[]> RatMeshes = new(() =>
     {
@@ -27,16 +32,28 @@ public static class CreatureModels
     public static Mesh RatMesh(int variant) => RatMeshes.Value[((variant % RatVariants) + RatVariants) % RatVariants];
 
     /// <summary>
+    /// Gives a rat's mesh object its fur and size from one number in 0..1 (one random draw per rat, so the swarm's
+    /// random sequence does not depend on its looks); fur and size vary out of step, a big rat is not always a dark one.
+    /// </summary>
+    public static void DressRat(MeshRenderer renderer, float jitter)
+    {
+        float fur = jitter * 7.31f % 1f;
+        renderer.Mesh = RatMesh((int)(fur * RatVariants));
+        renderer.Transform.LocalScale = new Vector3(RatMinScale + (RatMaxScale - RatMinScale) * jitter);
+    }
+
+    /// <summary>
     /// A rat: the root carries game components, the child "RatM" the mesh (about 0.45 long, nose along +Z).
-    /// <paramref name="jitter"/> in 0..1 varies size and fur; rats share one material, so thousands batch.
+    /// <paramref name="jitter"/> in 0..1 varies size and fur; rats share one material, so thousands batch. Under a
+    /// physics body the model stands on the ground by itself (see <see cref="RatFooting"/>).
     /// </summary>
     public static SceneObject CreateRat(World world, float jitter = 0.5f, SceneObject? parent = null)
     {
         var root = world.CreateObject("Rat", parent);
+        if (parent?.GetComponent<Rigidbody>() is not null) root.AddComponent<RatFooting>();
         var m = world.CreateObject("RatM", root);
-        m.Transform.LocalScale = new Vector3(0.75f + 0.2f * jitter);
         var r = m.AddComponent<MeshRenderer>();
-        r.Mesh = RatMesh((int)(jitter * 97));
+        DressRat(r, jitter);
         r.Material = VisualAssets.Current.Painted;
         r.CastBlobShadow = true;
         r.BlobShadowRadius = 0.22f;
@@ -53,6 +70,7 @@ public static class CreatureModels
     {
         var assets = VisualAssets.Current;
         var root = world.CreateObject("Leader", parent);
+        root.AddComponent<GhostSpace>();
         var ghost = world.CreateObject("Ghost", root);
         ghost.Transform.LocalPosition = new Vector3(0, 0.35f, 0);
         var pose = world.CreateObject(GhostPose, ghost);
@@ -87,8 +105,7 @@ public static class CreatureModels
     // Kept to about a hundred triangles: thousands of rats are drawn every frame.
     private static Mesh BuildRat(int variant)
     {
-        float k = 0.8f + 0.1f * variant;
-        var fur = Palette.Shade(Color.Lerp(Palette.RatFur, Color.FromBytes(104, 84, 70), variant / 3f), k);
+        var fur = Palette.RatFurs[variant];
         var b = new MeshBuilder();
         b.Paint(fur).Push(new Vector3(0, 0.12f, -0.02f), Quaternion.Identity, new Vector3(1f, 0.8f, 1.5f)).Sphere(Vector3.Zero, 0.13f, 0).Pop();
         // head and snout

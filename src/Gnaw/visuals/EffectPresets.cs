@@ -28,6 +28,30 @@ public static class EffectPresets
         fx.MaxParticles = 32;
     }
 
+    /// <summary>A sword blow landing: a white flash and sparks thrown up from the ground it cut.</summary>
+    public static void StrikeFlash(ParticleEffect fx)
+    {
+        fx.PlayOnEnable = false;
+        fx.Duration = 0.2f;
+        fx.Shape = ParticleShape.Hemisphere;
+        fx.ShapeRadius = 0.25f;
+        fx.Bursts = [new ParticleBurst(0, 4), new ParticleBurst(0, 26)];
+        fx.LifetimeMin = 0.12f;
+        fx.LifetimeMax = 0.4f;
+        fx.SpeedMin = 3f;
+        fx.SpeedMax = 8f;
+        fx.Gravity = 2f;
+        fx.Drag = 1f;
+        fx.SizeMin = 0.2f;
+        fx.SizeMax = 0.7f;
+        fx.StartColor = Color.White;
+        fx.StartColorB = Palette.Flash;
+        fx.ColorOverLifeEnd = Palette.Flash.WithAlpha(0);
+        fx.SizeOverLifeEnd = 0.2f;
+        fx.Additive = true;
+        fx.MaxParticles = 40;
+    }
+
     /// <summary>A puff of debris and stars for a hit or a kill, in <paramref name="color"/>.</summary>
     public static void Burst(ParticleEffect fx, Color color, int count = 40)
     {

@@ -4,7 +4,7 @@ using Gnaw.Platform.Rendering;
 
 namespace Gnaw.Visuals;
 
-/// <summary>The ground: a field of slightly varied grass tiles, dirt paths with soft edges, tufts and flowers.</summary>
+/// <summary>The ground: grass in soft light and dark patches, dirt paths with wandering edges and pebbles, tufts and flowers.</summary>
 public static class GroundModel
 {
     /// <summary>
@@ -14,27 +14,65 @@ public static class GroundModel
     public static Mesh BuildMesh(Vector2 size, IReadOnlyList<Vector2[]> paths, float pathWidth = 2.2f, Color? tint = null, int seed = 1)
     {
         var random = new GameRandom(seed);
+        var noise = new GroundNoise(seed);
         var b = new MeshBuilder();
         var k = tint ?? Color.White;
-        const float tile = 1.25f;
-        int nx = Math.Max(1, (int)(size.X / tile)), nz = Math.Max(1, (int)(size.Y / tile));
+        const float cell = 0.8f;
+        int nx = Math.Max(1, (int)(size.X / cell)), nz = Math.Max(1, (int)(size.Y / cell));
         float x0 = -size.X / 2, z0 = -size.Y / 2;
         float tx = size.X / nx, tz = size.Y / nz;
+        // Colours belong to the grid's corners, shared by every triangle meeting there, so the field shades
+        // smoothly from patch to patch and the path's rim fades instead of stepping tile by tile.
+        var colors = new Color[(nx + 1) * (nz + 1)];
+        for (int i = 0; i <= nx; i++)
+        for (int j = 0; j <= nz; j++)
+            colors[i * (nz + 1) + j] = Mul(GroundColor(new Vector2(x0 + i * tx, z0 + j * tz), paths, pathWidth, noise), k);
         for (int i = 0; i < nx; i++)
         for (int j = 0; j < nz; j++)
         {
-            var c = new Vector2(x0 + (i + 0.5f) * tx, z0 + (j + 0.5f) * tz);
-            float dirt = DirtAmount(c, paths, pathWidth);
-            // checker-ish variation so the field reads as mown grass, not a flat sheet
-            var grass = ((i / 2 + j / 2) & 1) == 0 ? Palette.Grass : Palette.GrassLight;
-            grass = Palette.Shade(grass, random.Range(0.95f, 1.05f));
-            var dirtColor = Palette.Shade(random.Value < 0.5f ? Palette.Dirt : Palette.DirtDark, random.Range(0.96f, 1.04f));
-            var color = Mul(Color.Lerp(grass, dirtColor, dirt), k);
-            b.Paint(color);
             var p00 = new Vector3(x0 + i * tx, 0, z0 + j * tz);
-            b.Quad(p00, p00 + new Vector3(0, 0, tz), p00 + new Vector3(tx, 0, tz), p00 + new Vector3(tx, 0, 0));
+            var p01 = p00 + new Vector3(0, 0, tz);
+            var p11 = p00 + new Vector3(tx, 0, tz);
+            var p10 = p00 + new Vector3(tx, 0, 0);
+            var c00 = colors[i * (nz + 1) + j];
+            var c01 = colors[i * (nz + 1) + j + 1];
+            var c11 = colors[(i + 1) * (nz + 1) + j + 1];
+            var c10 = colors[(i + 1) * (nz + 1) + j];
+            // alternate diagonals, or the colour blending leans one way across the whole field
+            if (((i + j) & 1) == 0)
+            {
+                b.Triangle(p00, p01, p11, c00, c01, c11);
+                b.Triangle(p00, p11, p10, c00, c11, c10);
+            }
+            else
+            {
+                b.Triangle(p00, p01, p10, c00, c01, c10);
+                b.Triangle(p01, p11, p10, c01, c11, c10);
+            }
         }
-        // tufts and flowers on the grass only
+        AddTufts(b, random, size, paths, pathWidth, k);
+        AddPebbles(b, random, size, paths, pathWidth, k);
+        return b.Build("Ground");
+    }
+
+    /// <summary>Grass in broad light and dark patches; dirt on the paths, whose edge wanders a little.</summary>
+    private static Color GroundColor(Vector2 p, IReadOnlyList<Vector2[]> paths, float pathWidth, GroundNoise noise)
+    {
+        // stretched round the middle: value noise rarely strays far from one half
+        float patch = MathUtil.Clamp01((noise.Patches(p, 7f) - 0.5f) * 2.2f + 0.5f);
+        var grass = patch < 0.5f
+            ? Color.Lerp(Palette.GrassDeep, Palette.Grass, patch * 2f)
+            : Color.Lerp(Palette.Grass, Palette.GrassSunny, patch * 2f - 1f);
+        float wobble = (noise.At(p + new Vector2(101f, 53f), 3f) - 0.5f) * 0.9f;
+        float dirt = DirtAmount(p, paths, pathWidth + wobble);
+        if (dirt <= 0) return grass;
+        var dirtColor = Color.Lerp(Palette.DirtDark, Palette.Dirt, noise.Patches(p + new Vector2(-71f, 29f), 4f));
+        return Color.Lerp(grass, dirtColor, dirt);
+    }
+
+    private static void AddTufts(MeshBuilder b, GameRandom random, Vector2 size, IReadOnlyList<Vector2[]> paths, float pathWidth, Color k)
+    {
+        float x0 = -size.X / 2, z0 = -size.Y / 2;
         int tufts = (int)(size.X * size.Y / 9f);
         for (int n = 0; n < tufts; n++)
         {
@@ -43,7 +81,7 @@ public static class GroundModel
             var at = new Vector3(p.X, 0, p.Y);
             if (random.Value < 0.8f)
             {
-                b.Paint(Mul(Palette.Shade(Palette.GrassDark, random.Range(0.9f, 1.1f)), k));
+                b.Paint(Mul(Palette.Shade(Palette.GrassDark, random.Range(0.85f, 1.1f)), k));
                 for (int blade = 0; blade < 3; blade++)
                     b.Cone(at + new Vector3(random.Range(-0.12f, 0.12f), 0, random.Range(-0.12f, 0.12f)), 0.07f, random.Range(0.22f, 0.38f), 3);
             }
@@ -53,7 +91,21 @@ public static class GroundModel
                 b.Sphere(at + new Vector3(0, 0.12f, 0), 0.09f, 0);
             }
         }
-        return b.Build("Ground");
+    }
+
+    /// <summary>A scatter of flat stones on the paths, so the dirt reads as trodden ground rather than paint.</summary>
+    private static void AddPebbles(MeshBuilder b, GameRandom random, Vector2 size, IReadOnlyList<Vector2[]> paths, float pathWidth, Color k)
+    {
+        float x0 = -size.X / 2, z0 = -size.Y / 2;
+        int tries = (int)(size.X * size.Y / 3f);
+        for (int n = 0; n < tries; n++)
+        {
+            var p = new Vector2(random.Range(x0, -x0), random.Range(z0, -z0));
+            if (DirtAmount(p, paths, pathWidth - 0.6f) < 0.99f) continue;
+            b.Paint(Mul(Palette.Shade(random.Value < 0.5f ? Palette.Stone : Palette.DirtDark, random.Range(0.85f, 1.05f)), k));
+            float r = random.Range(0.05f, 0.11f);
+            b.Push(new Vector3(p.X, 0, p.Y), MathUtil.Euler(0, random.Range(0f, 360f), 0), new Vector3(1.3f, 0.35f, 1f)).Sphere(Vector3.Zero, r, 0).Pop();
+        }
     }
 
     /// <summary>0 on grass, 1 in the middle of a path, with a soft rim.</summary>
@@ -64,7 +116,7 @@ public static class GroundModel
             for (int i = 0; i + 1 < path.Length; i++)
                 best = MathF.Min(best, DistanceToSegment(p, path[i], path[i + 1]));
         float half = width * 0.5f;
-        return MathUtil.Clamp01((half + 0.5f - best) / 1f);
+        return MathUtil.Clamp01((half + 0.3f - best) / 0.6f);
     }
 
     private static float DistanceToSegment(Vector2 p, Vector2 a, Vector2 b)

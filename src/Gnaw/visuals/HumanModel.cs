@@ -13,12 +13,16 @@ public enum HumanKind { Villager, Guard, Shooter }
 /// Builds humans as a rig of named parts under "Rig": "Body" (with "Head", "ArmL", "ArmR"), "LegL", "LegR",
 /// and "Weapon" in the right hand for guards and shooters. An <see cref="Animator"/> on the root plays the
 /// kind's clips, unless the caller puts the controller elsewhere (an enemy carries it on its own root).
-/// Shooters carry "SpawnBullet" and a "MuzzleFlash" effect at the muzzle.
+/// Shooters carry "SpawnBullet" and a "MuzzleFlash" effect at the muzzle; guards a "StrikeFlash" effect on the
+/// ground where the blade comes down.
 /// </summary>
 public static class HumanModel
 {
     private static readonly Dictionary<(HumanKind, int), HumanMeshes> Cache = new();
     private static readonly object Gate = new();
+
+    /// <summary>Where a guard's blade meets the ground, in front of its feet.</summary>
+    public static readonly Vector3 StrikePoint = new(0.35f, 0.2f, 1.25f);
 
     public static SceneObject Create(World world, HumanKind kind, int variant = 0, SceneObject? parent = null, bool withAnimator = true)
     {
@@ -47,6 +51,12 @@ public static class HumanModel
                 var fx = flash.AddComponent<ParticleEffect>();
                 EffectPresets.MuzzleFlash(fx);
             }
+        }
+        if (kind == HumanKind.Guard)
+        {
+            var strike = world.CreateObject("StrikeFlash", root);
+            strike.Transform.LocalPosition = StrikePoint;
+            EffectPresets.StrikeFlash(strike.AddComponent<ParticleEffect>());
         }
         root.GetComponentInChildren<MeshRenderer>()!.CastBlobShadow = true;
         body.GetComponent<MeshRenderer>()!.BlobShadowRadius = 0.5f;

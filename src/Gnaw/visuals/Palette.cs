@@ -9,6 +9,9 @@ public static class Palette
     public static readonly Color Grass = Color.FromBytes(108, 172, 70);
     public static readonly Color GrassLight = Color.FromBytes(118, 182, 74);
     public static readonly Color GrassDark = Color.FromBytes(92, 156, 62);
+    /// <summary>The ground's shaded hollows and sunny, drier patches.</summary>
+    public static readonly Color GrassDeep = Color.FromBytes(80, 144, 60);
+    public static readonly Color GrassSunny = Color.FromBytes(146, 192, 82);
     public static readonly Color Dirt = Color.FromBytes(196, 150, 98);
     public static readonly Color DirtDark = Color.FromBytes(172, 128, 82);
     public static readonly Color Stone = Color.FromBytes(170, 166, 160);
@@ -29,6 +32,12 @@ public static class Palette
     public static readonly Color ShooterBlueDark = Color.FromBytes(36, 70, 150);
     public static readonly Color Gun = Color.FromBytes(60, 58, 64);
     public static readonly Color RatFur = Color.FromBytes(96, 84, 78);
+    /// <summary>Fur colours a swarm mixes: grey-browns from dark to light, so no two neighbours look alike.</summary>
+    public static readonly Color[] RatFurs =
+    [
+        RatFur, Color.FromBytes(116, 88, 66), Color.FromBytes(72, 66, 66), Color.FromBytes(138, 128, 120),
+        Color.FromBytes(88, 68, 56), Color.FromBytes(108, 100, 96),
+    ];
     public static readonly Color RatPink = Color.FromBytes(240, 150, 160);
     public static readonly Color Ghost = Color.FromBytes(250, 252, 255);
     public static readonly Color Gold = Color.FromBytes(255, 196, 40);

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Gnaw.Platform;
 using Gnaw.Platform.Rendering;
 
@@ -14,8 +13,6 @@ public sealed class RatJitter : Component
     {
         var renderer = GetComponent<MeshRenderer>();
         if (renderer is null) return;
-        float jitter = GlobalRandom.Value;
-        renderer.Mesh = CreatureModels.RatMesh((int)(jitter * 97));
-        Transform.LocalScale = new Vector3(0.9f + 0.25f * jitter);
+        CreatureModels.DressRat(renderer, GlobalRandom.Value);
     }
 }

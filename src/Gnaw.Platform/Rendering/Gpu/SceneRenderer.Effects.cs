@@ -16,8 +16,16 @@ internal sealed partial class SceneRenderer
     private int _shadowCount;
     private readonly Material _shadowMaterial = new(Color.Black, "BlobShadow") { Unlit = true };
 
+    /// <summary>Past the footprint's edge by this share, so the soft rim still reads beside the model.</summary>
+    private const float FootprintSpread = 1.2f;
+
     private void AddShadow(MeshRenderer r, Mesh mesh, in Matrix4x4 world, float lift)
     {
+        if (r.BlobShadowFootprint)
+        {
+            AddFootprintShadow(mesh, world, lift);
+            return;
+        }
         float radius = r.BlobShadowRadius;
         if (radius <= 0)
         {
@@ -28,6 +36,20 @@ internal sealed partial class SceneRenderer
         if (!_frustum.Sees(at, radius)) return;
         if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadows.Length * 2);
         _shadows[_shadowCount++] = GpuMeshes.ToRenderer(Matrix4x4.CreateScale(radius, 1, radius) * Matrix4x4.CreateTranslation(at));
+    }
+
+    private void AddFootprintShadow(Mesh mesh, in Matrix4x4 world, float lift)
+    {
+        var centre = Vector3.Transform(mesh.BoundsCenter, world);
+        var size = mesh.BoundsSize * FootprintSpread;
+        // the object's own X and Z axes laid flat, stretched over the footprint
+        var x = new Vector3(world.M11, 0, world.M13) * size.X;
+        var z = new Vector3(world.M31, 0, world.M33) * size.Z;
+        var at = new Vector3(centre.X, lift, centre.Z);
+        if (!_frustum.Sees(at, MathF.Max(x.Length(), z.Length()))) return;
+        var m = new Matrix4x4(x.X, 0, x.Z, 0, 0, 1, 0, 0, z.X, 0, z.Z, 0, at.X, at.Y, at.Z, 1);
+        if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadows.Length * 2);
+        _shadows[_shadowCount++] = GpuMeshes.ToRenderer(m);
     }
 
     private void DrawShadows(RenderSettings settings, Vector3 viewPosition)

@@ -156,11 +156,24 @@ internal sealed partial class SceneRenderer : IRenderSystem, ISystemOrder, IDisp
             ref var t = ref _transparent[i];
             _one[0] = t.Matrix;
             if (t.Material.Additive) Raylib.BeginBlendMode(BlendMode.Additive);
+            if (t.Material.NearestSurfaceOnly) LayDepth(t.Mesh, t.Material);
             Draw(t.Mesh, t.Material, _one, 1);
             if (t.Material.Additive) Raylib.EndBlendMode();
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Writes the mesh's depth without colour; the colour pass after it (depth test less-or-equal) keeps the nearest faces.</summary>
+    private void LayDepth(Mesh mesh, Material m)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.ColorMask(false, false, false, false);
+        Draw(mesh, m, _one, 1);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.ColorMask(true, true, true, true);
+        Rlgl.DisableDepthMask();
     }
 
     private void Draw(Mesh mesh, Material m, Matrix4x4[] matrices, int count)

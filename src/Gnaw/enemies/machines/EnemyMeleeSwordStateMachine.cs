@@ -1,8 +1,10 @@
+using Gnaw.Enemies.States;
+
 namespace Gnaw.Enemies.Machines;
 
 /// <summary>
-/// A sword guard. It fights the rats inside it and dies like every enemy; its idle, patrol and guard states
-/// join in <see cref="RegisterOwnStates"/>. Until then it stands where it was placed.
+/// A sword guard: waits or walks its route, and on seeing the swarm stands its ground, faces it and strikes
+/// rats out of the swarm while the player is within reach. It never runs.
 /// </summary>
 public class EnemyMeleeSwordStateMachine : EnemyStateMachineBase
 {
@@ -15,8 +17,26 @@ public class EnemyMeleeSwordStateMachine : EnemyStateMachineBase
         _enemyAnimationEvent = GetComponentInChildren<EnemyAnimationEvent>();
     }
 
+    protected override void InitStates()
+    {
+        // Parts added after creation (the relay with the model) are found on the next enable.
+        _enemyAnimationEvent ??= GetComponentInChildren<EnemyAnimationEvent>();
+        base.InitStates();
+    }
+
     protected override void RegisterOwnStates()
     {
-        // Idle, Patrool and Guard belong here; the guard never runs.
+        _states.Register(EnemyStates.Idle, new EnemyMeleeSwordIdleState(this, _enemyVision!, _animator!, _playerRef!));
+        _states.Register(EnemyStates.Patrool, new EnemyMeleeSwordPatrolState(
+            this, _pointsPatrool!, _animator!, _navmeshAgent!, _enemyVision!, _playerRef!));
+        _states.Register(EnemyStates.Guard, new EnemyMeleeGuardState(
+            this, _animator!, _playerRef!, _enemy!, _navmeshAgent!, _enemyAnimationEvent!, _enemyVision!));
     }
+
+    protected override string? MissingPart() =>
+        base.MissingPart()
+        ?? (_enemyVision is null ? nameof(EnemyVision)
+        : _pointsPatrool is null ? nameof(PointsPatrool)
+        : _enemyAnimationEvent is null ? nameof(EnemyAnimationEvent)
+        : null);
 }

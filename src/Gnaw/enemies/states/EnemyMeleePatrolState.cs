@@ -7,8 +7,6 @@ namespace Gnaw.Enemies.States;
 /// <summary>Walks the route point after point; an empty route hands over to idle at once.</summary>
 public class EnemyMeleePatrolState : EnemyBaseState
 {
-    private const float ArrivedDistance = 0.5f;
-
     protected readonly PointsPatrool _pointsPatrool;
     protected readonly EnemyAnimator _animator;
     protected readonly NavAgent _navMeshAgent;
@@ -30,26 +28,13 @@ public class EnemyMeleePatrolState : EnemyBaseState
     /// <summary>The route point the enemy heads for; kept across switches within one enable.</summary>
     public int CurrentPointIndex => _currentPointIndex;
 
-    public override void Enter()
-    {
-        if (_pointsPatrool.Points.Count == 0)
-        {
-            _stateMachine.SetState(EnemyStates.Idle);
-            return;
-        }
-        if (_navMeshAgent.SceneObject.ActiveInHierarchy) _navMeshAgent.ResetPath();
-        _animator.SetWalk();
-    }
+    public override void Enter() => PatrolRoute.Begin(_stateMachine, _pointsPatrool, _navMeshAgent, _animator);
 
     public override void FrameStep()
     {
         // Seeing the swarm switches state, yet this frame still sets the route's destination.
         if (EnemySight.SeesSwarm(_vision, _playerRef)) ChangeState();
-        var points = _pointsPatrool.Points;
-        if (points.Count == 0) return;
-        if (!_navMeshAgent.PathPending && _navMeshAgent.RemainingDistance < ArrivedDistance)
-            _currentPointIndex = (_currentPointIndex + 1) % points.Count;
-        _navMeshAgent.SetDestination(points[_currentPointIndex].Transform.Position);
+        PatrolRoute.Walk(_pointsPatrool, _navMeshAgent, ref _currentPointIndex);
     }
 
     /// <summary>What this kind does on seeing the swarm.</summary>

@@ -12,6 +12,7 @@ public sealed class ZonesReportSection : IReportSection
     {
         var tracker = world.FindObjectOfType<ZonesTracker>(includeInactive: true);
         report["gatesOpen"] = tracker?.CurrentGateOpen ?? 0;
+        report["gatesTotal"] = tracker?.AllGates.Count ?? 0;
         report["zone"] = tracker?.GetSpawnPoint() is { } spawn ? ZoneName(spawn) : null;
     }
 

@@ -78,6 +78,8 @@ public static class LevelDresser
             var r = model.AddComponent<MeshRenderer>();
             r.Mesh = MeshFor(o.Kind).Value;
             r.Material = VisualAssets.Current.Painted;
+            r.CastBlobShadow = true;
+            r.BlobShadowFootprint = true;
         }
     }
 
@@ -90,14 +92,19 @@ public static class LevelDresser
         _ => Well,
     };
 
-    /// <summary>A dirt path from the start spawn through every zone's spawn, in the ground mesh's local space.</summary>
+    /// <summary>
+    /// A dirt path through every zone's spawn, in the ground mesh's local space, running on from the field's south
+    /// edge to its north edge: a path that stops dead under the spawn reads as a stray patch, not a way in.
+    /// </summary>
     private static Vector2[] ZonePath(LevelDefinition level, Vector3 centre)
     {
-        var points = new Vector2[level.Zones.Count + 1];
+        if (level.Zones.Count == 0) return [];
+        var offset = new Vector2(centre.X, centre.Z);
+        var points = new Vector2[level.Zones.Count + 2];
         for (int i = 0; i < level.Zones.Count; i++)
-            points[i] = level.Zones[i].Spawn - new Vector2(centre.X, centre.Z);
-        var last = points[level.Zones.Count - 1];
-        points[^1] = new Vector2(last.X, level.Ground.Max.Y - centre.Z);
+            points[i + 1] = level.Zones[i].Spawn - offset;
+        points[0] = new Vector2(points[1].X, level.Ground.Min.Y - centre.Z);
+        points[^1] = new Vector2(points[^2].X, level.Ground.Max.Y - centre.Z);
         return points;
     }
 

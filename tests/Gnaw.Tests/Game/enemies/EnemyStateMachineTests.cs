@@ -26,16 +26,17 @@ public sealed class EnemyStateMachineTests
         _ => EnemyTestScene.Load<EnemyRangeStateMachine>(world, Data(), Away, route: route ?? Route),
     };
 
-    // The state a machine shows after each request, in order; "-" for none. The sword guard and the shooter
-    // have only the shared states so far: they start in none and ignore keys they lack.
+    // The state a machine shows after each request, in order. Every kind starts on its route and ignores keys
+    // it lacks: the guard has no Run or AttackRange, the shooter no Guard.
     [Theory]
     [InlineData("melee", "", "Patrool")]
     [InlineData("melee", "Idle Run Patrool", "Idle Run Patrool")]
     [InlineData("melee", "Guard AttackRange Die", "Patrool Patrool Die")]
     [InlineData("melee", "AttackMelee AttackMelee Idle", "AttackMelee AttackMelee Idle")]
-    [InlineData("sword", "", "-")]
-    [InlineData("sword", "Run Idle AttackMelee Run Guard", "- - AttackMelee AttackMelee AttackMelee")]
-    [InlineData("range", "AttackRange AttackMelee Die Patrool", "- AttackMelee Die Die")]
+    [InlineData("sword", "", "Patrool")]
+    [InlineData("sword", "Run AttackRange Guard Idle AttackMelee Run", "Patrool Patrool Guard Idle AttackMelee AttackMelee")]
+    [InlineData("range", "", "Patrool")]
+    [InlineData("range", "Guard Run AttackRange Idle AttackMelee Die", "Patrool Run AttackRange Idle AttackMelee Die")]
     public void SetState_ignores_keys_the_kind_lacks(string kind, string requests, string expected)
     {
         using var world = TestWorld.Create();

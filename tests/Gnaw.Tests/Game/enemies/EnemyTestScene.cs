@@ -6,10 +6,12 @@ using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Animation;
 using Gnaw.Platform.Navigation;
+using Gnaw.Platform.Particles;
 using Gnaw.Platform.Physics;
 using Gnaw.Scene;
 using Gnaw.Swarm;
 using Gnaw.Tests.Game.swarm;
+using Gnaw.Visuals;
 
 namespace Gnaw.Tests.Game.enemies;
 
@@ -28,6 +30,7 @@ internal sealed class EnemyTestScene
     public Animator Animator => Enemy.GetComponent<Animator>()!;
     public NavAgent Agent => Enemy.GetComponent<NavAgent>()!;
     public EnemyVision Vision => Enemy.GetComponentInChildren<EnemyVision>()!;
+    public ParticleEffect? StrikeFlash => Enemy.SceneObject.Find(EnemyStrikeFlash.FlashName)?.GetComponent<ParticleEffect>();
     public RatController Swarm => Scene.RatController;
 
     /// <summary>Meat pieces out of the pool.</summary>
@@ -69,7 +72,9 @@ internal sealed class EnemyTestScene
         root.Layer = GameLayers.Enemy;
         root.Transform.Position = at;
         // The controller goes first: its enable resets the parameters, which must come before the states set them.
-        root.AddComponent<Animator>().Controller = Controller();
+        // Armed kinds play their own clips, whose events deal the blows and fire the shots.
+        root.AddComponent<Animator>().Controller = ArmedModel(typeof(TMachine)) is { } model ? HumanAnimations.For(model) : Controller();
+        root.AddComponent<EnemyAnimationEvent>();
         root.AddComponent<EnemyAnimator>();
         root.AddComponent<NavAgent>();
         var body = root.AddComponent<CapsuleCollider>();
@@ -99,9 +104,27 @@ internal sealed class EnemyTestScene
         var respawn = root.AddComponent<EnemyRespawn>();
         respawn._canRespawn = canRespawn;
         respawn._timeRespawn = timeRespawn;
+        if (typeof(TMachine) == typeof(EnemyRangeStateMachine))
+        {
+            world.CreateObject(EnemyRangeFire.SpawnPointName, root).Transform.LocalPosition = Muzzle;
+            ArmedEnemySetup.AddTo(root, EnemyKind.Range);
+        }
+        if (typeof(TMachine) == typeof(EnemyMeleeSwordStateMachine))
+        {
+            EffectPresets.StrikeFlash(world.CreateObject(EnemyStrikeFlash.FlashName, root).AddComponent<ParticleEffect>());
+            ArmedEnemySetup.AddTo(root, EnemyKind.Sword);
+        }
         root.AddComponent<TMachine>();
         return world.Instantiate(root).GetComponent<Enemy>()!;
     }
+
+    /// <summary>Where the test shooter's muzzle sits, on its root.</summary>
+    public static readonly Vector3 Muzzle = new(0.3f, 1.3f, 0.6f);
+
+    private static HumanKind? ArmedModel(Type machine) =>
+        machine == typeof(EnemyMeleeSwordStateMachine) ? HumanKind.Guard
+        : machine == typeof(EnemyRangeStateMachine) ? HumanKind.Shooter
+        : null;
 
     private static AnimatorController Controller() => new AnimatorController("Enemy")
         .AddBool("IsMove").AddFloat("Speed").AddBool("MeleeAttack").AddBool("Die")

@@ -32,8 +32,7 @@ public sealed class WholeFightTests
         var t = new EnemyTestScene { World = world, Scene = scene, Enemy = EnemyTestScene.PlaceStill<EnemyMeleeStateMachine>(world, data, at) };
         int hits = 0;
         combat.OnKillingRats += () => hits++;
-        int meatPerKill = data.meetAfterKill + GameConfig.Instance!.playerData
-            .GetDataByType<LevelIntData>(TypeLevelData.MeatFromPerson)!.GetCurrentLevelData().Counter;
+        int meatPerKill = MeatPerKill(data);
         int meatBefore = EnemyTestScene.MeatOut;
 
         bool entered = false;
@@ -65,4 +64,49 @@ public sealed class WholeFightTests
         Assert.Equal(all - killed, swarm.AllCountRats());
         Assert.Equal(EnemyStates.Die, t.Machine.CurrentStateKey);
     }
+
+    // An armed enemy the swarm reaches fights the rats inside it like a villager, and falls the same way.
+    [Theory]
+    [InlineData(typeof(EnemyMeleeSwordStateMachine))]
+    [InlineData(typeof(EnemyRangeStateMachine))]
+    public void Guards_and_shooters_the_swarm_reaches_die_count_and_drop_meat(Type machine)
+    {
+        using var world = TestWorld.Create();
+        var data = new EnemyData
+        {
+            countHp = 12, maxCountRats = 6, damage = 4, intervalMeleeAttack = 0.5f, meetAfterKill = 3, distanceVision = 6,
+            distanceToRun = 2, intervalRangeAttack = 1f, rangeDamage = 2,
+        };
+        var scene = SwarmTestScene.Load(world, countRats: 20);
+        world.RunFrame(Frame);
+        world.RunSeconds(1f, Frame);
+        SwarmTestScene.SetAttack(2);
+        var at = EnemyTestScene.AtCell(scene.RatController, 0);
+        var enemy = machine == typeof(EnemyRangeStateMachine)
+            ? EnemyTestScene.PlaceStill<EnemyRangeStateMachine>(world, data, at)
+            : EnemyTestScene.PlaceStill<EnemyMeleeSwordStateMachine>(world, data, at);
+        // The scene's tracker gathers the enemies below it when it is enabled.
+        var tracker = EnemyTracker.Instance!;
+        enemy.SceneObject.SetParent(tracker.SceneObject);
+        tracker.SceneObject.SetActive(false);
+        tracker.SetRefs();
+        tracker.SceneObject.SetActive(true);
+        int kills = tracker.countKill;
+        int meatBefore = EnemyTestScene.MeatOut;
+        var t = new EnemyTestScene { World = world, Scene = scene, Enemy = enemy };
+
+        world.RunUntil(() => t.Health.isDie, 60 * 5, "the enemy dying");
+
+        Assert.Equal(EnemyStates.Die, t.Machine.CurrentStateKey);
+        Assert.Equal(kills + 1, tracker.countKill);
+        Assert.Equal(MeatPerKill(data), EnemyTestScene.MeatOut - meatBefore);
+        Assert.True(t.Animator.GetBool("Die"));
+        Assert.False(t.Animator.GetBool("RangeAttack") || t.Animator.GetBool("Aim"), "a dead enemy still aims");
+        world.RunSeconds(1.1f, Frame);
+        Assert.Equal(0, t.Rats.CountRats);
+        Assert.Equal(EnemyStates.Die, t.Machine.CurrentStateKey);
+    }
+
+    private static int MeatPerKill(EnemyData data) => data.meetAfterKill + GameConfig.Instance!.playerData
+        .GetDataByType<LevelIntData>(TypeLevelData.MeatFromPerson)!.GetCurrentLevelData().Counter;
 }

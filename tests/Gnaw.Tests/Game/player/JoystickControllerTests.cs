@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gnaw.Platform;
 using Gnaw.Platform.Input;
+using Gnaw.Platform.Rendering;
 using Gnaw.Platform.UI;
 using Gnaw.Player;
 using Gnaw.Tests.Game.swarm;
@@ -138,5 +139,66 @@ public sealed class JoystickControllerTests
         world.RunFrame(Frame);
         Assert.False(joystick.IsTouched);
         Assert.False(joystick.IsWork);
+    }
+
+    private static float BackAlpha(JoystickController joystick) =>
+        joystick.SceneObject.Find("Back")!.GetComponent<Image>()!.Color.A;
+
+    private static Vector2 BaseOnScreen(JoystickController joystick) => joystick.GetComponent<RectTransform>()!.ScreenRect.Center;
+
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    [InlineData(360, 480)]
+    public void With_no_finger_down_the_stick_rests_in_the_lower_third_clear_of_the_ghost(int width, int height)
+    {
+        using var world = TestWorld.Create();
+        world.Service<Input>().Source = new FakeInput();
+        var screen = world.Service<Screen>();
+        screen.Width = width;
+        screen.Height = height;
+        var scene = SwarmTestScene.Load(world);
+        var joystick = scene.Joystick;
+        world.RunFrames(20, Frame);
+
+        var rest = BaseOnScreen(joystick);
+        var rect = joystick.GetComponent<RectTransform>()!.ScreenRect;
+        Assert.True(rest.Y <= height / 3f, $"{width}x{height}: resting at y {rest.Y}");
+        Assert.Equal(width / 2f, rest.X, 1);
+        Assert.True(rect.Y >= 0, $"{width}x{height}: the base's lower edge {rect.Y} is on screen");
+        Assert.True(BackAlpha(joystick) > 0, "visible at rest");
+        var ghost = MainCamera.Current!.WorldToScreenPoint(scene.Leader.Transform.Position + new Vector3(0, 0.5f, 0));
+        Assert.False(rect.Contains(new Vector2(ghost.X, ghost.Y)), $"{width}x{height}: the ghost at {ghost} is under the resting stick {rect}");
+
+        // a drag moves the base under the finger; the release sends it back
+        Finger(world, new Vector2(width * 0.3f, height * 0.6f));
+        world.RunFrames(2, Frame);
+        Assert.True(BaseOnScreen(joystick).Y > height / 2f, "the base follows the finger");
+        Source(world).Up(0);
+        world.RunFrames(3, Frame);
+        Assert.Equal(rest, BaseOnScreen(joystick));
+        Assert.Equal(Vector2.Zero, KnobOffset(joystick));
+    }
+
+    [Fact]
+    public void Steering_by_keys_keeps_the_stick_out_of_sight_until_a_finger_comes_down()
+    {
+        using var world = TestWorld.Create();
+        var joystick = Start(world, 720);
+        world.RunFrames(20, Frame);
+        Assert.True(BackAlpha(joystick) > 0);
+
+        Source(world).Steer = new Vector2(0, 1);
+        world.RunFrames(20, Frame);
+        Assert.Equal(0f, BackAlpha(joystick));
+        Source(world).Steer = Vector2.Zero;
+        world.RunFrames(20, Frame);
+        Assert.Equal(0f, BackAlpha(joystick));
+        Assert.True(joystick.KeysSteered);
+
+        Finger(world, new Vector2(300, 600));
+        world.RunFrames(20, Frame);
+        Assert.True(BackAlpha(joystick) > 0.4f, "a finger shows the stick again");
+        Assert.False(joystick.KeysSteered);
     }
 }

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Gnaw.Levels;
+using Gnaw.Platform;
+using Gnaw.Platform.Input;
+using Gnaw.Platform.Rendering;
+using Gnaw.Platform.UI;
+
+namespace Gnaw.Autopilot;
+
+/// <summary>
+/// The bot's hand: an input source like the window's devices or a script. Each poll it looks at the scene,
+/// lets the brain choose the way, turns that way into a screen direction through the main camera and reports
+/// the fingers a player's thumb would hold there. It never moves the leader itself.
+/// </summary>
+public sealed class AutopilotInput : IInputSource
+{
+    private readonly World _world;
+    private readonly ScenePerception _scene;
+    private readonly AutopilotBrain _brain;
+    private readonly MenuShopper _shopper;
+    private readonly VirtualThumb _thumb = new();
+
+    public AutopilotInput(World world, BuiltLevel? level)
+    {
+        _world = world;
+        _scene = new ScenePerception(world);
+        _brain = new AutopilotBrain(world, _scene, level is null ? null : new GroundMap(world, level));
+        _shopper = new MenuShopper(world);
+    }
+
+    public AutopilotBrain Brain => _brain;
+
+    public VirtualThumb Thumb => _thumb;
+
+    /// <summary>Makes the bot the world's input, in place of any other source.</summary>
+    public static AutopilotInput Install(World world, BuiltLevel? level)
+    {
+        var bot = new AutopilotInput(world, level);
+        world.Service<Input>().Source = bot;
+        return bot;
+    }
+
+    public void Poll(InputFrame frame)
+    {
+        // the poll sees the scene as the last frame left it, as a player sees the screen
+        Think();
+        _thumb.Report(frame);
+    }
+
+    private void Think()
+    {
+        // the menu is worked on interface time, which runs on through a pause
+        float ui = _world.Clock.InterfaceTime;
+        if (_shopper.IsShopping)
+        {
+            _shopper.Update(ui, calm: true, _thumb);
+            return;
+        }
+        if (_world.Clock.Paused)
+        {
+            _thumb.Lift();
+            return;
+        }
+        float now = _world.Clock.FrameTime;
+        _scene.Look(now);
+        if (!_scene.CanPlay)
+        {
+            _thumb.Lift();
+            return;
+        }
+        var way = _brain.Decide(now);
+        _shopper.Update(ui, calm: way == Vector3.Zero || _brain.Target.Kind is not (TargetKind.Enemy or TargetKind.House), _thumb);
+        if (_shopper.IsShopping || _thumb.IsTapping) return;
+        if (way == Vector3.Zero) _thumb.Lift();
+        else _thumb.Drag(ToScreen(_scene.Leader!.Transform.Position, way), _world.Service<Screen>());
+    }
+
+    /// <summary>The screen direction of a way on the ground, seen through the main camera.</summary>
+    private Vector2 ToScreen(Vector3 from, Vector3 way)
+    {
+        var camera = _world.Service<MainCamera>().View;
+        var fallback = new Vector2(way.X, way.Z);
+        if (camera is null) return fallback;
+        var a = camera.WorldToScreenPoint(from);
+        var b = camera.WorldToScreenPoint(from + way);
+        if (a.Z <= 0 || b.Z <= 0) return fallback;
+        var d = new Vector2(b.X - a.X, b.Y - a.Y);
+        return d.LengthSquared() < 1e-6f ? fallback : Vector2.Normalize(d);
+    }
+}

@@ -1,0 +1,69 @@
+using Gnaw.Enemies;
+using Gate = Gnaw.Gates.Gates;
+using Gnaw.Gates;
+using Gnaw.Houses;
+using Gnaw.Platform;
+using Gnaw.Player;
+using Gnaw.RatHoles;
+using Gnaw.Swarm;
+
+namespace Gnaw.Autopilot;
+
+/// <summary>
+/// What the bot sees of the scene, as a player sees the screen: the leader, his swarm, the enemies, houses, rat
+/// holes and the meat lying about. Fixed things are gathered rarely, pooled meat a few times a second.
+/// </summary>
+public sealed class ScenePerception
+{
+    /// <summary>Seconds between two looks for things that come and go (meat pieces, respawned enemies).</summary>
+    public const float LookInterval = 0.25f;
+
+    /// <summary>Seconds between two full gatherings of the fixed things.</summary>
+    public const float GatherInterval = 5f;
+
+    private readonly World _world;
+    private float _nextLook = float.NegativeInfinity;
+    private float _nextGather = float.NegativeInfinity;
+
+    public ScenePerception(World world) => _world = world;
+
+    public PlayerRef? Leader { get; private set; }
+
+    public RatController? Swarm { get; private set; }
+
+    public List<Enemy> Enemies { get; private set; } = [];
+
+    public List<House> Houses { get; private set; } = [];
+
+    public List<Meat> Meat { get; private set; } = [];
+
+    public IReadOnlyList<SwarmStateMachine> Holes => RatsSwarmTracker.Instance?.RatsSwarms ?? (IReadOnlyList<SwarmStateMachine>)[];
+
+    public IReadOnlyList<Gate> Gates => ZonesTracker.Instance?.AllGates ?? (IReadOnlyList<Gate>)[];
+
+    /// <summary>The leader stands in the scene, risen, with his swarm built.</summary>
+    public bool CanPlay => Leader is not null && Leader.SceneObject.ActiveInHierarchy && Swarm is { IsInitialized: true };
+
+    public void Look(float now)
+    {
+        if (now >= _nextGather)
+        {
+            _nextGather = now + GatherInterval;
+            Leader = _world.FindObjectOfType<PlayerRef>(includeInactive: true);
+            Swarm = _world.FindObjectOfType<RatController>(includeInactive: true);
+            Enemies = _world.FindObjectsOfType<Enemy>(includeInactive: true);
+            Houses = _world.FindObjectsOfType<House>(includeInactive: true);
+        }
+        if (now < _nextLook) return;
+        _nextLook = now + LookInterval;
+        Meat = _world.FindObjectsOfType<Meat>();
+    }
+
+    public static bool IsAlive(Enemy enemy) =>
+        enemy.SceneObject.ActiveInHierarchy && enemy.health is { isDie: false } && enemy.IsActiveAndEnabled;
+
+    public static bool IsStanding(House house) => house.SceneObject.ActiveInHierarchy && house.health is { isDie: false };
+
+    /// <summary>Enemies and houses with some of the swarm's rats inside.</summary>
+    public static bool HoldsRats(ITarget target) => target.ratPoints is { CountRats: > 0 };
+}

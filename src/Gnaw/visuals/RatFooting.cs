@@ -1,0 +1,60 @@
+using System.Numerics;
+using Gnaw.Levels;
+using Gnaw.Platform;
+using Gnaw.Platform.Rendering;
+
+namespace Gnaw.Visuals;
+
+/// <summary>
+/// On a rat's model, under the rat's body: stands the model on the ground, level, whatever its body does (the
+/// body is a ball whose centre rides a radius above the ground and climbs after targets in the air), and keeps
+/// it out of the ghost's body. A dead rat, on the die layer, is left to tumble with its body.
+/// </summary>
+public sealed class RatFooting : Component
+{
+    [NotCopied] private GhostSpaces? _spaces;
+    [NotCopied] private RenderSettings? _settings;
+
+    protected override void OnCreate()
+    {
+        _spaces = World.Service<GhostSpaces>();
+        _settings = World.Service<RenderSettings>();
+    }
+
+    protected override void OnAfterFrame()
+    {
+        var body = SceneObject.Parent?.Transform;
+        if (body is null) return;
+        if (body.SceneObject.Layer == GameLayers.RatDie)
+        {
+            Transform.LocalPosition = Vector3.Zero;
+            Transform.LocalRotation = Quaternion.Identity;
+            return;
+        }
+        var at = body.Position;
+        at.Y = _settings!.GroundHeight;
+        if (_spaces!.Current is { } ghost) at = OutsideOf(ghost, at);
+        Transform.SetPositionAndRotation(at, Level(body.Rotation));
+    }
+
+    /// <summary><paramref name="at"/> pushed out to the rim of the ghost's space, along the line from its middle.</summary>
+    public static Vector3 OutsideOf(GhostSpace ghost, Vector3 at)
+    {
+        var centre = ghost.Transform.Position;
+        var away = new Vector2(at.X - centre.X, at.Z - centre.Z);
+        float distance = away.Length();
+        float radius = ghost.Radius;
+        if (distance >= radius) return at;
+        // dead centre: any way out will do, the same one every frame
+        away = distance > 1e-4f ? away / distance : Vector2.UnitX;
+        return new Vector3(centre.X + away.X * radius, at.Y, centre.Z + away.Y * radius);
+    }
+
+    /// <summary>The heading of <paramref name="rotation"/> without its pitch and roll.</summary>
+    private static Quaternion Level(Quaternion rotation)
+    {
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        forward.Y = 0;
+        return forward.LengthSquared() > 1e-8f ? MathUtil.LookRotation(Vector3.Normalize(forward)) : Quaternion.Identity;
+    }
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Gnaw.Levels;
+using Gnaw.Platform;
+using Gnaw.Platform.Rendering;
+using Gnaw.Scene;
+using Gnaw.Swarm;
+using Gnaw.Visuals;
+using Gnaw.Tests.Game.swarm;
+
+namespace Gnaw.Tests.Game.visuals;
+
+public sealed class RatLookTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static MeshRenderer Model(Rat rat) =>
+        rat.SceneObject.Find("Model")!.Find("RatM")!.GetComponent<MeshRenderer>()!;
+
+    [Fact]
+    public void Copies_of_the_games_rat_template_differ_in_fur_and_size_within_the_models_range()
+    {
+        using var world = TestWorld.Create(3);
+        SwarmTestScene.Load(world);
+        var rats = SwarmTestScene.TakeFromPool(40);
+
+        var furs = new HashSet<Mesh>();
+        float smallest = float.MaxValue, largest = float.MinValue;
+        foreach (var rat in rats)
+        {
+            var model = Model(rat);
+            furs.Add(model.Mesh!);
+            float scale = model.Transform.LocalScale.X;
+            smallest = MathF.Min(smallest, scale);
+            largest = MathF.Max(largest, scale);
+        }
+        Assert.True(furs.Count >= 3, $"{furs.Count} fur variants among {rats.Count} rats");
+        Assert.True(largest - smallest > 0.1f, $"sizes {smallest}..{largest}");
+        Assert.InRange(smallest, CreatureModels.RatMinScale, CreatureModels.RatMaxScale);
+        Assert.InRange(largest, CreatureModels.RatMinScale, CreatureModels.RatMaxScale);
+    }
+
+    [Fact]
+    public void Rat_models_stand_on_the_ground_and_outside_the_ghost_whatever_their_bodies_do()
+    {
+        using var world = TestWorld.Create(7);
+        var scene = GameScene.Load(world, TestContent.Shipped(), LevelLoader.Load(LevelLoader.DefaultPath));
+        world.RunFrames(240, Frame);
+        var ghost = scene.Leader.Transform.Position;
+        var rats = world.FindObjectsOfType<Rat>();
+        int near = 0;
+        float highestBody = 0;
+        foreach (var rat in rats)
+        {
+            var body = rat.Transform.Position;
+            if (Flat(body - ghost) > 2.5f) continue;
+            near++;
+            highestBody = MathF.Max(highestBody, body.Y);
+            var model = rat.SceneObject.Find("Model")!.Transform.Position;
+            Assert.True(MathF.Abs(model.Y) < 0.01f, $"a model at height {model.Y} over a body at {body.Y}");
+            Assert.True(Flat(model - ghost) >= GhostSpace.DefaultRadius - 0.01f, $"a model {Flat(model - ghost)} from the ghost's middle");
+            // the waddle lifts the mesh a little, never off its shadow
+            Assert.InRange(Model(rat).Transform.Position.Y, -0.01f, 0.06f);
+        }
+        Assert.True(near >= 5, $"{near} rats near the ghost");
+        Assert.True(highestBody > 0.1f, "the bodies ride above the ground, so the models had something to correct");
+    }
+
+    [Fact]
+    public void A_dead_rat_tumbles_with_its_body()
+    {
+        using var world = TestWorld.Create(7);
+        GameScene.Load(world, TestContent.Shipped(), LevelLoader.Load(LevelLoader.DefaultPath));
+        world.RunFrames(30, Frame);
+        var rat = world.FindObjectsOfType<Rat>()[0];
+        rat.DisableAndAdForce();
+        world.RunFrames(20, Frame);
+        var body = rat.Transform.Position;
+        Assert.True(body.Y > 0.5f, $"flung up to {body.Y}");
+        Assert.Equal(body, rat.SceneObject.Find("Model")!.Transform.Position);
+    }
+
+    private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+}
