@@ -2,7 +2,8 @@ namespace Gnaw.Levels;
 
 /// <summary>
 /// The caps on a level's numbers. The walkable grid and the ground mesh grow with the ground's area, so it is
-/// capped: at <see cref="MaxGroundArea"/> the game takes under 100 MB headless and under 300 MB in a window.
+/// capped: at <see cref="MaxGroundArea"/> the game takes about 110 MB headless and 315 MB in a window (the meadow
+/// 65 MB and 235 MB); at plus or minus 300 it took 457 MB, and memory runs out near plus or minus 1000.
 /// </summary>
 public static class LevelLimits
 {
