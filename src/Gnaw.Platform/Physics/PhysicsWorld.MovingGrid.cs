@@ -30,15 +30,18 @@ public sealed partial class PhysicsWorld
     private int[] _gCz = new int[64];
     private int[] _gCy = new int[64];
     /// <summary>Per entry: its layer's bit, and the layers it meets.</summary>
-    private uint[] _gBit = new uint[64];
+    private uint[] _gBit = new uint[64 + WidePad];
     private uint[] _gMeets = new uint[64];
     /// <summary>Union of the layer bits of each column's entries (row-major over X and Z).</summary>
     private uint[] _gColLayers = new uint[1];
     private int[] _gLayer = new int[64];
     private bool[] _gSphere = new bool[64];
+    /// <summary>Per entry for the wide scan: centre by axis and all ones for the sphere path (padded by a vector's width, see PhysicsWorld.WideScan.cs).</summary>
+    private float[] _gX = new float[64 + WidePad], _gY = new float[64 + WidePad], _gZ = new float[64 + WidePad];
+    private uint[] _gSphereLane = new uint[64 + WidePad];
     private Vector3[] _gCenter = new Vector3[64];
     private float[] _gRadius = new float[64];
-    private float[] _gReach = new float[64];
+    private float[] _gReach = new float[64 + WidePad];
     /// <summary>Per entry for the sphere path: body slot, predicted travel, friction and bounciness.</summary>
     private int[] _gBody = new int[64];
     /// <summary>Per entry for the sphere path: solver index and inverse mass of its body.</summary>
@@ -63,9 +66,10 @@ public sealed partial class PhysicsWorld
             int cap = _cRef.Length;
             _small = new int[cap]; _smallCx = new int[cap]; _smallCz = new int[cap]; _smallCy = new int[cap]; _gItems = new int[cap];
             _gSlot = new int[cap]; _gCx = new int[cap]; _gCz = new int[cap]; _gCy = new int[cap]; _gLayer = new int[cap];
-            _gBit = new uint[cap]; _gMeets = new uint[cap];
+            _gBit = new uint[cap + WidePad]; _gMeets = new uint[cap];
             _gBody = new int[cap]; _gSolver = new int[cap]; _gInvMass = new Vector3[cap]; _gDisp = new Vector3[cap]; _gMaterial = new Vector2[cap];
-            _gSphere = new bool[cap]; _gCenter = new Vector3[cap]; _gRadius = new float[cap]; _gReach = new float[cap];
+            _gSphere = new bool[cap]; _gCenter = new Vector3[cap]; _gRadius = new float[cap]; _gReach = new float[cap + WidePad];
+            _gX = new float[cap + WidePad]; _gY = new float[cap + WidePad]; _gZ = new float[cap + WidePad]; _gSphereLane = new uint[cap + WidePad];
             _gMin = new Vector3[cap]; _gMax = new Vector3[cap];
         }
         _smallCount = _largeCount = 0;
@@ -220,6 +224,10 @@ public sealed partial class PhysicsWorld
             bool sphere = pose.Kind == ShapeKind.Sphere && !_cTrigger[s] && (_bFlags[body] & special) == 0;
             _gSphere[e] = sphere;
             _gCenter[e] = pose.Center;
+            _gX[e] = pose.Center.X;
+            _gY[e] = pose.Center.Y;
+            _gZ[e] = pose.Center.Z;
+            _gSphereLane[e] = sphere ? uint.MaxValue : 0;
             _gRadius[e] = pose.Extents.X;
             var disp = _disp[body];
             _gBody[e] = body;

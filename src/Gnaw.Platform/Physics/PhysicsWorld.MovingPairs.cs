@@ -94,6 +94,11 @@ public sealed partial class PhysicsWorld
     {
         uint mask = _gMeets[e];
         var bits = _gBit;
+        if (_gSphere[e] && WidePairScan)
+        {
+            ScanSpheresWide(e, from, to, buf);
+            return;
+        }
         if (_gSphere[e])
         {
             var c = _gCenter[e];

@@ -83,11 +83,12 @@ public sealed class BroadPhaseTests
         return (world, bodies.ToArray());
     }
 
-    private static Vector3[] PileAfter(int threads, int steps)
+    private static Vector3[] PileAfter(int threads, int steps, bool wide = true)
     {
         var (world, bodies) = Pile(threads);
         using (world)
         {
+            world.Service<PhysicsWorld>().WidePairScan = wide;
             Steps(world, steps);
             return Array.ConvertAll(bodies, b => b.Position);
         }
@@ -108,6 +109,13 @@ public sealed class BroadPhaseTests
         }
         // Another contact order, the same physics: the pile comes to about the same height.
         Assert.Equal(single.Average(p => p.Y), first.Average(p => p.Y), 1);
+    }
+
+    [Fact]
+    public void The_wide_pair_scan_finds_what_the_one_by_one_scan_finds()
+    {
+        // Every contact in the same order, or the piles part at the last bit.
+        Assert.Equal(PileAfter(1, 40, wide: false), PileAfter(1, 40));
     }
 
     [Fact]
