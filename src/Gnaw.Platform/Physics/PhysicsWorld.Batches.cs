@@ -3,10 +3,12 @@ using System.Numerics;
 namespace Gnaw.Platform.Physics;
 
 /// <summary>
-/// The solver over several threads: contacts coloured greedily so that no two of a colour share a moving body
-/// (the static world, body 0, is shared freely: nothing writes to it), sorted by colour into batches, and each
-/// batch projected by all threads at once with a barrier after it. Contacts a body has beyond the colours go
-/// to a last batch projected by one thread.
+/// The solver over several threads. Each thread owns a band of bodies (see PhysicsWorld.Threads.cs) and
+/// projects the contacts among its own bodies, in the order found, with no thread waiting on another. The
+/// contacts that join two bands (few: only along the bands' edges) are coloured greedily so that no two of a
+/// colour share a moving body (the static world, body 0, is shared freely: nothing writes to it), sorted by
+/// colour into batches, and each batch projected by all threads at once with a barrier after it. Contacts a
+/// body has beyond the colours go to a last batch projected by one thread.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -73,32 +75,58 @@ public sealed partial class PhysicsWorld
         return colours;
     }
 
-    /// <summary>The substeps on every thread, batch by batch.</summary>
+    /// <summary>The edge contacts of every band, joined in band order.</summary>
+    private readonly PairBuffer _edges = new();
+    private int _contactCount;
+
+    /// <summary>The substeps on every thread: each its own contacts, then the edges batch by batch.</summary>
     private void SolveBatched(PhysicsWorkers workers, int steps, float h, float invH, float omega)
     {
-        _movingBatchCount = BuildBatches(ref _pairs.Moving, _pairs.MovingCount, ref _movingBatches, _members);
-        _staticBatchCount = BuildBatches(ref _pairs.Static, _pairs.StaticCount, ref _staticBatches, _members);
+        int members = _members;
+        // What the bands left to this thread went into band 0's lists after its own: sort it the same way.
+        KeepOwnContacts(0, _ownMoving0, _ownStatic0);
+        _edges.Clear();
+        int moving = 0;
+        _contactCount = 0;
+        for (int m = 0; m < members; m++)
+        {
+            _edges.AppendContacts(_bandEdges[m]);
+            moving += _bandPairs[m].MovingCount;
+            _contactCount += _bandPairs[m].MovingCount + _bandPairs[m].StaticCount;
+        }
+        _contactCount += _edges.MovingCount + _edges.StaticCount;
+        _movingBatchCount = BuildBatches(ref _edges.Moving, _edges.MovingCount, ref _movingBatches, members);
+        _staticBatchCount = BuildBatches(ref _edges.Static, _edges.StaticCount, ref _staticBatches, members);
         (_solveSteps, _solveH, _solveInvH, _solveOmega) = (steps, h, invH, omega);
-        _solveStores = PrepareWarmTable();
-        workers.Run(_solveJob!, _members);
+        _solveStores = PrepareWarmTable(moving + _edges.MovingCount, _bodyCount * 12);
+        workers.Run(_solveJob!, members);
         if (_solveStores) _warmEmpty = false;
     }
+
+    /// <summary>Band 0's contact counts once the bands are done, before this thread adds what they leave.</summary>
+    private int _ownMoving0, _ownStatic0;
 
     private void SolveAsMember(int member)
     {
         var workers = _workers!;
         int members = _members;
         float h = _solveH, invH = _solveInvH, omega = _solveOmega;
-        long bodies = _bodyCount - 1;
-        int b0 = 1 + (int)(bodies * member / members), b1 = 1 + (int)(bodies * (member + 1) / members);
-        // The warm start pushes bodies too, so it goes batch by batch like the projections.
-        ForBatches(_pairs.Moving, _movingBatches, _movingBatchCount, member, members, invH, omega, warm: true);
+        var own = _bandPairs[member];
+        var sb = _sb;
+        int b0 = _ownFrom[member], b1 = _ownFrom[member + 1];
+        // The warm start pushes bodies too: own contacts first, then the edges batch by batch.
+        ApplyWarmStart(own.Moving, sb, omega, 0, own.MovingCount);
+        workers.Barrier();
+        ForBatches(_edges.Moving, _movingBatches, _movingBatchCount, member, members, invH, omega, warm: true);
         for (int s = 0; s < _solveSteps; s++)
         {
+            // Own bodies only until the barrier: the others are busy with theirs.
             Integrate(b0, b1, h);
+            Project(own.Moving, own.MovingCount, invH, omega);
             workers.Barrier();
-            ForBatches(_pairs.Moving, _movingBatches, _movingBatchCount, member, members, invH, omega, warm: false);
-            ForBatches(_pairs.Static, _staticBatches, _staticBatchCount, member, members, invH, 1f, warm: false);
+            ForBatches(_edges.Moving, _movingBatches, _movingBatchCount, member, members, invH, omega, warm: false);
+            ForBatches(_edges.Static, _staticBatches, _staticBatchCount, member, members, invH, 1f, warm: false);
+            Project(own.Static, own.StaticCount, invH, 1f);
         }
         WriteSolved(b0, b1);
         if (!_solveStores) return;
@@ -106,8 +134,9 @@ public sealed partial class PhysicsWorld
         int t0 = (int)((long)table.Length * member / members), t1 = (int)((long)table.Length * (member + 1) / members);
         Array.Clear(table, t0, t1 - t0);
         workers.Barrier();
-        int c0 = (int)((long)_pairs.MovingCount * member / members), c1 = (int)((long)_pairs.MovingCount * (member + 1) / members);
-        StoreWarmStartShared(c0, c1);
+        StoreWarmStartShared(own.Moving, 0, own.MovingCount);
+        int count = _edges.MovingCount;
+        StoreWarmStartShared(_edges.Moving, (int)((long)count * member / members), (int)((long)count * (member + 1) / members));
     }
 
     /// <summary>This member's share of every batch of a list, projected (or given its warm start), a barrier after each batch.</summary>
@@ -134,19 +163,25 @@ public sealed partial class PhysicsWorld
 
     private void Work(Contact[] list, int from, int to, SolverBody[] sb, float invH, float omega, bool warm)
     {
-        if (warm) ApplyWarmStart(sb, omega, from, to);
+        if (warm) ApplyWarmStart(list, sb, omega, from, to);
         else
             for (int i = from; i < to; i++) ProjectOne(ref list[i], sb, invH, omega);
     }
 
-    /// <summary>The bodies (solver indices) of each moving contact of the last step on several threads, with its batch (for checks).</summary>
+    /// <summary>
+    /// The bodies (solver indices) of each moving contact of the last step on several threads, with its group
+    /// (for checks): -1 - m for those band m kept, else the batch of the edge contacts.
+    /// </summary>
     internal List<(int Batch, int A, int B)> LastMovingBatches()
     {
         var result = new List<(int, int, int)>();
         int members = _members;
+        for (int m = 0; m < members; m++)
+            for (int i = 0; i < _bandPairs[m].MovingCount; i++)
+                result.Add((-1 - m, _bandPairs[m].Moving[i].A, _bandPairs[m].Moving[i].B));
         for (int k = 0; k < _movingBatchCount; k++)
             for (int i = _movingBatches[k * members], end = _movingBatches[(k + 1) * members]; i < end; i++)
-                result.Add((k, _pairs.Moving[i].A, _pairs.Moving[i].B));
+                result.Add((k, _edges.Moving[i].A, _edges.Moving[i].B));
         return result;
     }
 }

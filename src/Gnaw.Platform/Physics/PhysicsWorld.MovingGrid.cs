@@ -24,6 +24,8 @@ public sealed partial class PhysicsWorld
     private int[] _large = new int[16];
     private int _largeCount;
     private int[] _gStart = new int[2];
+    /// <summary>Per entry, the first solver index not yet given out when the entry's turn came (bands of entries own bands of bodies).</summary>
+    private int[] _sNextAt = new int[65];
     private int[] _gItems = new int[64];
     private int[] _gSlot = new int[64];
     private int[] _gCx = new int[64];
@@ -122,14 +124,17 @@ public sealed partial class PhysicsWorld
         Array.Fill(_sIndex, -1, 0, _bodyCount);
         _sIndex[0] = 0;
         _sBody[0] = 0;
+        if (_sNextAt.Length <= _smallCount) _sNextAt = new int[_small.Length + 1];
         int next = 1;
         for (int e = 0; e < _smallCount; e++)
         {
+            _sNextAt[e] = next;
             int b = _cBody[_gSlot[e]];
             if (_sIndex[b] >= 0) continue;
             _sIndex[b] = next;
             _sBody[next++] = b;
         }
+        _sNextAt[_smallCount] = next;
         for (int b = 1; b < _bodyCount; b++)
         {
             if (_sIndex[b] >= 0) continue;

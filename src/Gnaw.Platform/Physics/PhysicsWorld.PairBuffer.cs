@@ -6,7 +6,7 @@ public sealed partial class PhysicsWorld
 {
     /// <summary>
     /// What the broad phase finds: contacts between moving bodies, contacts with the static world, and trigger
-    /// candidates. The world keeps one; each extra worker thread fills its own, appended in band order after.
+    /// candidates. The world keeps one; each extra worker thread fills its own (see PhysicsWorld.Threads.cs).
     /// </summary>
     private sealed class PairBuffer
     {
@@ -45,11 +45,9 @@ public sealed partial class PhysicsWorld
             TrigB[TrigCount++] = b;
         }
 
-        /// <summary>Appends what <paramref name="other"/> found (it keeps its arrays, so nothing is allocated once grown).</summary>
-        public void Append(PairBuffer other)
+        /// <summary>Appends the trigger candidates <paramref name="other"/> found (it keeps its arrays, so nothing is allocated once grown).</summary>
+        public void AppendTriggers(PairBuffer other)
         {
-            Append(ref Moving, ref MovingCount, other.Moving, other.MovingCount);
-            Append(ref Static, ref StaticCount, other.Static, other.StaticCount);
             if (TrigCount + other.TrigCount > TrigA.Length)
             {
                 int cap = Math.Max(TrigA.Length * 2, TrigCount + other.TrigCount);
@@ -59,6 +57,13 @@ public sealed partial class PhysicsWorld
             Array.Copy(other.TrigA, 0, TrigA, TrigCount, other.TrigCount);
             Array.Copy(other.TrigB, 0, TrigB, TrigCount, other.TrigCount);
             TrigCount += other.TrigCount;
+        }
+
+        /// <summary>Appends the contacts <paramref name="other"/> found.</summary>
+        public void AppendContacts(PairBuffer other)
+        {
+            Append(ref Moving, ref MovingCount, other.Moving, other.MovingCount);
+            Append(ref Static, ref StaticCount, other.Static, other.StaticCount);
         }
 
         private static void Append(ref Contact[] list, ref int count, Contact[] from, int n)

@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
     private float _dt = 0.02f;
 
     /// <summary>Contacts found in the last step (moving pairs and pairs with static or kinematic colliders).</summary>
-    public int ContactCount => _pairs.MovingCount + _pairs.StaticCount;
+    public int ContactCount => _contactCount;
 
     /// <summary>Room for a crowd's contacts up front (up to twelve a body in a heap), so steps do not grow buffers as a pile forms.</summary>
     private void ReserveContacts()
@@ -157,6 +157,7 @@ public sealed partial class PhysicsWorld
                 Project(_pairs.Static, _pairs.StaticCount, invH, 1f);
             }
         if (workers is not null) return;
+        _contactCount = _pairs.MovingCount + _pairs.StaticCount;
         StoreWarmStart();
         WriteSolved(1, _bodyCount);
     }

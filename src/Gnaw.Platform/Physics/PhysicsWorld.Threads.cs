@@ -2,11 +2,11 @@ namespace Gnaw.Platform.Physics;
 
 /// <summary>
 /// The step over several threads (<see cref="ThreadCount"/>). Pair finding splits the grid into bands of rows
-/// holding about as many colliders each; every band fills its own buffer, and the buffers are joined in band
-/// order, so the contacts come out in the same order as on one thread. Colliders that need shared scratch
-/// (non-sphere ones against the static grid, large ones) follow on the calling thread. The solver takes the
-/// contacts batch by batch (see PhysicsWorld.Batches.cs): no two contacts of a batch share a body, so a batch
-/// splits freely over the threads and the result depends only on the contacts, never on the thread count.
+/// holding about as many colliders each, and every band fills its own buffer. Colliders that need shared
+/// scratch (non-sphere ones against the static grid, large ones) follow on the calling thread. A band owns the
+/// bodies its entries number first and solves the contacts among them on its own; the contacts that join two
+/// bands go batch by batch (see PhysicsWorld.Batches.cs). The bands depend only on the scene and the thread
+/// count, so a given count repeats its results exactly.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -14,6 +14,9 @@ public sealed partial class PhysicsWorld
     private PhysicsWorkers? _workers;
     private PairBuffer[] _bandPairs = [];
     private int[] _bandRows = new int[2];
+    /// <summary>Per band, the first solver index it owns (the last entry is the body count), and the contacts it found that touch other bands' bodies.</summary>
+    private int[] _ownFrom = new int[2];
+    private PairBuffer[] _bandEdges = [];
     private Action<int>? _findJob;
     private Action<int>? _solveJob;
 
@@ -53,6 +56,9 @@ public sealed partial class PhysicsWorld
         _bandPairs[0] = _pairs;
         for (int i = 1; i < _threadCount; i++) _bandPairs[i] = new PairBuffer();
         _bandRows = new int[_threadCount + 1];
+        _ownFrom = new int[_threadCount + 1];
+        _bandEdges = new PairBuffer[_threadCount];
+        for (int i = 0; i < _threadCount; i++) _bandEdges[i] = new PairBuffer();
         _findJob ??= FindPairsInBand;
         _solveJob ??= SolveAsMember;
         return _members == 1 ? null : _workers;
@@ -66,7 +72,11 @@ public sealed partial class PhysicsWorld
 
     public void Dispose() => StopWorkers();
 
-    /// <summary>All pairs, the bands on every thread and the rest on this one.</summary>
+    /// <summary>
+    /// All pairs, the bands on every thread and the rest on this one. Each band owns the bodies its entries
+    /// number first (solver indices follow the grid), keeps the contacts among its own bodies where it found
+    /// them and hands the others, which touch a neighbour's bodies, to the shared edge lists.
+    /// </summary>
     private void FindPairsParallel(PhysicsWorkers workers)
     {
         int count = _members;
@@ -76,27 +86,65 @@ public sealed partial class PhysicsWorld
         // Bands of whole rows with about as many entries each.
         int row = 0, rowCells = _gWidth * _gDepth;
         _bandRows[0] = 0;
+        _ownFrom[0] = 1;
         for (int m = 1; m < count; m++)
         {
             long target = (long)_smallCount * m / count;
             while (row < _gHeight && _gStart[row * rowCells] < target) row++;
             _bandRows[m] = row;
+            _ownFrom[m] = _smallCount == 0 ? 1 : _sNextAt[_gStart[row * rowCells]];
         }
         _bandRows[count] = _gHeight;
+        _ownFrom[count] = _bodyCount;
         workers.Run(_findJob!, count);
-        for (int m = 1; m < count; m++) _pairs.Append(_bandPairs[m]);
+        for (int m = 1; m < count; m++) _pairs.AppendTriggers(_bandPairs[m]);
+        _ownMoving0 = _pairs.MovingCount;
+        _ownStatic0 = _pairs.StaticCount;
     }
 
     private void FindPairsInBand(int member)
     {
         var buf = _bandPairs[member];
         if (member != 0) buf.Clear();
+        _bandEdges[member].Clear();
         int r0 = _bandRows[member], r1 = _bandRows[member + 1];
         FindMovingPairs(r0, r1, buf);
-        if (_smallCount == 0 || r0 >= r1) return;
-        int rowCells = _gWidth * _gDepth;
-        for (int e = _gStart[r0 * rowCells], end = _gStart[r1 * rowCells]; e < end; e++)
-            if (_gSphere[e]) QueryStaticsSphere(e, buf);
+        if (_smallCount > 0 && r0 < r1)
+        {
+            int rowCells = _gWidth * _gDepth;
+            for (int e = _gStart[r0 * rowCells], end = _gStart[r1 * rowCells]; e < end; e++)
+                if (_gSphere[e]) QueryStaticsSphere(e, buf);
+        }
+        KeepOwnContacts(member, 0, 0);
+    }
+
+    /// <summary>
+    /// Moves the contacts of band <paramref name="member"/> from [<paramref name="movingFrom"/>, ...) and
+    /// [<paramref name="staticFrom"/>, ...) that touch a body the band does not own to its edge lists, keeping
+    /// the rest in order.
+    /// </summary>
+    private void KeepOwnContacts(int member, int movingFrom, int staticFrom)
+    {
+        var buf = _bandPairs[member];
+        var edges = _bandEdges[member];
+        int lo = _ownFrom[member], span = _ownFrom[member + 1] - lo;
+        buf.MovingCount = KeepOwn(buf.Moving, movingFrom, buf.MovingCount, lo, span, edges, moving: true);
+        buf.StaticCount = KeepOwn(buf.Static, staticFrom, buf.StaticCount, lo, span, edges, moving: false);
+    }
+
+    private static int KeepOwn(Contact[] list, int from, int count, int lo, int span, PairBuffer edges, bool moving)
+    {
+        int kept = from;
+        for (int i = from; i < count; i++)
+        {
+            ref readonly var c = ref list[i];
+            // Body 0, the static world, belongs to every band: nothing writes to it.
+            bool own = (c.A == 0 || (uint)(c.A - lo) < (uint)span) && (c.B == 0 || (uint)(c.B - lo) < (uint)span);
+            if (own) list[kept++] = c;
+            else if (moving) edges.NextMoving() = c;
+            else edges.NextStatic() = c;
+        }
+        return kept;
     }
 
     /// <summary>What the bands leave: non-sphere colliders against the static grid (its stamps are shared) and large colliders.</summary>

@@ -40,12 +40,11 @@ public sealed partial class PhysicsWorld
     private static uint WarmKey(int a, int b) => a < b ? (uint)(a << 16 | b) : (uint)(b << 16 | a);
 
     /// <summary>Gives each free contact its head start and pushes the bodies apart by it (travel only: velocities are the step's own).</summary>
-    private void ApplyWarmStart(SolverBody[] sb, float omega) => ApplyWarmStart(sb, omega, 0, _pairs.MovingCount);
+    private void ApplyWarmStart(SolverBody[] sb, float omega) => ApplyWarmStart(_pairs.Moving, sb, omega, 0, _pairs.MovingCount);
 
-    /// <summary><see cref="ApplyWarmStart(SolverBody[], float)"/> for the moving contacts [from, to).</summary>
-    private void ApplyWarmStart(SolverBody[] sb, float omega, int from, int to)
+    /// <summary><see cref="ApplyWarmStart(SolverBody[], float)"/> for the moving contacts [from, to) of <paramref name="list"/>.</summary>
+    private void ApplyWarmStart(Contact[] list, SolverBody[] sb, float omega, int from, int to)
     {
-        var list = _pairs.Moving;
         float part = Math.Clamp(ContactWarmStart, 0f, 1f);
         if (_warmEmpty || part == 0 || _bodyCount > WarmMaxBodies)
         {
@@ -83,7 +82,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Stores each free contact's push of this step for the next.</summary>
     private void StoreWarmStart()
     {
-        if (!PrepareWarmTable()) return;
+        if (!PrepareWarmTable(_pairs.MovingCount, _pairs.Moving.Length)) return;
         Array.Clear(_warm);
         var table = _warm;
         var list = _pairs.Moving;
@@ -103,8 +102,11 @@ public sealed partial class PhysicsWorld
         _warmEmpty = false;
     }
 
-    /// <summary>Sizes the table for this step's contacts (not cleared); false, with the pushes forgotten, when the warm start is off.</summary>
-    private bool PrepareWarmTable()
+    /// <summary>
+    /// Sizes the table for this step's <paramref name="contacts"/> moving contacts, with room for
+    /// <paramref name="room"/> (not cleared); false, with the pushes forgotten, when the warm start is off.
+    /// </summary>
+    private bool PrepareWarmTable(int contacts, int room)
     {
         if (ContactWarmStart <= 0 || _bodyCount > WarmMaxBodies)
         {
@@ -113,7 +115,7 @@ public sealed partial class PhysicsWorld
         }
         // At least twice as many slots as contacts keeps probe runs short; at least as many as the contact
         // buffer holds (reserved for a heap up front) keeps a pile that forms from growing the table.
-        int want = Math.Max(256, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(_pairs.MovingCount * 2, _pairs.Moving.Length)));
+        int want = Math.Max(256, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(contacts * 2, room)));
         if (_warm.Length < want)
         {
             _warm = new WarmEntry[want];
@@ -127,10 +129,9 @@ public sealed partial class PhysicsWorld
     /// cleared table: slots are claimed by compare-and-swap, and a pair stored twice (two colliders on each
     /// body) keeps the larger push, so the table's contents do not depend on which thread came first.
     /// </summary>
-    private void StoreWarmStartShared(int from, int to)
+    private void StoreWarmStartShared(Contact[] list, int from, int to)
     {
         var table = _warm;
-        var list = _pairs.Moving;
         var order = _sBody;
         int shift = _warmShift;
         int mask = table.Length - 1;

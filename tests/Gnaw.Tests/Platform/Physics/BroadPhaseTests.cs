@@ -99,8 +99,8 @@ public sealed class BroadPhaseTests
     {
         var first = PileAfter(4, 40);
         Assert.Equal(first, PileAfter(4, 40));
-        // The batches share no body, so how they are split over the threads cannot change the result.
-        Assert.Equal(first, PileAfter(2, 40));
+        var two = PileAfter(2, 40);
+        Assert.Equal(two, PileAfter(2, 40));
         var single = PileAfter(1, 40);
         for (int i = 0; i < first.Length; i++)
         {
@@ -109,6 +109,7 @@ public sealed class BroadPhaseTests
         }
         // Another contact order, the same physics: the pile comes to about the same height.
         Assert.Equal(single.Average(p => p.Y), first.Average(p => p.Y), 1);
+        Assert.Equal(single.Average(p => p.Y), two.Average(p => p.Y), 1);
     }
 
     [Fact]
@@ -119,15 +120,22 @@ public sealed class BroadPhaseTests
     }
 
     [Fact]
-    public void Contacts_of_a_batch_share_no_body()
+    public void Threads_share_no_body_their_own_contacts_or_an_edge_batch_touch()
     {
         var (world, _) = Pile(4);
         using (world)
         {
             Steps(world, 30);
-            var batches = world.Service<PhysicsWorld>().LastMovingBatches();
-            Assert.True(batches.Count > 500, "the pile should press");
-            foreach (var batch in batches.GroupBy(c => c.Batch).Where(g => g.Key < 64))
+            var groups = world.Service<PhysicsWorld>().LastMovingBatches();
+            Assert.True(groups.Count > 500, "the pile should press");
+            var owner = new Dictionary<int, int>();
+            foreach (var (band, a, b) in groups.Where(g => g.Batch < 0))
+                foreach (int body in new[] { a, b })
+                    Assert.Equal(band, owner.TryAdd(body, band) ? band : owner[body]);
+            Assert.True(owner.Values.Distinct().Count() > 1, "more than one band should keep contacts");
+            var edges = groups.Where(g => g.Batch >= 0).ToList();
+            Assert.NotEmpty(edges);
+            foreach (var batch in edges.GroupBy(c => c.Batch).Where(g => g.Key < 64))
             {
                 var bodies = new HashSet<int>();
                 foreach (var (_, a, b) in batch)
