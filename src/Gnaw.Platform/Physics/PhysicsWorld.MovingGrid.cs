@@ -59,57 +59,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Most height cells a column is cut into; a taller spread makes them taller.</summary>
     private const int MaxGridDepth = 32;
 
-    /// <summary>Places moving colliders at their bodies, sweeps their bounds over the predicted travel and grids them.</summary>
-    private void PrepareMovingColliders()
-    {
-        float cell = MathF.Max(GridCellSize, 0.05f);
-        if (_small.Length < _dynCount)
-        {
-            int cap = _cRef.Length;
-            _small = new int[cap]; _smallCx = new int[cap]; _smallCz = new int[cap]; _smallCy = new int[cap]; _gItems = new int[cap];
-            _gSlot = new int[cap]; _gCx = new int[cap]; _gCz = new int[cap]; _gCy = new int[cap]; _gLayer = new int[cap];
-            _gBit = new uint[cap + WidePad]; _gMeets = new uint[cap];
-            _gBody = new int[cap]; _gSolver = new int[cap]; _gInvMass = new Vector3[cap]; _gDisp = new Vector3[cap]; _gMaterial = new Vector2[cap];
-            _gSphere = new bool[cap]; _gCenter = new Vector3[cap]; _gRadius = new float[cap]; _gReach = new float[cap + WidePad];
-            _gX = new float[cap + WidePad]; _gY = new float[cap + WidePad]; _gZ = new float[cap + WidePad]; _gSphereLane = new uint[cap + WidePad];
-            _gMin = new Vector3[cap]; _gMax = new Vector3[cap];
-        }
-        _smallCount = _largeCount = 0;
-        var lo = new Vector3(float.MaxValue);
-        var hi = new Vector3(float.MinValue);
-        float widest = 0, tallest = 0;
-        for (int i = 0; i < _dynCount; i++)
-        {
-            int s = _dynList[i];
-            PoseFromBody(s);
-            ShapeMath.Bounds(_cPose[s], out var min, out var max);
-            var d = _disp[_cBody[s]];
-            min = Vector3.Min(min, min + d) - new Vector3(BoundsMargin);
-            max = Vector3.Max(max, max + d) + new Vector3(BoundsMargin);
-            _cMin[s] = min;
-            _cMax[s] = max;
-            if (max.X - min.X <= cell && max.Z - min.Z <= cell)
-            {
-                var mid = (min + max) * 0.5f;
-                widest = MathF.Max(widest, MathF.Max(max.X - min.X, max.Z - min.Z));
-                tallest = MathF.Max(tallest, max.Y - min.Y);
-                lo = Vector3.Min(lo, mid);
-                hi = Vector3.Max(hi, mid);
-                _small[_smallCount++] = s;
-            }
-            else
-            {
-                if (_largeCount == _large.Length) Array.Resize(ref _large, _largeCount * 2);
-                _large[_largeCount++] = s;
-            }
-        }
-        // Cells as narrow (and as low) as the widest (and tallest) small collider this step: any two that touch
-        // still sit in neighbouring cells, and a cell holds fewer candidates.
-        GridSmall(MathF.Max(widest, 0.05f), MathF.Max(tallest, 0.05f), lo, hi);
-        OrderSolverBodies();
-        for (int e = 0; e < _smallCount; e++) _gSolver[e] = _sIndex[_gBody[e]];
-    }
-
     /// <summary>
     /// Numbers the bodies for the solver in grid order, so that contacts found cell by cell touch solver bodies
     /// that sit close in memory; bodies with no small collider follow.
@@ -143,7 +92,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Counting-sorts the small colliders by cell and copies what the pair scan reads in that order.</summary>
+    private int _gSize;
+
+    /// <summary>Sizes the grid of small colliders for this step and clears it (see <see cref="GridCells"/>, <see cref="GridSort"/> and <see cref="GridCopy"/>).</summary>
     private void GridSmall(float cell, float cellY, Vector3 lo, Vector3 hi)
     {
         if (_smallCount == 0)
@@ -152,6 +103,7 @@ public sealed partial class PhysicsWorld
             _gDepth = 1;
             _cellInv = 1f / cell;
             _cellInvY = 1f / cellY;
+            _gSize = 0;
             return;
         }
         // Larger cells stay correct (more candidates), so a spread-out world coarsens instead of growing the grid.
@@ -181,65 +133,88 @@ public sealed partial class PhysicsWorld
         if (_gStart.Length < size + 1) _gStart = new int[Math.Min(Math.Max(size + 1, Math.Max(_gStart.Length * 2, 16 * _smallCount)), MaxGridCells + 1)];
         if (_gColLayers.Length < columns) _gColLayers = new uint[Math.Min(Math.Max(columns, Math.Max(_gColLayers.Length * 2, 16 * _smallCount)), MaxGridCells)];
         Array.Clear(_gStart, 0, size + 1);
-        for (int k = 0; k < _smallCount; k++)
+        _gSize = size;
+    }
+
+    /// <summary>The cells of small colliders [<paramref name="from"/>, <paramref name="to"/>) (in the order they were swept).</summary>
+    private void GridCells(int from, int to)
+    {
+        int depth = _gDepth;
+        for (int k = from; k < to; k++)
         {
-            int s = _small[k];
-            int cx = FloorToInt((_cMin[s].X + _cMax[s].X) * 0.5f * _cellInv) - _gMinCx;
-            int cz = FloorToInt((_cMin[s].Z + _cMax[s].Z) * 0.5f * _cellInv) - _gMinCz;
-            int cy = FloorToInt((_cMin[s].Y + _cMax[s].Y) * 0.5f * _cellInvY) - _gMinCy;
+            ref readonly var c = ref _smallData[_smallAt[k]];
+            int cx = FloorToInt((c.Min.X + c.Max.X) * 0.5f * _cellInv) - _gMinCx;
+            int cz = FloorToInt((c.Min.Z + c.Max.Z) * 0.5f * _cellInv) - _gMinCz;
+            int cy = FloorToInt((c.Min.Y + c.Max.Y) * 0.5f * _cellInvY) - _gMinCy;
             // Rounding at the edge of the spread must not leave the grid.
-            cx = Math.Clamp(cx, 0, _gWidth - 1);
-            cz = Math.Clamp(cz, 0, _gHeight - 1);
-            cy = Math.Clamp(cy, 0, depth - 1);
-            _smallCx[k] = cx;
-            _smallCz[k] = cz;
-            _smallCy[k] = cy;
-            _gStart[(cz * _gWidth + cx) * depth + cy + 1]++;
+            _smallCx[k] = Math.Clamp(cx, 0, _gWidth - 1);
+            _smallCz[k] = Math.Clamp(cz, 0, _gHeight - 1);
+            _smallCy[k] = Math.Clamp(cy, 0, depth - 1);
         }
+    }
+
+    /// <summary>The counting sort proper: where each cell's run begins, and which collider each entry is.</summary>
+    private void GridSort()
+    {
+        int depth = _gDepth, size = _gSize;
+        for (int k = 0; k < _smallCount; k++) _gStart[(_smallCz[k] * _gWidth + _smallCx[k]) * depth + _smallCy[k] + 1]++;
         for (int h = 0; h < size; h++) _gStart[h + 1] += _gStart[h];
         for (int k = 0; k < _smallCount; k++) _gItems[_gStart[(_smallCz[k] * _gWidth + _smallCx[k]) * depth + _smallCy[k]]++] = k;
         // The fill advanced each start to the next cell's; shift back.
         for (int h = size; h > 0; h--) _gStart[h] = _gStart[h - 1];
         _gStart[0] = 0;
-        // Column unions are written for the columns that hold entries only: an empty column's stale union can
-        // only send a scan into its empty run, never keep one out of entries.
-        int lastColumn = -1;
-        for (int e = 0; e < _smallCount; e++)
+    }
+
+    /// <summary>Copies what the pair scan reads into entries [<paramref name="from"/>, <paramref name="to"/>), and the layer unions of the columns that begin among them.</summary>
+    private void GridCopy(int from, int to)
+    {
+        for (int e = from; e < to; e++)
         {
             int k = _gItems[e];
-            int s = _small[k];
-            _gSlot[e] = s;
-            int column = _smallCz[k] * _gWidth + _smallCx[k];
-            uint bit = 1u << _cLayer[s];
-            _gColLayers[column] = column == lastColumn ? _gColLayers[column] | bit : bit;
-            lastColumn = column;
+            _gSlot[e] = _small[k];
+            ref readonly var c = ref _smallData[_smallAt[k]];
+            int layer = c.Layer;
             _gCx[e] = _smallCx[k];
             _gCz[e] = _smallCz[k];
             _gCy[e] = _smallCy[k];
-            int layer = _cLayer[s];
             _gLayer[e] = layer;
-            _gBit[e] = bit;
+            _gBit[e] = 1u << layer;
             _gMeets[e] = _layerMasks[layer];
-            _gMin[e] = _cMin[s];
-            _gMax[e] = _cMax[s];
-            ref readonly var pose = ref _cPose[s];
-            int body = _cBody[s];
-            // The sphere path is for solid spheres on free bodies; kinematic and driven ones take the general path.
-            const BodyFlags special = BodyFlags.Kinematic | BodyFlags.HasTarget;
-            bool sphere = pose.Kind == ShapeKind.Sphere && !_cTrigger[s] && (_bFlags[body] & special) == 0;
-            _gSphere[e] = sphere;
-            _gCenter[e] = pose.Center;
-            _gX[e] = pose.Center.X;
-            _gY[e] = pose.Center.Y;
-            _gZ[e] = pose.Center.Z;
-            _gSphereLane[e] = sphere ? uint.MaxValue : 0;
-            _gRadius[e] = pose.Extents.X;
-            var disp = _disp[body];
-            _gBody[e] = body;
-            _gInvMass[e] = _invMass[body];
-            _gDisp[e] = disp;
-            _gMaterial[e] = new Vector2(_cFriction[s], _cBounce[s]);
-            _gReach[e] = sphere ? pose.Extents.X + disp.Length() + BoundsMargin * 0.5f : 0;
+            _gMin[e] = c.Min;
+            _gMax[e] = c.Max;
+            _gSphere[e] = c.Sphere;
+            _gCenter[e] = c.Center;
+            _gX[e] = c.Center.X;
+            _gY[e] = c.Center.Y;
+            _gZ[e] = c.Center.Z;
+            _gSphereLane[e] = c.Sphere ? uint.MaxValue : 0;
+            _gRadius[e] = c.Radius;
+            _gBody[e] = c.Body;
+            _gInvMass[e] = c.InvMass;
+            _gDisp[e] = c.Disp;
+            _gMaterial[e] = c.Material;
+            _gReach[e] = c.Reach;
         }
+        // Column unions are written for the columns that hold entries only: an empty column's stale union can
+        // only send a scan into its empty run, never keep one out of entries. A column begun before this share
+        // is the earlier share's to finish.
+        int first = from;
+        while (first > 0 && first < to && EntryColumn(first) == EntryColumn(first - 1)) first++;
+        int lastColumn = -1;
+        for (int e = first; e < _smallCount; e++)
+        {
+            int k = _gItems[e];
+            int column = _smallCz[k] * _gWidth + _smallCx[k];
+            if (e >= to && column != lastColumn) break;
+            uint bit = 1u << _smallData[_smallAt[k]].Layer;
+            _gColLayers[column] = column == lastColumn ? _gColLayers[column] | bit : bit;
+            lastColumn = column;
+        }
+    }
+
+    private int EntryColumn(int e)
+    {
+        int k = _gItems[e];
+        return _smallCz[k] * _gWidth + _smallCx[k];
     }
 }

@@ -75,11 +75,10 @@ public sealed partial class PhysicsWorld : IWorldService, IPhysicsSystem, ISyste
         SyncPending();
         PollStatics();
         if (_staticsDirty) BuildStaticGrid();
-        PrepareBodies(dt);
-        PrepareMovingColliders();
+        var workers = Workers();
+        PrepareMovingColliders(workers);
         ReserveContacts();
         long t1 = Mark(0, t0);
-        var workers = Workers();
         if (workers is null) FindMovingPairs();
         else FindPairsParallel(workers);
         long t2 = Mark(1, t1);
@@ -113,10 +112,11 @@ public sealed partial class PhysicsWorld : IWorldService, IPhysicsSystem, ISyste
         if (_membershipDirty) RebuildMembership();
     }
 
-    private void PrepareBodies(float dt)
+    /// <summary>Bodies [<paramref name="from"/>, <paramref name="to"/>) take this step's forces into their predicted travel.</summary>
+    private void PrepareBodies(float dt, int from, int to)
     {
         var g = Gravity;
-        for (int b = 1; b < _bodyCount; b++)
+        for (int b = from; b < to; b++)
         {
             _x0[b] = _x[b];
             var f = _bFlags[b];

@@ -1,0 +1,172 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Gnaw.Platform.Physics;
+
+/// <summary>
+/// The start of a step: bodies take their predicted travel, moving colliders are placed at their bodies with
+/// their bounds swept over it, and the small ones are gridded (see PhysicsWorld.MovingGrid.cs). On several
+/// threads each does a share of the bodies, the colliders, the cells and the copies, and this thread the
+/// counting sort between.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// What the grid's entries copy of a small collider, noted while the colliders are visited in slot order:
+    /// the grid visits them in cell order, and one record there costs fewer cache misses than a dozen arrays.
+    /// </summary>
+    private struct SmallCollider
+    {
+        public Vector3 Center;
+        public float Radius;
+        public Vector3 Min;
+        public float Reach;
+        public Vector3 Max;
+        public int Body;
+        public Vector3 Disp;
+        public int Layer;
+        public Vector3 InvMass;
+        public bool Sphere;
+        public Vector2 Material;
+    }
+
+    /// <summary>Per moving collider (in sweep order): its record, and whether it is small.</summary>
+    private SmallCollider[] _smallData = new SmallCollider[64];
+    private bool[] _isSmall = new bool[64];
+    /// <summary>Per small collider, its place in the sweep.</summary>
+    private int[] _smallAt = new int[64];
+    /// <summary>Per member: spread of the small colliders' centres, and their widest and tallest bounds.</summary>
+    private Vector3[] _sweepLo = new Vector3[1], _sweepHi = new Vector3[1];
+    private Vector2[] _sweepSize = new Vector2[1];
+    private Action<int>? _sweepJob, _gridJob;
+    private int _sweepMembers = 1;
+
+    private void PrepareMovingColliders(PhysicsWorkers? workers)
+    {
+        int members = _sweepMembers = workers is null ? 1 : _members;
+        if (_small.Length < _dynCount)
+        {
+            int cap = _cRef.Length;
+            _small = new int[cap]; _smallCx = new int[cap]; _smallCz = new int[cap]; _smallCy = new int[cap]; _gItems = new int[cap];
+            _gSlot = new int[cap]; _gCx = new int[cap]; _gCz = new int[cap]; _gCy = new int[cap]; _gLayer = new int[cap];
+            _gBit = new uint[cap + WidePad]; _gMeets = new uint[cap];
+            _gBody = new int[cap]; _gSolver = new int[cap]; _gInvMass = new Vector3[cap]; _gDisp = new Vector3[cap]; _gMaterial = new Vector2[cap];
+            _gSphere = new bool[cap]; _gCenter = new Vector3[cap]; _gRadius = new float[cap]; _gReach = new float[cap + WidePad];
+            _gX = new float[cap + WidePad]; _gY = new float[cap + WidePad]; _gZ = new float[cap + WidePad]; _gSphereLane = new uint[cap + WidePad];
+            _gMin = new Vector3[cap]; _gMax = new Vector3[cap];
+            _smallData = new SmallCollider[cap]; _isSmall = new bool[cap]; _smallAt = new int[cap];
+        }
+        if (_sweepLo.Length < members)
+        {
+            _sweepLo = new Vector3[members];
+            _sweepHi = new Vector3[members];
+            _sweepSize = new Vector2[members];
+        }
+        if (workers is null) SweepAsMember(0);
+        else workers.Run(_sweepJob ??= SweepAsMember, members);
+
+        _smallCount = _largeCount = 0;
+        for (int i = 0; i < _dynCount; i++)
+        {
+            if (_isSmall[i])
+            {
+                _smallAt[_smallCount] = i;
+                _small[_smallCount++] = _dynList[i];
+                continue;
+            }
+            if (_largeCount == _large.Length) Array.Resize(ref _large, _largeCount * 2);
+            _large[_largeCount++] = _dynList[i];
+        }
+        var lo = _sweepLo[0];
+        var hi = _sweepHi[0];
+        var size = _sweepSize[0];
+        for (int m = 1; m < members; m++)
+        {
+            lo = Vector3.Min(lo, _sweepLo[m]);
+            hi = Vector3.Max(hi, _sweepHi[m]);
+            size = Vector2.Max(size, _sweepSize[m]);
+        }
+        // Cells as narrow (and as low) as the widest (and tallest) small collider this step: any two that touch
+        // still sit in neighbouring cells, and a cell holds fewer candidates.
+        GridSmall(MathF.Max(size.X, 0.05f), MathF.Max(size.Y, 0.05f), lo, hi);
+        if (workers is null) GridAsMember(0);
+        else workers.Run(_gridJob ??= GridAsMember, members);
+        OrderSolverBodies();
+        for (int e = 0; e < _smallCount; e++) _gSolver[e] = _sIndex[_gBody[e]];
+    }
+
+    /// <summary>A member's share of the bodies' predicted travel, then (once all have theirs) of the colliders.</summary>
+    private void SweepAsMember(int member)
+    {
+        int members = _sweepMembers;
+        PrepareBodies(_dt, 1 + (int)((long)(_bodyCount - 1) * member / members), 1 + (int)((long)(_bodyCount - 1) * (member + 1) / members));
+        if (members > 1) _workers!.Barrier();
+        SweepColliders(member, (int)((long)_dynCount * member / members), (int)((long)_dynCount * (member + 1) / members));
+    }
+
+    /// <summary>Places moving colliders [<paramref name="from"/>, <paramref name="to"/>) of the sweep at their bodies and sweeps their bounds over the predicted travel.</summary>
+    private void SweepColliders(int member, int from, int to)
+    {
+        float cell = MathF.Max(GridCellSize, 0.05f);
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        float widest = 0, tallest = 0;
+        for (int i = from; i < to; i++)
+        {
+            int s = _dynList[i];
+            PoseFromBody(s);
+            ShapeMath.Bounds(_cPose[s], out var min, out var max);
+            var d = _disp[_cBody[s]];
+            min = Vector3.Min(min, min + d) - new Vector3(BoundsMargin);
+            max = Vector3.Max(max, max + d) + new Vector3(BoundsMargin);
+            _cMin[s] = min;
+            _cMax[s] = max;
+            bool small = max.X - min.X <= cell && max.Z - min.Z <= cell;
+            _isSmall[i] = small;
+            if (!small) continue;
+            var mid = (min + max) * 0.5f;
+            widest = MathF.Max(widest, MathF.Max(max.X - min.X, max.Z - min.Z));
+            tallest = MathF.Max(tallest, max.Y - min.Y);
+            lo = Vector3.Min(lo, mid);
+            hi = Vector3.Max(hi, mid);
+            NoteSmall(ref _smallData[i], s, min, max, d);
+        }
+        _sweepLo[member] = lo;
+        _sweepHi[member] = hi;
+        _sweepSize[member] = new Vector2(widest, tallest);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void NoteSmall(ref SmallCollider c, int s, Vector3 min, Vector3 max, Vector3 disp)
+    {
+        ref readonly var pose = ref _cPose[s];
+        int body = _cBody[s];
+        // The sphere path is for solid spheres on free bodies; kinematic and driven ones take the general path.
+        const BodyFlags special = BodyFlags.Kinematic | BodyFlags.HasTarget;
+        bool sphere = pose.Kind == ShapeKind.Sphere && !_cTrigger[s] && (_bFlags[body] & special) == 0;
+        c.Center = pose.Center;
+        c.Radius = pose.Extents.X;
+        c.Min = min;
+        c.Max = max;
+        c.Reach = sphere ? pose.Extents.X + disp.Length() + BoundsMargin * 0.5f : 0;
+        c.Body = body;
+        c.Disp = disp;
+        c.Layer = _cLayer[s];
+        c.InvMass = _invMass[body];
+        c.Sphere = sphere;
+        c.Material = new Vector2(_cFriction[s], _cBounce[s]);
+    }
+
+    /// <summary>A member's share of the cells, the sort on member 0, then a share of the copies.</summary>
+    private void GridAsMember(int member)
+    {
+        if (_smallCount == 0) return;
+        int members = _sweepMembers;
+        int from = (int)((long)_smallCount * member / members), to = (int)((long)_smallCount * (member + 1) / members);
+        GridCells(from, to);
+        if (members > 1) _workers!.Barrier();
+        if (member == 0) GridSort();
+        if (members > 1) _workers!.Barrier();
+        GridCopy(from, to);
+    }
+}
