@@ -236,10 +236,10 @@ public sealed partial class PhysicsWorld
         ref var B = ref sb[c.B];
         var n = c.N;
         float C = c.Gap + Dot3(n, B.D - A.D);
-        float push = MathF.Max(-C, 0);
+        float push = float.MaxNative(-C, 0);
         // The move may take back what is left of the warm start, never more; velocity answers only a push.
-        float move = MathF.Max(-C, -c.Warm);
-        c.Warm += MathF.Min(move, 0);
+        float move = float.MaxNative(-C, -c.Warm);
+        c.Warm += float.MinNative(move, 0);
         c.Acc += move;
         var pn = n * (push * c.InvEff * omega);
         var pd = n * (move * c.InvEff * omega);
@@ -265,8 +265,8 @@ public sealed partial class PhysicsWorld
         var vt = vrel - n * vn;
         float vt2 = Dot3(vt, vt);
         float limit = c.Friction * push * invH;
-        float keep = MathF.Min(limit / MathF.Sqrt(MathF.Max(vt2, 1e-30f)), 1f);
-        var dv = (n * MathF.Max(vn, 0) + vt * keep) * c.InvEff;
+        float keep = float.MinNative(limit / MathF.Sqrt(float.MaxNative(vt2, 1e-30f)), 1f);
+        var dv = (n * float.MaxNative(vn, 0) + vt * keep) * c.InvEff;
         var on = Vector128.GreaterThan(Vector128.Create(push), Vector128<float>.Zero);
         return Vector128.BitwiseAnd(dv.AsVector128(), on).AsVector4();
     }
@@ -286,7 +286,7 @@ public sealed partial class PhysicsWorld
         ref var A = ref sb[c.A];
         var n = c.N;
         float C = c.Gap - Dot3(n, A.D);
-        float push = MathF.Max(-C, 0);
+        float push = float.MaxNative(-C, 0);
         var wa = A.W * (n * (push * c.InvEff * omega));
         var va = A.V - wa * invH;
         var dv = Answer(ref c, -va, push, invH);
