@@ -148,7 +148,7 @@ public sealed partial class PhysicsWorld
         }
         float omega = Math.Clamp(ContactOverRelaxation, 1f, 1.9f);
         if (workers is null) ApplyWarmStart(sb, omega);
-        if (workers is not null) SolveBatched(workers, steps, h, invH, omega);
+        if (workers is not null) SolveBanded(workers, steps, h, invH, omega);
         else
             for (int s = 0; s < steps; s++)
             {

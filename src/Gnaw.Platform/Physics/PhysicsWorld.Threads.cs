@@ -5,7 +5,7 @@ namespace Gnaw.Platform.Physics;
 /// holding about as many colliders each, and every band fills its own buffer. Colliders that need shared
 /// scratch (non-sphere ones against the static grid, large ones) follow on the calling thread. A band owns the
 /// bodies its entries number first and solves the contacts among them on its own; the contacts that join two
-/// bands go batch by batch (see PhysicsWorld.Batches.cs). The bands depend only on the scene and the thread
+/// bands take turns (see PhysicsWorld.BandSolver.cs). The bands depend only on the scene and the thread
 /// count, so a given count repeats its results exactly.
 /// </summary>
 public sealed partial class PhysicsWorld
@@ -14,9 +14,12 @@ public sealed partial class PhysicsWorld
     private PhysicsWorkers? _workers;
     private PairBuffer[] _bandPairs = [];
     private int[] _bandRows = new int[2];
-    /// <summary>Per band, the first solver index it owns (the last entry is the body count), and the contacts it found that touch other bands' bodies.</summary>
+    /// <summary>
+    /// Per band, the first solver index it owns (the last entry is the body count), the contacts it found
+    /// between its bodies and the next band's, and those joining bands otherwise.
+    /// </summary>
     private int[] _ownFrom = new int[2];
-    private PairBuffer[] _bandEdges = [];
+    private PairBuffer[] _bandNext = [], _bandFar = [];
     private Action<int>? _findJob;
     private Action<int>? _solveJob;
 
@@ -57,8 +60,13 @@ public sealed partial class PhysicsWorld
         for (int i = 1; i < _threadCount; i++) _bandPairs[i] = new PairBuffer();
         _bandRows = new int[_threadCount + 1];
         _ownFrom = new int[_threadCount + 1];
-        _bandEdges = new PairBuffer[_threadCount];
-        for (int i = 0; i < _threadCount; i++) _bandEdges[i] = new PairBuffer();
+        _bandNext = new PairBuffer[_threadCount];
+        _bandFar = new PairBuffer[_threadCount];
+        for (int i = 0; i < _threadCount; i++)
+        {
+            _bandNext[i] = new PairBuffer();
+            _bandFar[i] = new PairBuffer();
+        }
         _findJob ??= FindPairsInBand;
         _solveJob ??= SolveAsMember;
         return _members == 1 ? null : _workers;
@@ -106,7 +114,8 @@ public sealed partial class PhysicsWorld
     {
         var buf = _bandPairs[member];
         if (member != 0) buf.Clear();
-        _bandEdges[member].Clear();
+        _bandNext[member].Clear();
+        _bandFar[member].Clear();
         int r0 = _bandRows[member], r1 = _bandRows[member + 1];
         FindMovingPairs(r0, r1, buf);
         if (_smallCount > 0 && r0 < r1)
@@ -126,26 +135,29 @@ public sealed partial class PhysicsWorld
     private void KeepOwnContacts(int member, int movingFrom, int staticFrom)
     {
         var buf = _bandPairs[member];
-        var edges = _bandEdges[member];
-        int lo = _ownFrom[member], span = _ownFrom[member + 1] - lo;
-        buf.MovingCount = KeepOwn(buf.Moving, movingFrom, buf.MovingCount, lo, span, edges, moving: true);
-        buf.StaticCount = KeepOwn(buf.Static, staticFrom, buf.StaticCount, lo, span, edges, moving: false);
+        int lo = _ownFrom[member], own = _ownFrom[member + 1] - lo;
+        // The next band's bodies too: [lo, lo + both) is this band's and the next one's.
+        int both = _ownFrom[Math.Min(member + 2, _members)] - lo;
+        buf.MovingCount = KeepOwn(buf.Moving, movingFrom, buf.MovingCount, lo, own, both, _bandNext[member], _bandFar[member], moving: true);
+        buf.StaticCount = KeepOwn(buf.Static, staticFrom, buf.StaticCount, lo, own, own, _bandFar[member], _bandFar[member], moving: false);
     }
 
-    private static int KeepOwn(Contact[] list, int from, int count, int lo, int span, PairBuffer edges, bool moving)
+    private static int KeepOwn(Contact[] list, int from, int count, int lo, int own, int both, PairBuffer next, PairBuffer far, bool moving)
     {
         int kept = from;
         for (int i = from; i < count; i++)
         {
             ref readonly var c = ref list[i];
             // Body 0, the static world, belongs to every band: nothing writes to it.
-            bool own = (c.A == 0 || (uint)(c.A - lo) < (uint)span) && (c.B == 0 || (uint)(c.B - lo) < (uint)span);
-            if (own) list[kept++] = c;
-            else if (moving) edges.NextMoving() = c;
-            else edges.NextStatic() = c;
+            uint a = c.A == 0 ? 0 : (uint)(c.A - lo), b = c.B == 0 ? 0 : (uint)(c.B - lo);
+            if (a < (uint)own && b < (uint)own) list[kept++] = c;
+            else if (a < (uint)both && b < (uint)both) Next(next, moving) = c;
+            else Next(far, moving) = c;
         }
         return kept;
     }
+
+    private static ref Contact Next(PairBuffer buf, bool moving) => ref moving ? ref buf.NextMoving() : ref buf.NextStatic();
 
     /// <summary>What the bands leave: non-sphere colliders against the static grid (its stamps are shared) and large colliders.</summary>
     private void FindRemainingPairs()

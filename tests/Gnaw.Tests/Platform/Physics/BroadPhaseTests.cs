@@ -120,30 +120,24 @@ public sealed class BroadPhaseTests
     }
 
     [Fact]
-    public void Threads_share_no_body_their_own_contacts_or_an_edge_batch_touch()
+    public void Contacts_projected_at_once_on_different_threads_share_no_body()
     {
         var (world, _) = Pile(4);
         using (world)
         {
             Steps(world, 30);
-            var groups = world.Service<PhysicsWorld>().LastMovingBatches();
+            var groups = world.Service<PhysicsWorld>().LastMovingGroups();
             Assert.True(groups.Count > 500, "the pile should press");
-            var owner = new Dictionary<int, int>();
-            foreach (var (band, a, b) in groups.Where(g => g.Batch < 0))
-                foreach (int body in new[] { a, b })
-                    Assert.Equal(band, owner.TryAdd(body, band) ? band : owner[body]);
-            Assert.True(owner.Values.Distinct().Count() > 1, "more than one band should keep contacts");
-            var edges = groups.Where(g => g.Batch >= 0).ToList();
-            Assert.NotEmpty(edges);
-            foreach (var batch in edges.GroupBy(c => c.Batch).Where(g => g.Key < 64))
+            foreach (var turn in groups.GroupBy(g => g.Turn))
             {
-                var bodies = new HashSet<int>();
-                foreach (var (_, a, b) in batch)
-                {
-                    Assert.True(bodies.Add(a), $"body {a} twice in batch {batch.Key}");
-                    Assert.True(bodies.Add(b), $"body {b} twice in batch {batch.Key}");
-                }
+                var owner = new Dictionary<int, int>();
+                foreach (var (_, group, a, b) in turn)
+                    foreach (int body in new[] { a, b })
+                        Assert.Equal(group, owner.TryAdd(body, group) ? group : owner[body]);
             }
+            Assert.True(groups.Where(g => g.Turn == 0).Select(g => g.Group).Distinct().Count() > 1, "more than one band should keep contacts");
+            Assert.Contains(groups, g => g.Turn == 1);
+            Assert.Contains(groups, g => g.Turn == 2);
         }
     }
 }
