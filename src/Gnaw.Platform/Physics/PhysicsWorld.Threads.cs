@@ -90,7 +90,13 @@ public sealed partial class PhysicsWorld
         int count = _members;
         _pairs.Clear();
         int perBand = _bodyCount * 24 / count;
-        for (int i = 1; i < count; i++) _bandPairs[i].Reserve(perBand, perBand / 4);
+        for (int i = 0; i < count; i++)
+        {
+            if (i > 0) _bandPairs[i].Reserve(perBand, perBand / 4);
+            // A band's edges are a row's width of its contacts, the rest rarer still.
+            _bandNext[i].Reserve(perBand / 4, 0);
+            _bandFar[i].Reserve(perBand / 16, perBand / 16);
+        }
         // Bands of whole rows with about as many entries each.
         int row = 0, rowCells = _gWidth * _gDepth;
         _bandRows[0] = 0;
