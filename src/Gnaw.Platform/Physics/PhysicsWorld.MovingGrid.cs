@@ -52,6 +52,8 @@ public sealed partial class PhysicsWorld
     private Vector3[] _gDisp = new Vector3[64];
     private Vector2[] _gMaterial = new Vector2[64];
     private Vector3[] _gMin = new Vector3[64];
+    /// <summary>Per entry: how far beyond its bounds it keeps contacts with static colliders (see <see cref="StaticReach"/>).</summary>
+    private float[] _gStaticReach = new float[64];
     private Vector3[] _gMax = new Vector3[64];
     private int _gMinCx, _gMinCz, _gMinCy, _gWidth, _gHeight, _gDepth;
     private float _cellInv, _cellInvY;
@@ -194,6 +196,7 @@ public sealed partial class PhysicsWorld
             _gDisp[e] = c.Disp;
             _gMaterial[e] = c.Material;
             _gReach[e] = c.Reach;
+            _gStaticReach[e] = c.StaticReach;
         }
         // Column unions are written for the columns that hold entries only: an empty column's stale union can
         // only send a scan into its empty run, never keep one out of entries. A column begun before this share

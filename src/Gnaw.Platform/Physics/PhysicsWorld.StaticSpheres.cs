@@ -43,7 +43,7 @@ public sealed partial class PhysicsWorld
     private void QueryStaticsSphere(int e, PairBuffer buf)
     {
         int a = _gSlot[e];
-        float reach = StaticReach(a);
+        float reach = _gStaticReach[e];
         var min = _gMin[e] - new Vector3(reach);
         var max = _gMax[e] + new Vector3(reach);
         for (int i = 0; i < _hugeCount; i++) SphereStatic(e, a, _hugeStatics[i], min, max, reach, buf);

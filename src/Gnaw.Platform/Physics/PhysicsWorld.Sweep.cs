@@ -28,6 +28,7 @@ public sealed partial class PhysicsWorld
         public Vector3 InvMass;
         public bool Sphere;
         public Vector2 Material;
+        public float StaticReach;
     }
 
     /// <summary>Per moving collider (in sweep order): its record, and whether it is small.</summary>
@@ -53,7 +54,7 @@ public sealed partial class PhysicsWorld
             _gBody = new int[cap]; _gSolver = new int[cap]; _gInvMass = new Vector3[cap]; _gDisp = new Vector3[cap]; _gMaterial = new Vector2[cap];
             _gSphere = new bool[cap]; _gCenter = new Vector3[cap]; _gRadius = new float[cap]; _gReach = new float[cap + WidePad];
             _gX = new float[cap + WidePad]; _gY = new float[cap + WidePad]; _gZ = new float[cap + WidePad]; _gSphereLane = new uint[cap + WidePad];
-            _gMin = new Vector3[cap]; _gMax = new Vector3[cap];
+            _gMin = new Vector3[cap]; _gMax = new Vector3[cap]; _gStaticReach = new float[cap];
             _smallData = new SmallCollider[cap]; _isSmall = new bool[cap]; _smallAt = new int[cap];
         }
         if (_sweepLo.Length < members)
@@ -155,6 +156,7 @@ public sealed partial class PhysicsWorld
         c.InvMass = _invMass[body];
         c.Sphere = sphere;
         c.Material = new Vector2(_cFriction[s], _cBounce[s]);
+        c.StaticReach = StaticReach(s);
     }
 
     /// <summary>A member's share of the cells, the sort on member 0, then a share of the copies.</summary>
