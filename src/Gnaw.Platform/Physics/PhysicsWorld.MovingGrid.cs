@@ -41,8 +41,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Per entry for the wide scan: centre by axis and all ones for the sphere path (padded by a vector's width, see PhysicsWorld.WideScan.cs).</summary>
     private float[] _gX = new float[64 + WidePad], _gY = new float[64 + WidePad], _gZ = new float[64 + WidePad];
     private uint[] _gSphereLane = new uint[64 + WidePad];
+    /// <summary>Per entry for the wide scan: predicted travel by axis.</summary>
+    private float[] _gDx = new float[64 + WidePad], _gDy = new float[64 + WidePad], _gDz = new float[64 + WidePad];
     private Vector3[] _gCenter = new Vector3[64];
-    private float[] _gRadius = new float[64];
+    private float[] _gRadius = new float[64 + WidePad];
     private float[] _gReach = new float[64 + WidePad];
     /// <summary>Per entry for the sphere path: body slot, predicted travel, friction and bounciness.</summary>
     private int[] _gBody = new int[64];
@@ -194,6 +196,9 @@ public sealed partial class PhysicsWorld
             _gBody[e] = c.Body;
             _gInvMass[e] = c.InvMass;
             _gDisp[e] = c.Disp;
+            _gDx[e] = c.Disp.X;
+            _gDy[e] = c.Disp.Y;
+            _gDz[e] = c.Disp.Z;
             _gMaterial[e] = c.Material;
             _gReach[e] = c.Reach;
             _gStaticReach[e] = c.StaticReach;

@@ -52,8 +52,9 @@ public sealed partial class PhysicsWorld
             _gSlot = new int[cap]; _gCx = new int[cap]; _gCz = new int[cap]; _gCy = new int[cap]; _gLayer = new int[cap];
             _gBit = new uint[cap + WidePad]; _gMeets = new uint[cap];
             _gBody = new int[cap]; _gSolver = new int[cap]; _gInvMass = new Vector3[cap]; _gDisp = new Vector3[cap]; _gMaterial = new Vector2[cap];
-            _gSphere = new bool[cap]; _gCenter = new Vector3[cap]; _gRadius = new float[cap]; _gReach = new float[cap + WidePad];
+            _gSphere = new bool[cap]; _gCenter = new Vector3[cap]; _gRadius = new float[cap + WidePad]; _gReach = new float[cap + WidePad];
             _gX = new float[cap + WidePad]; _gY = new float[cap + WidePad]; _gZ = new float[cap + WidePad]; _gSphereLane = new uint[cap + WidePad];
+            _gDx = new float[cap + WidePad]; _gDy = new float[cap + WidePad]; _gDz = new float[cap + WidePad];
             _gMin = new Vector3[cap]; _gMax = new Vector3[cap]; _gStaticReach = new float[cap];
             _smallData = new SmallCollider[cap]; _isSmall = new bool[cap]; _smallAt = new int[cap];
         }

@@ -33,6 +33,17 @@ public sealed partial class PhysicsWorld
         var cz = Vector256.Create(c.Z);
         var reach = Vector256.Create(_gReach[e]);
         var meets = Vector256.Create(_gMeets[e]);
+        ref float radii = ref MemoryMarshal.GetArrayDataReference(_gRadius);
+        ref float dxs = ref MemoryMarshal.GetArrayDataReference(_gDx);
+        ref float dys = ref MemoryMarshal.GetArrayDataReference(_gDy);
+        ref float dzs = ref MemoryMarshal.GetArrayDataReference(_gDz);
+        var ra = Vector256.Create(_gRadius[e]);
+        var disp = _gDisp[e];
+        var ex = Vector256.Create(disp.X);
+        var ey = Vector256.Create(disp.Y);
+        var ez = Vector256.Create(disp.Z);
+        var margin = Vector256.Create(BoundsMargin);
+        var tiny = Vector256.Create(1e-12f);
         for (int f = from; f < to; f += WidePad)
         {
             nuint at = (nuint)f;
@@ -44,7 +55,17 @@ public sealed partial class PhysicsWorld
             var far = Vector256.GreaterThan(len2, r * r).AsUInt32();
             var layerOut = Vector256.Equals(Vector256.LoadUnsafe(ref bits, at) & meets, Vector256<uint>.Zero);
             // A non-sphere candidate goes on to its bounds test, a sphere one only if within reach.
-            var skip = layerOut | (Vector256.LoadUnsafe(ref spheres, at) & far);
+            // The exact test of SpherePair too, lane by lane with the same arithmetic, so that only contacts
+            // (and the odd coincident pair, which SpherePair sorts out) leave the lanes.
+            var len = Vector256.Sqrt(len2);
+            var sep = len - ra - Vector256.LoadUnsafe(ref radii, at);
+            var relX = Vector256.LoadUnsafe(ref dxs, at) - ex;
+            var relY = Vector256.LoadUnsafe(ref dys, at) - ey;
+            var relZ = Vector256.LoadUnsafe(ref dzs, at) - ez;
+            var approach = -((dx / len) * relX + (dy / len) * relY + (dz / len) * relZ);
+            var apart = Vector256.GreaterThan(sep, margin + Vector256.Max(approach, Vector256<float>.Zero)) &
+                        Vector256.GreaterThanOrEqual(len2, tiny);
+            var skip = layerOut | (Vector256.LoadUnsafe(ref spheres, at) & (far | apart.AsUInt32()));
             uint hits = ~skip.ExtractMostSignificantBits() & LaneMask(to - f);
             while (hits != 0)
             {
