@@ -34,6 +34,8 @@ public static class GameCommandLine
             (o, s) => o with { WindowWidth = s.Width, WindowHeight = s.Height }),
         Flag("--autopilot", "let a bot play through the joystick and the buttons, like a player (headless or in the window)", o => o with { Autopilot = true }),
         Value<string>("--balance-report", "FILE", "write the run's balance figures as JSON to FILE at exit", "a file name", TryText, (o, f) => o with { BalanceReportFile = f }),
+        Flag("--version", "show the game's version and exit", o => o with { Version = true }),
+        Value<string>("--write-icon", "FILE", "write the game's icon as a PNG to FILE and exit (the downloads' build uses it)", "a file name", TryText, (o, f) => o with { IconFile = f }),
     ];
 
     private static readonly RootCommand Root = BuildRoot();
@@ -84,7 +86,7 @@ public static class GameCommandLine
         {
             HelpName = ProgramName,
         };
-        // the game has no version flag or directives to offer; only the declared options and help remain
+        // the built-in version flag and directives go: --version is declared above, so it is bound like any other option
         root.Directives.Clear();
         foreach (var option in root.Options.ToArray())
         {

@@ -19,4 +19,6 @@ public sealed record GameOptions
     public bool Autopilot { get; init; }
     public string? BalanceReportFile { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    public string? IconFile { get; init; }
 }
