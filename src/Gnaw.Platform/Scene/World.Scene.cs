@@ -214,7 +214,7 @@ public sealed partial class World
             {
                 if (c.IsDestroyed) continue;
                 c.IsDestroyed = true;
-                if (c.Created) Guard(c, static x => x.CallDestroyed());
+                if (c.Created) GuardTeardown(c, static x => x.CallDestroyed());
             }
         Detach(o);
     }
@@ -229,9 +229,9 @@ public sealed partial class World
             c.IsActiveAndEnabled = false;
             MarkLoopsDirty();
             c.KillRoutines();
-            Guard(c, static x => x.CallDisabled());
+            GuardTeardown(c, static x => x.CallDisabled());
         }
-        if (c.Created) Guard(c, static x => x.CallDestroyed());
+        if (c.Created) GuardTeardown(c, static x => x.CallDestroyed());
         c.SceneObject.ComponentList.Remove(c);
     }
 

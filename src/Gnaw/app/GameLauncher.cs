@@ -1,5 +1,6 @@
 using Gnaw.Audio;
 using Gnaw.Data;
+using Gnaw.Diagnostics;
 using Gnaw.Enemies;
 using Gnaw.Houses;
 using Gnaw.Levels;
@@ -24,9 +25,10 @@ public static class GameLauncher
     public const int DefaultHeadlessFrames = 600;
 
     /// <summary>Runs the game; a fault this does not foresee is thrown on to <see cref="FaultReport.Guard"/>.</summary>
-    public static int Run(GameOptions options, TextWriter? error = null)
+    public static int Run(GameOptions options, TextWriter? error = null, TextWriter? output = null)
     {
         error ??= Console.Error;
+        output ??= Console.Out;
         string dataDir;
         DataFolderLock? folderLock;
         try
@@ -49,7 +51,7 @@ public static class GameLauncher
                 fileLog?.Dispose();
                 return failure;
             }
-            return Play(options, dataDir, fileLog, inputs, error);
+            return Play(options, dataDir, fileLog, inputs, error, output);
         }
     }
 
@@ -62,7 +64,7 @@ public static class GameLauncher
         string problem;
         try
         {
-            var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
+            var content = ContentLoader.Load(options.ContentDir ?? ContentLoader.DefaultDirectory);
             string levelFile = options.LevelFile ?? LevelLoader.DefaultPath;
             var level = LevelLoader.Load(levelFile, content.ratsSwarmData);
             HouseRecords.Check(level, content.houseData, levelFile);
@@ -77,7 +79,7 @@ public static class GameLauncher
         return null;
     }
 
-    private static int Play(GameOptions options, string dataDir, FileLogSink? fileLog, Inputs inputs, TextWriter error)
+    private static int Play(GameOptions options, string dataDir, FileLogSink? fileLog, Inputs inputs, TextWriter error, TextWriter output)
     {
         // taken first, so a signal arriving once the log says the game is starting always ends the run cleanly
         using var signals = new StopSignals();
@@ -105,8 +107,14 @@ public static class GameLauncher
         var scene = GameSceneStarter.Build(world, inputs.Content, inputs.Level);
         var balance = options.BalanceReportFile is null ? null : Autopilot.BalanceRecorder.Install(world);
         if (options.Autopilot) Autopilot.AutopilotInput.Install(world, scene.Scene.Level);
+        var checks = options.SoakMinutes is not null || InvariantChecks.OnByDefault ? InvariantChecks.Install(world, scene.Scene) : null;
+        var soak = options.SoakMinutes is null ? null : new SoakRun(world, checks!);
 
-        if (options.Headless)
+        if (soak is not null)
+        {
+            soak.Run(options.SoakMinutes!.Value, () => signals.Requested);
+        }
+        else if (options.Headless)
         {
             new HeadlessHost(world).Run(options.Frames ?? DefaultHeadlessFrames, () => signals.Requested);
         }
@@ -131,6 +139,11 @@ public static class GameLauncher
             return failed;
         if (balance is not null && !TrySave(() => Autopilot.BalanceReport.Build(world, balance), options.BalanceReportFile!, options, error, out failed))
             return failed;
+        if (soak is not null)
+        {
+            soak.Print(output);
+            if (!soak.Passed) return Crash(options, error, $"The soak broke {checks!.Violations} invariant(s) and logged {soak.Errors} error(s)");
+        }
         return ExitCodes.Ok;
     }
 

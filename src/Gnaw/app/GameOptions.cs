@@ -18,5 +18,9 @@ public sealed record GameOptions
     public int? WindowHeight { get; init; }
     public bool Autopilot { get; init; }
     public string? BalanceReportFile { get; init; }
+    public int? SoakMinutes { get; init; }
+
+    /// <summary>Where the content files are read from; tests point it at altered copies.</summary>
+    internal string? ContentDir { get; init; }
     public bool Help { get; init; }
 }
