@@ -103,6 +103,7 @@ public static class GameLauncher
         screen.Width = options.ScreenWidth;
         screen.Height = options.ScreenHeight;
         if (inputs.Script is not null) world.Service<Platform.Input.Input>().Source = inputs.Script;
+        if (options.InputSource is not null) world.Service<Platform.Input.Input>().Source = options.InputSource;
 
         var scene = GameSceneStarter.Build(world, inputs.Content, inputs.Level);
         var balance = options.BalanceReportFile is null ? null : Autopilot.BalanceRecorder.Install(world);

@@ -22,5 +22,8 @@ public sealed record GameOptions
 
     /// <summary>Where the content files are read from; tests point it at altered copies.</summary>
     internal string? ContentDir { get; init; }
+
+    /// <summary>Where a headless run's input comes from instead of a script; tests feed their own hands.</summary>
+    internal Platform.Input.IInputSource? InputSource { get; init; }
     public bool Help { get; init; }
 }
