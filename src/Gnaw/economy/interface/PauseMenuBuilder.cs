@@ -15,7 +15,7 @@ namespace Gnaw.Economy;
 public static class PauseMenuBuilder
 {
     public const float PanelWidth = 600f;
-    public const float PanelHeight = 900f;
+    public const float PanelHeight = 836f;
     public static readonly Vector2 PauseButtonSize = new(84, 84);
 
     private const float Overscan = 4000f;
@@ -53,7 +53,7 @@ public static class PauseMenuBuilder
         SwitchRow(world, p, "Fullscreen", "Fullscreen", y -= RowHeight);
         y -= RowHeight + 30;
         WideButton(world, p, "ButtonQuit", ButtonSprites.Close, "QUIT", y, 100);
-        var version = Label(Rect(world, p, "Version", new Vector2(0.5f, 0), new Vector2(RowWidth, 40), new Vector2(0, 22)), "", 24, TextAnchor.MiddleCenter, MutedText);
+        var version = Label(Rect(world, p, "Version", new Vector2(0.5f, 0), new Vector2(RowWidth, 36), new Vector2(0, 10)), "", 24, TextAnchor.MiddleCenter, MutedText);
         version.SceneObject.SetActive(false);
 
         var pause = root.AddComponent<PopupPause>();
