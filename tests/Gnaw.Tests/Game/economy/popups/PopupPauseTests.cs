@@ -134,12 +134,13 @@ public sealed class PopupPauseTests
         var dir = Directory.CreateTempSubdirectory("gnaw-pause-").FullName;
         var writes = new List<string>();
         using (var world = TestWorld.Create())
+        using (var db = SqlitePreferenceStore.InFolder(dir))
         {
-            world.Service<Preferences>().Store = new KeyLog(SqlitePreferenceStore.InFolder(dir), writes);
+            world.Service<Preferences>().Store = new InterfaceTestScene.RecordingStore(writes, db);
             GameSettings.Load(world);
             var scene = InterfaceTestScene.Load(world);
             // the scene brings its own store: put the logged database back under it
-            world.Service<Preferences>().Store = new KeyLog(SqlitePreferenceStore.InFolder(dir), writes);
+            world.Service<Preferences>().Store = new InterfaceTestScene.RecordingStore(writes, db);
             scene.Tap(scene.Named<Button>(PopupPauseOpener.ButtonName));
             world.RunSeconds(0.6f);
             var master = scene.Named<RectTransform>("Slider", scene.Named<RectTransform>("MasterVolume").SceneObject).ScreenRect;
@@ -154,7 +155,6 @@ public sealed class PopupPauseTests
             scene.Tap(new Vector2(music.XMax - 1, music.Center.Y));
             scene.Tap(scene.Named<Button>("Switch", scene.Named<RectTransform>("Mute").SceneObject));
             scene.Tap(scene.Named<Button>("Switch", scene.Named<RectTransform>("Fullscreen").SceneObject));
-            world.Service<Preferences>().Store.Dispose();
         }
         Assert.NotEmpty(writes);
         Assert.All(writes, key => Assert.StartsWith("Settings.", key));
@@ -167,20 +167,5 @@ public sealed class PopupPauseTests
         Assert.True(settings.MusicVolume > 0.97f, $"music {settings.MusicVolume}");
         Assert.Equal((true, true), (settings.Muted, settings.Fullscreen));
         Assert.False(store.HasKey("Meat"));
-    }
-
-    /// <summary>A store that notes the key of every write.</summary>
-    private sealed class KeyLog(IPreferenceStore inner, List<string> writes) : IPreferenceStore
-    {
-        public int GetInt(string key, int defaultValue = 0) => inner.GetInt(key, defaultValue);
-        public void SetInt(string key, int value) { writes.Add(key); inner.SetInt(key, value); }
-        public float GetFloat(string key, float defaultValue = 0f) => inner.GetFloat(key, defaultValue);
-        public void SetFloat(string key, float value) { writes.Add(key); inner.SetFloat(key, value); }
-        public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
-        public void SetString(string key, string value) { writes.Add(key); inner.SetString(key, value); }
-        public bool HasKey(string key) => inner.HasKey(key);
-        public void DeleteKey(string key) => inner.DeleteKey(key);
-        public void DeleteAll() => inner.DeleteAll();
-        public void Dispose() => inner.Dispose();
     }
 }
