@@ -49,6 +49,20 @@ public sealed class RecordReplayTests : IDisposable
         Assert.NotEqual(first, File.ReadAllBytes(In("idle.json")));
     }
 
+    /// <summary>The bot is one more input source: what it did, replayed as a script, ends in the same state.</summary>
+    [Fact]
+    public void A_recorded_autopilot_run_replays_to_the_same_report_byte_for_byte()
+    {
+        var record = In("autopilot.json");
+        var played = Run("bot", null!) with { InputScript = null, Autopilot = true, Frames = 2400, RecordFile = record };
+        Assert.Equal(ExitCodes.Ok, GameLauncher.Run(played));
+        Assert.Equal(ExitCodes.Ok, GameLauncher.Run(Run("bot-replay", record) with { Frames = 2400 }));
+
+        var first = File.ReadAllText(In("bot.json"));
+        Assert.Equal(first, File.ReadAllText(In("bot-replay.json")));
+        Assert.Contains("\"finger\"", File.ReadAllText(record));
+    }
+
     [Fact]
     public void A_fault_names_the_recording()
     {
