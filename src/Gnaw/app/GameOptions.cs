@@ -18,6 +18,7 @@ public sealed record GameOptions
     public int? WindowHeight { get; init; }
     public bool Autopilot { get; init; }
     public string? BalanceReportFile { get; init; }
+    public string? RecordFile { get; init; }
     public int? SoakMinutes { get; init; }
 
     /// <summary>Where the content files are read from; tests point it at altered copies.</summary>
