@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Nodes;
 using Gnaw.App;
 using Gnaw.Platform;
 using Gnaw.Platform.Input;
@@ -20,14 +21,26 @@ public sealed class InputFuzzTests : IDisposable
     public void Random_touches_keys_and_taps_raise_nothing()
     {
         int frames = int.TryParse(Environment.GetEnvironmentVariable("GNAW_INPUT_FUZZ_FRAMES"), out int n) && n > 0 ? n : 30_000;
-        var input = new RandomHand(new GameRandom(4), 720, 1280);
-        var options = new GameOptions { Headless = true, Frames = frames, Seed = 9, DataDir = Path.Combine(_dir, "data"), InputSource = input };
-        var error = new StringWriter();
-        int code = GameLauncher.Run(options, error, TextWriter.Null);
-        Assert.True(code == ExitCodes.Ok, error.ToString());
+        int played = 0, downs = 0, pauses = 0;
+        // the hand may find the quit button in the pause menu: that run ends there and the next one plays on
+        for (int seed = 0; played < frames; seed++)
+        {
+            var input = new RandomHand(new GameRandom(seed), 720, 1280);
+            var report = Path.Combine(_dir, "report.json");
+            var options = new GameOptions
+            {
+                Headless = true, Frames = frames - played, Seed = seed, DataDir = Path.Combine(_dir, "data"), InputSource = input, ReportFile = report,
+            };
+            var error = new StringWriter();
+            int code = GameLauncher.Run(options, error, TextWriter.Null);
+            Assert.True(code == ExitCodes.Ok, error.ToString());
+            Assert.True(error.ToString() == "", error.ToString());
+            played += (int)JsonNode.Parse(File.ReadAllText(report))!["frames"]!;
+            downs += input.Downs;
+            pauses += input.Pauses;
+        }
         // the hand really played: fingers went down and pauses were asked for
-        Assert.True(input.Downs > frames / 100 && input.Pauses > 0, $"{input.Downs} downs, {input.Pauses} pauses");
-        Assert.True(error.ToString() == "", error.ToString());
+        Assert.True(downs > frames / 100 && pauses > 0, $"{downs} downs, {pauses} pauses");
     }
 
     /// <summary>Up to three fingers that land, wander and lift at random; now and then a pause key or a lost focus.</summary>
