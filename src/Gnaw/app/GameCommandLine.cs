@@ -33,6 +33,7 @@ public static class GameCommandLine
         Value<ScreenSize>("--window", "WxH", "open the window at this size (default: portrait, fitted to the monitor)", "a size like 1280x720", TrySize,
             (o, s) => o with { WindowWidth = s.Width, WindowHeight = s.Height }),
         Flag("--autopilot", "let a bot play through the joystick and the buttons, like a player (headless or in the window)", o => o with { Autopilot = true }),
+        Value<string>("--record", "FILE", "write what the player does as an input script to FILE, for --input-script to replay", "a file name", TryText, (o, f) => o with { RecordFile = f }),
         Value<string>("--balance-report", "FILE", "write the run's balance figures as JSON to FILE at exit", "a file name", TryText, (o, f) => o with { BalanceReportFile = f }),
     ];
 
@@ -74,6 +75,10 @@ public static class GameCommandLine
         // the gallery builds its own scene and plays no input: refused rather than silently ignored
         if (o.Showcase && o.LevelFile is not null) return "--level does not apply to --showcase, which builds its own scene";
         if (o.Showcase && o.InputScript is not null) return "--input-script does not apply to --showcase, which takes no input";
+        if (o.RecordFile is not null && o.Showcase) return "--record does not apply to --showcase, which takes no input";
+        // the recording is rewritten as the run goes: over the script being played it would destroy it
+        if (o.RecordFile is not null && o.InputScript is not null && Path.GetFullPath(o.RecordFile) == Path.GetFullPath(o.InputScript))
+            return "--record needs another file than --input-script";
         if (o.Autopilot && (o.Showcase || o.InputScript is not null)) return "--autopilot plays the level itself; drop --showcase and --input-script";
         return null;
     }

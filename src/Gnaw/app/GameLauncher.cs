@@ -107,25 +107,41 @@ public static class GameLauncher
         if (options.Autopilot) Autopilot.AutopilotInput.Install(world, scene.Scene.Level);
         world.AddSystem(new FirstFrameLog(world, windowed: !options.Headless));
 
-        if (options.Headless)
+        var quit = world.Service<QuitRequest>();
+        Func<bool> stop = () => signals.Requested || quit.Requested;
+        InputRecorder? recorder = null;
+        try
         {
-            new HeadlessHost(world).Run(options.Frames ?? DefaultHeadlessFrames, () => signals.Requested);
-        }
-        else
-        {
-            if (inputs.Script is null && !options.Autopilot) RaylibInputSource.Install(world);
-            var result = WindowHost.Run(world, new WindowOptions
+            if (options.Headless)
             {
-                Frames = options.Frames,
-                ScreenshotPath = options.ScreenshotFile,
-                Width = options.WindowWidth,
-                Height = options.WindowHeight,
-                Stop = () => signals.Requested,
-            });
-            // the window host has logged why; stderr points there
-            if (result.Frames == 0) return Crash(options, error, "The window could not be opened");
-            if (!result.ScreenshotSaved && !signals.Requested) return Crash(options, error, $"The screenshot {options.ScreenshotFile} could not be written");
+                recorder = Record(world, options);
+                new HeadlessHost(world).Run(options.Frames ?? DefaultHeadlessFrames, stop);
+            }
+            else
+            {
+                if (inputs.Script is null && !options.Autopilot) RaylibInputSource.Install(world);
+                recorder = Record(world, options);
+                var result = WindowHost.Run(world, new WindowOptions
+                {
+                    Frames = options.Frames,
+                    ScreenshotPath = options.ScreenshotFile,
+                    Width = options.WindowWidth,
+                    Height = options.WindowHeight,
+                    Stop = stop,
+                });
+                // the window host has logged why; stderr points there
+                if (result.Frames == 0) return Crash(options, error, "The window could not be opened");
+                if (!result.ScreenshotSaved && !signals.Requested && !quit.Requested) return Crash(options, error, $"The screenshot {options.ScreenshotFile} could not be written");
+            }
         }
+        // a filter that never catches: it saves the recording before the fault unwinds on to the crash report
+        catch (Exception) when (SavedOnFault(recorder, world))
+        {
+            throw;
+        }
+        if (quit.Requested) world.Log.Info($"Quit by the player after {world.Clock.FrameCount} frames");
+        if (recorder is not null && !TrySave(recorder.Save, $"The recording {recorder.Path}", options, error, out int unsaved))
+            return unsaved;
         if (signals.Received is { } signal) world.Log.Info($"Stopped by {signal} after {world.Clock.FrameCount} frames");
 
         if (options.ReportFile is not null && !TrySave(() => GameReport.Build(world, scene.ReportSections), options.ReportFile, options, error, out int failed))
@@ -135,17 +151,35 @@ public static class GameLauncher
         return ExitCodes.Ok;
     }
 
-    private static bool TrySave(Func<System.Text.Json.Nodes.JsonObject> build, string file, GameOptions options, TextWriter error, out int failure)
+    private static bool TrySave(Func<System.Text.Json.Nodes.JsonObject> build, string file, GameOptions options, TextWriter error, out int failure) =>
+        TrySave(() => GameReport.Save(build(), file), $"The report {file}", options, error, out failure);
+
+    private static bool TrySave(Action save, string what, GameOptions options, TextWriter error, out int failure)
     {
         failure = ExitCodes.Ok;
-        try { GameReport.Save(build(), file); }
+        try { save(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            var sentence = $"The report {file} could not be written ({Reason(e)})";
+            var sentence = $"{what} could not be written ({Reason(e)})";
             failure = Crash(options, error, sentence, $"{sentence}: {e}");
             return false;
         }
         return true;
+    }
+
+    /// <summary>With --record, wraps whatever input source the run plays with (devices, script or bot).</summary>
+    private static InputRecorder? Record(World world, GameOptions options) =>
+        options.RecordFile is null ? null : InputRecorder.Install(world, options.RecordFile);
+
+    private static bool SavedOnFault(InputRecorder? recorder, World world)
+    {
+        if (recorder is null) return false;
+        try { recorder.Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            world.Log.Error($"The recording {recorder.Path} could not be written ({Reason(e)})");
+        }
+        return false;
     }
 
     /// <summary>A fault of the run: the details go to the log, stderr names it (or gets the details when there is no log).</summary>

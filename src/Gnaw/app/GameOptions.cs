@@ -18,5 +18,6 @@ public sealed record GameOptions
     public int? WindowHeight { get; init; }
     public bool Autopilot { get; init; }
     public string? BalanceReportFile { get; init; }
+    public string? RecordFile { get; init; }
     public bool Help { get; init; }
 }
