@@ -105,6 +105,7 @@ public static class GameLauncher
         var scene = GameSceneStarter.Build(world, inputs.Content, inputs.Level);
         var balance = options.BalanceReportFile is null ? null : Autopilot.BalanceRecorder.Install(world);
         if (options.Autopilot) Autopilot.AutopilotInput.Install(world, scene.Scene.Level);
+        world.AddSystem(new FirstFrameLog(world, windowed: !options.Headless));
 
         var quit = world.Service<QuitRequest>();
         Func<bool> stop = () => signals.Requested || quit.Requested;
