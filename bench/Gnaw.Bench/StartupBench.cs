@@ -67,6 +67,6 @@ public sealed partial class StartupBench : IBenchSuite
         finally { data.Delete(recursive: true); }
     }
 
-    [GeneratedRegex(FirstFrameLog.Opening + @" (\d+) ms")]
+    [GeneratedRegex(Gnaw.Platform.Hosting.FirstFrameLog.Opening + @" (\d+) ms")]
     private static partial Regex FirstFrame();
 }

@@ -1,7 +1,5 @@
 using System.Diagnostics;
-using Gnaw.Platform;
-
-namespace Gnaw.App;
+namespace Gnaw.Platform.Hosting;
 
 /// <summary>
 /// Logs once how long the run took from process start to its first frame: simulated (headless) or drawn (in the
@@ -30,7 +28,7 @@ public sealed class FirstFrameLog(World world, bool windowed) : IAfterFrameSyste
     {
         if (_done) return;
         _done = true;
-        // wall time on purpose: this measures the process, not a game rule
+        // wall time on purpose: this measures the process, which is the host's business, not a game rule
         var since = DateTimeOffset.Now - new DateTimeOffset(Process.GetCurrentProcess().StartTime);
         world.Log.Info($"{Opening} {since.TotalMilliseconds:0} ms");
     }
