@@ -110,6 +110,7 @@ public static class GameLauncher
         if (options.Autopilot) Autopilot.AutopilotInput.Install(world, scene.Scene.Level);
         var checks = options.SoakMinutes is not null || InvariantChecks.OnByDefault ? InvariantChecks.Install(world, scene.Scene) : null;
         var soak = options.SoakMinutes is null ? null : new SoakRun(world, checks!);
+        world.AddSystem(new FirstFrameLog(world, windowed: !options.Headless));
 
         var quit = world.Service<QuitRequest>();
         Func<bool> stop = () => signals.Requested || quit.Requested;
