@@ -9,8 +9,8 @@ internal sealed record Mutation(string Kind, string Where, string Text, bool Mus
 /// <summary>
 /// Seeded damage to one authored JSON file: each call picks a value in the document and breaks it one way. The
 /// kinds that no reader may accept (broken syntax, wrong types, unknown fields and kinds, numbers beyond any
-/// finite value) are marked to be refused; the rest (a field gone, a table emptied or reversed, an odd number)
-/// may be accepted when the field has a default or the order does not matter, but never crash.
+/// finite value or any field's cap) are marked to be refused; the rest (a field gone, a table emptied or
+/// reversed, a number set to 0 or -1) may be accepted when the field allows it, but never crash.
 /// </summary>
 internal sealed class ContentMutator(string json, int seed)
 {
@@ -61,9 +61,10 @@ internal sealed class ContentMutator(string json, int seed)
                 list.Clear();
                 for (int i = items.Count - 1; i >= 0; i--) list.Add(items[i]?.DeepClone());
                 return Done("table out of order", where, root, mustRefuse: false);
-            default: // out of range
-                Replace(parent, node, JsonValue.Create(_random.Next(3) switch { 0 => -1, 1 => 0, _ => 1e30 }));
-                return Done("out-of-range number", where, root, mustRefuse: false);
+            default: // out of range: -1 and 0 are sound for some fields, 1e30 for none (every number has a cap)
+                double value = _random.Next(3) switch { 0 => -1, 1 => 0, _ => 1e30 };
+                Replace(parent, node, JsonValue.Create(value));
+                return Done("out-of-range number", where, root, mustRefuse: value > 1e29);
         }
     }
 
