@@ -6,12 +6,15 @@ namespace Gnaw.App;
 /// <summary>
 /// How a run ends on a fault nothing else handled: the details (an exception with its stack) go to the log in the
 /// data folder, stderr gets one sentence naming that log, and the exit code is <see cref="ExitCodes.Crash"/>.
-/// A player's run (the window) adds one plain line saying what to do: the progress is safe, and the log is the file to send.
+/// A player's run (the window) adds one plain line saying what to do: the progress is safe, and which files to send.
 /// </summary>
 public static class FaultReport
 {
-    /// <summary>Runs <paramref name="run"/>; an exception escaping it ends the run as a crash.</summary>
-    public static int Guard(string? dataDir, TextWriter error, Func<int> run, bool forPlayer = false)
+    /// <summary>
+    /// Runs <paramref name="run"/>; an exception escaping it ends the run as a crash. With a <paramref name="recording"/>
+    /// (--record) the message names it: replaying it is the way to the fault.
+    /// </summary>
+    public static int Guard(string? dataDir, TextWriter error, Func<int> run, string? recording = null, bool forPlayer = false)
     {
         try
         {
@@ -19,16 +22,21 @@ public static class FaultReport
         }
         catch (Exception e)
         {
-            var log = Report(dataDir, error, $"An unexpected fault stopped the game ({OneLine(e.Message)})", $"Unexpected fault: {e}");
-            if (forPlayer) error.WriteLine(PlayerLine(log));
+            var sentence = $"An unexpected fault stopped the game ({OneLine(e.Message)})";
+            if (recording is not null) sentence += $"; the input up to it is recorded in {recording} (replay it with --input-script)";
+            var log = Report(dataDir, error, sentence, $"Unexpected fault: {e}");
+            if (forPlayer) error.WriteLine(PlayerLine(log, recording));
             return ExitCodes.Crash;
         }
     }
 
     /// <summary>What a player reads after a crash; every change was saved as it happened, so only the run itself is lost.</summary>
-    public static string PlayerLine(string? logPath) => logPath is null
-        ? "Gnaw closed after an unexpected fault; your progress is saved. To report it, send the lines above."
-        : $"Gnaw closed after an unexpected fault; your progress is saved. To report it, send the file {logPath}";
+    public static string PlayerLine(string? logPath, string? recording = null)
+    {
+        string send = logPath is null ? "the lines above" : $"the file {logPath}";
+        if (recording is not null) send += $" and the recording {recording}";
+        return $"Gnaw closed after an unexpected fault; your progress is saved. To report it, send {send}";
+    }
 
     /// <summary>Logs <paramref name="details"/> in the data folder and tells where; when even the log cannot be written, stderr gets the details.</summary>
     public static int Crash(string? dataDir, TextWriter error, string sentence, string details)

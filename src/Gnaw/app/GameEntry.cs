@@ -34,7 +34,8 @@ public static class GameEntry
             return ExitCodes.NoDisplay;
         }
         return FaultReport.Guard(options.DataDir, error,
-            () => options.Showcase ? ShowcaseProgram.Run(options, error) : GameLauncher.Run(options, error), forPlayer: !options.Headless);
+            () => options.Showcase ? ShowcaseProgram.Run(options, error) : GameLauncher.Run(options, error, output), options.RecordFile,
+            forPlayer: !options.Headless);
     }
 
     /// <summary>The icon as a PNG for the downloads' desktop entry; nothing else runs.</summary>

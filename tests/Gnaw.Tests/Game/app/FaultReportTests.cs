@@ -10,10 +10,11 @@ public sealed class FaultReportTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [Theory]
-    [InlineData(false, true)]
-    [InlineData(true, true)]
-    [InlineData(true, false)]
-    public void Crash_names_the_log_and_tells_a_player_what_to_send(bool forPlayer, bool logWritable)
+    [InlineData(false, true, null)]
+    [InlineData(true, true, null)]
+    [InlineData(true, false, null)]
+    [InlineData(true, true, "play.json")]
+    public void Crash_names_the_log_and_tells_a_player_what_to_send(bool forPlayer, bool logWritable, string? recording)
     {
         string dataDir = Path.Combine(_dir, "data");
         if (!logWritable)
@@ -23,7 +24,7 @@ public sealed class FaultReportTests : IDisposable
         }
         var error = new StringWriter();
 
-        int code = FaultReport.Guard(dataDir, error, () => throw new InvalidOperationException("boom"), forPlayer);
+        int code = FaultReport.Guard(dataDir, error, () => throw new InvalidOperationException("boom"), recording, forPlayer);
 
         Assert.Equal(ExitCodes.Crash, code);
         var lines = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
@@ -38,10 +39,13 @@ public sealed class FaultReportTests : IDisposable
         {
             Assert.Contains("InvalidOperationException: boom", error.ToString());
         }
-        if (forPlayer)
-            Assert.Equal(FaultReport.PlayerLine(logWritable ? log : null), lines[^1]);
-        else
+        if (!forPlayer)
+        {
             Assert.Single(lines);
-        if (forPlayer) Assert.Contains(logWritable ? $"send the file {log}" : "send the lines above", lines[^1]);
+            return;
+        }
+        Assert.Equal(FaultReport.PlayerLine(logWritable ? log : null, recording), lines[^1]);
+        Assert.Contains(logWritable ? $"send the file {log}" : "send the lines above", lines[^1]);
+        if (recording is not null) Assert.EndsWith($" and the recording {recording}", lines[^1]);
     }
 }
