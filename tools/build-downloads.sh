@@ -31,14 +31,14 @@ zip_folder() { # zip_folder FOLDER ARCHIVE: the folder itself is the archive's t
   fi
 }
 
-# the icon a Linux desktop shows, painted by the game itself; the host's own build runs faster than a fresh `dotnet run`
-write_icon() { # write_icon FOLDER RID
-  if [ "$2" = linux-x64 ] && [ "$(uname -s)-$(uname -m)" = Linux-x86_64 ]; then
-    "$1/Gnaw" --write-icon "$1/gnaw.png"
-  else
-    dotnet run -c Release --project "$project" -- --write-icon "$1/gnaw.png"
-  fi
-}
+# the icon, painted by the game itself: a PNG for Linux desktops, and the same picture in an .ico for Windows' Explorer
+dotnet run -c Release --project "$project" -- --write-icon "$work/gnaw.png"
+python3 - "$work/gnaw.png" "$work/gnaw.ico" <<'PY'
+import struct, sys
+png = open(sys.argv[1], "rb").read()
+# one 256x256 entry (stored as 0x0) holding the PNG as it is, which Windows reads since Vista
+open(sys.argv[2], "wb").write(struct.pack("<HHHBBBBHHII", 0, 1, 1, 0, 0, 0, 0, 1, 32, len(png), 22) + png)
+PY
 
 for rid in "${rids[@]}"; do
   name="gnaw-$version-$rid"
@@ -52,13 +52,12 @@ for rid in "${rids[@]}"; do
     exit 1
   fi
   start=$SECONDS
+  extra=()
+  case "$rid" in win-*) extra=(-p:ApplicationIcon="$work/gnaw.ico") ;; esac
   dotnet publish "$project" -c Release -r "$rid" --self-contained --no-restore -nologo -v quiet \
-    -p:PublishSingleFile=true -p:DebugType=embedded -o "$out"
+    -p:PublishSingleFile=true -p:DebugType=embedded "${extra[@]}" -o "$out"
   case "$rid" in
-    linux-*)
-      write_icon "$out" "$rid"
-      cp tools/downloads/linux/gnaw.desktop tools/downloads/linux/add-to-menu.sh "$out/"
-      ;;
+    linux-*) cp "$work/gnaw.png" tools/downloads/linux/gnaw.desktop tools/downloads/linux/add-to-menu.sh "$out/" ;;
   esac
   zip_folder "$out" "$dist/$name.zip"
   echo "$name: $(megabytes "$out") unpacked, $(megabytes "$dist/$name.zip") zipped, built in $((SECONDS - start)) s -> dist/$name.zip"

@@ -1,5 +1,5 @@
 #!/bin/sh
-# Puts Gnaw in the desktop's applications menu, pointing at this folder; run it again after moving the folder.
+# Puts Gnaw in the desktop's applications menu: gnaw.desktop with this folder's game and icon filled in. Run it again after moving the folder.
 set -eu
 here=$(cd "$(dirname "$0")" && pwd)
 apps="${XDG_DATA_HOME:-$HOME/.local/share}/applications"
