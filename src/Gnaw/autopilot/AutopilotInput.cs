@@ -4,6 +4,7 @@ using Gnaw.Platform;
 using Gnaw.Platform.Input;
 using Gnaw.Platform.Rendering;
 using Gnaw.Platform.UI;
+using Gnaw.Player;
 
 namespace Gnaw.Autopilot;
 
@@ -63,7 +64,8 @@ public sealed class AutopilotInput : IInputSource
         }
         float now = _world.Clock.FrameTime;
         _scene.Look(now);
-        if (!_scene.CanPlay)
+        // a cut-scene takes the stick away: the thumb comes up, or the stick's base is left where it was dragged to
+        if (!_scene.CanPlay || JoystickController.Instance is { IsWork: false })
         {
             _thumb.Lift();
             return;
