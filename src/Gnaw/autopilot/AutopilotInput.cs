@@ -4,7 +4,6 @@ using Gnaw.Platform;
 using Gnaw.Platform.Input;
 using Gnaw.Platform.Rendering;
 using Gnaw.Platform.UI;
-using Gnaw.Player;
 
 namespace Gnaw.Autopilot;
 
@@ -65,7 +64,7 @@ public sealed class AutopilotInput : IInputSource
         float now = _world.Clock.FrameTime;
         _scene.Look(now);
         // a cut-scene takes the stick away: the thumb comes up, or the stick's base is left where it was dragged to
-        if (!_scene.CanPlay || JoystickController.Instance is { IsWork: false })
+        if (!_scene.CanPlay || _scene.InCutScene)
         {
             _thumb.Lift();
             return;

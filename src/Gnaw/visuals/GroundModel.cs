@@ -9,14 +9,17 @@ public static class GroundModel
 {
     /// <summary>
     /// A ground mesh <paramref name="size"/> units across centred on the origin. <paramref name="paths"/> are
-    /// polylines (XZ) of dirt <paramref name="pathWidth"/> wide; <paramref name="tint"/> colours a zone.
+    /// polylines (XZ) of dirt <paramref name="pathWidth"/> wide; <paramref name="tint"/> colours the whole field,
+    /// <paramref name="tintAt"/>, when given, each point of it (mesh space), so every zone wears its own colour.
     /// </summary>
-    public static Mesh BuildMesh(Vector2 size, IReadOnlyList<Vector2[]> paths, float pathWidth = 2.2f, Color? tint = null, int seed = 1)
+    public static Mesh BuildMesh(Vector2 size, IReadOnlyList<Vector2[]> paths, float pathWidth = 2.2f, Color? tint = null, int seed = 1,
+        Func<Vector2, Color>? tintAt = null)
     {
         var random = new GameRandom(seed);
         var noise = new GroundNoise(seed);
         var b = new MeshBuilder();
-        var k = tint ?? Color.White;
+        var whole = tint ?? Color.White;
+        var k = tintAt ?? (_ => whole);
         const float cell = 0.8f;
         int nx = Math.Max(1, (int)(size.X / cell)), nz = Math.Max(1, (int)(size.Y / cell));
         float x0 = -size.X / 2, z0 = -size.Y / 2;
@@ -26,7 +29,10 @@ public static class GroundModel
         var colors = new Color[(nx + 1) * (nz + 1)];
         for (int i = 0; i <= nx; i++)
         for (int j = 0; j <= nz; j++)
-            colors[i * (nz + 1) + j] = Mul(GroundColor(new Vector2(x0 + i * tx, z0 + j * tz), paths, pathWidth, noise), k);
+        {
+            var p = new Vector2(x0 + i * tx, z0 + j * tz);
+            colors[i * (nz + 1) + j] = Mul(GroundColor(p, paths, pathWidth, noise), k(p));
+        }
         for (int i = 0; i < nx; i++)
         for (int j = 0; j < nz; j++)
         {
@@ -70,7 +76,7 @@ public static class GroundModel
         return Color.Lerp(grass, dirtColor, dirt);
     }
 
-    private static void AddTufts(MeshBuilder b, GameRandom random, Vector2 size, IReadOnlyList<Vector2[]> paths, float pathWidth, Color k)
+    private static void AddTufts(MeshBuilder b, GameRandom random, Vector2 size, IReadOnlyList<Vector2[]> paths, float pathWidth, Func<Vector2, Color> k)
     {
         float x0 = -size.X / 2, z0 = -size.Y / 2;
         int tufts = (int)(size.X * size.Y / 9f);
@@ -81,7 +87,7 @@ public static class GroundModel
             var at = new Vector3(p.X, 0, p.Y);
             if (random.Value < 0.8f)
             {
-                b.Paint(Mul(Palette.Shade(Palette.GrassDark, random.Range(0.85f, 1.1f)), k));
+                b.Paint(Mul(Palette.Shade(Palette.GrassDark, random.Range(0.85f, 1.1f)), k(p)));
                 for (int blade = 0; blade < 3; blade++)
                     b.Cone(at + new Vector3(random.Range(-0.12f, 0.12f), 0, random.Range(-0.12f, 0.12f)), 0.07f, random.Range(0.22f, 0.38f), 3);
             }
@@ -94,7 +100,7 @@ public static class GroundModel
     }
 
     /// <summary>A scatter of flat stones on the paths, so the dirt reads as trodden ground rather than paint.</summary>
-    private static void AddPebbles(MeshBuilder b, GameRandom random, Vector2 size, IReadOnlyList<Vector2[]> paths, float pathWidth, Color k)
+    private static void AddPebbles(MeshBuilder b, GameRandom random, Vector2 size, IReadOnlyList<Vector2[]> paths, float pathWidth, Func<Vector2, Color> k)
     {
         float x0 = -size.X / 2, z0 = -size.Y / 2;
         int tries = (int)(size.X * size.Y / 3f);
@@ -102,7 +108,7 @@ public static class GroundModel
         {
             var p = new Vector2(random.Range(x0, -x0), random.Range(z0, -z0));
             if (DirtAmount(p, paths, pathWidth - 0.6f) < 0.99f) continue;
-            b.Paint(Mul(Palette.Shade(random.Value < 0.5f ? Palette.Stone : Palette.DirtDark, random.Range(0.85f, 1.05f)), k));
+            b.Paint(Mul(Palette.Shade(random.Value < 0.5f ? Palette.Stone : Palette.DirtDark, random.Range(0.85f, 1.05f)), k(p)));
             float r = random.Range(0.05f, 0.11f);
             b.Push(new Vector3(p.X, 0, p.Y), MathUtil.Euler(0, random.Range(0f, 360f), 0), new Vector3(1.3f, 0.35f, 1f)).Sphere(Vector3.Zero, r, 0).Pop();
         }
