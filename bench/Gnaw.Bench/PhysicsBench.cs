@@ -20,9 +20,11 @@ public sealed class PhysicsBench : IBenchSuite
 
     public void Run(BenchOutput output)
     {
+        int all = AllThreads;
+        WarmUp(all);
+        WarmUpJitter();
         var gnaw = new Dictionary<int, double>();
-        RunGnaw(300); // lets the JIT settle before anything is timed
-        RunJitter(300);
+        var gnawAll = new Dictionary<int, double>();
         foreach (int n in new[] { 500, 2000, 8000 })
         {
             var r = RunGnaw(n);
@@ -36,22 +38,59 @@ public sealed class PhysicsBench : IBenchSuite
             output.Figure($"gnaw {n} rats deepest rat-rat overlap", r.MaxOverlap, "units");
             output.Figure($"gnaw {n} rats mean overlap of touching rats", r.MeanOverlap, "units");
             output.Figure($"gnaw {n} rats deepest into a box or the ground", r.MaxWallDepth, "units");
+            var t = RunGnaw(n, threads: all);
+            gnawAll[n] = t.Ms;
+            output.Figure($"gnaw {n} rats {all} threads", t.Ms, "ms/step");
+            output.Figure($"gnaw {n} rats {all} threads allocated", t.Bytes, "bytes/step");
+            output.Figure($"gnaw {n} rats {all} threads inside boxes or below ground", t.Escaped, "rats");
+            output.Figure($"gnaw {n} rats {all} threads deepest rat-rat overlap", t.MaxOverlap, "units");
             double jitter = RunJitter(n);
             output.Figure($"jitter2 {n} rats", jitter, "ms/step");
             output.Figure($"jitter2/gnaw {n} rats", jitter / ms, "x");
         }
         output.Figure("gnaw 8000/2000 rats", gnaw[8000] / gnaw[2000], "x");
+        output.Figure($"gnaw 8000/2000 rats {all} threads", gnawAll[8000] / gnawAll[2000], "x");
         PhysicsNavigationBench.Run(output);
+    }
+
+    /// <summary>
+    /// Every thread of the machine, at most 16 (past that the barriers cost more than the threads give), or
+    /// GNAW_BENCH_THREADS when set (a shared machine).
+    /// </summary>
+    internal static int AllThreads =>
+        int.TryParse(Environment.GetEnvironmentVariable("GNAW_BENCH_THREADS"), out int n) && n > 0
+            ? n
+            : Math.Clamp(Environment.ProcessorCount, 1, 16);
+
+    /// <summary>Steps long enough, in time, for the JIT to promote the step's methods to their final tier first.</summary>
+    private const double WarmUpSeconds = 3;
+
+    /// <summary>Runs the scene, on one thread and on <paramref name="threads"/>, until the JIT has settled.</summary>
+    internal static void WarmUp(int threads)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < WarmUpSeconds)
+        {
+            RunGnaw(500);
+            RunGnaw(500, threads: threads);
+        }
+    }
+
+    private static void WarmUpJitter()
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.Elapsed.TotalSeconds < WarmUpSeconds) RunJitter(500);
     }
 
     /// <summary>One measured Gnaw run: time and bytes per step, and how deep the crowd pressed at the end.</summary>
     internal readonly record struct GnawRun(double Ms, double Bytes, int Escaped, int Contacts, float Top, int Above,
         float MaxOverlap, float MeanOverlap, float MaxWallDepth);
 
-    internal static GnawRun RunGnaw(int n, long[]? profile = null)
+    internal static GnawRun RunGnaw(int n, long[]? profile = null, int threads = 1)
     {
         using var world = new Gnaw.Platform.World();
         var sim = world.Service<PhysicsWorld>();
+        sim.ThreadCount = threads;
         var ground = world.CreateObject("ground");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
         ground.AddComponent<BoxCollider>().Size = new Vector3(120, 1, 120);
@@ -87,11 +126,12 @@ public sealed class PhysicsBench : IBenchSuite
         for (int s = 0; s < Warmup; s++) Step(s);
         sim.Profile = profile;
         var sw = new Stopwatch();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        // Every thread's bytes: the step's worker threads must not allocate either.
+        long before = GC.GetTotalAllocatedBytes(precise: true);
         sw.Start();
         for (int s = Warmup; s < Warmup + Measured; s++) Step(s);
         sw.Stop();
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
 
         int escaped = 0, above = 0;
         float top = 0, wallDepth = 0;

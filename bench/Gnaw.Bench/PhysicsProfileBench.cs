@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Gnaw.Bench;
 
-/// <summary>Where a swarm step's time goes: the physics suite's Gnaw scene with per-phase timers.</summary>
+/// <summary>Where a swarm step's time goes: the physics suite's Gnaw scene with per-phase timers, on one thread and on all.</summary>
 public sealed class PhysicsProfileBench : IBenchSuite
 {
     private static readonly string[] Phases = ["prepare+grid", "moving pairs", "static pairs", "solver", "finish+triggers"];
@@ -11,11 +11,14 @@ public sealed class PhysicsProfileBench : IBenchSuite
 
     public void Run(BenchOutput output)
     {
-        PhysicsBench.RunGnaw(300);
+        int all = PhysicsBench.AllThreads;
+        PhysicsBench.WarmUp(all);
         foreach (int n in new[] { 500, 2000, 8000 })
         {
             var ticks = new long[Phases.Length];
             var r = PhysicsBench.RunGnaw(n, ticks);
+            var threadTicks = new long[Phases.Length];
+            var t = PhysicsBench.RunGnaw(n, threadTicks, all);
             var (ms, contacts, top, above) = (r.Ms, r.Contacts, r.Top, r.Above);
             output.Figure($"gnaw {n} rats", ms, "ms/step");
             output.Figure($"gnaw {n} rats contacts", contacts, "per step");
@@ -25,6 +28,9 @@ public sealed class PhysicsProfileBench : IBenchSuite
             output.Figure($"gnaw {n} rats off the first layer", above, "rats");
             for (int p = 0; p < Phases.Length; p++)
                 output.Figure($"gnaw {n} rats {Phases[p]}", ticks[p] * 1000.0 / Stopwatch.Frequency / PhysicsBench.Measured, "ms/step");
+            output.Figure($"gnaw {n} rats {all} threads", t.Ms, "ms/step");
+            for (int p = 0; p < Phases.Length; p++)
+                output.Figure($"gnaw {n} rats {all} threads {Phases[p]}", threadTicks[p] * 1000.0 / Stopwatch.Frequency / PhysicsBench.Measured, "ms/step");
         }
     }
 }

@@ -17,4 +17,18 @@ internal static class TestHost
         if (!condition()) throw new XunitException($"{what}: not reached after {ran} frames");
         return ran;
     }
+
+    /// <summary>
+    /// <paramref name="run"/>'s result, or its own exception; one still running after <paramref name="seconds"/>
+    /// fails the test with <paramref name="what"/> instead of hanging the run (a hang guard, not a speed check).
+    /// </summary>
+    public static T WithinSeconds<T>(int seconds, string what, Func<T> run)
+    {
+        var task = Task.Run(run);
+        bool done;
+        try { done = task.Wait(TimeSpan.FromSeconds(seconds)); }
+        catch (AggregateException) { done = true; }
+        if (!done) throw new XunitException($"{what}: still running after {seconds} s");
+        return task.GetAwaiter().GetResult();
+    }
 }

@@ -31,3 +31,39 @@ public sealed class MinItemsAttribute(int count) : Attribute
 /// </summary>
 [AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
 public sealed class LayerMaskAttribute : Attribute;
+
+/// <summary>A list that may hold at most <see cref="Count"/> items; longer lists are refused before they are read.</summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class MaxItemsAttribute(int count) : Attribute
+{
+    public int Count { get; } = count;
+}
+
+/// <summary>
+/// The range of an authored number: an integer or number member, each component of a vector, and each number
+/// of a list of them (a list of vectors too). Bounds are included unless <see cref="MinExclusive"/> or
+/// <see cref="MaxExclusive"/> says otherwise. Built-in defaults are not checked, only what a file writes.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field | AttributeTargets.Property)]
+public sealed class RangeAttribute(double min, double max) : Attribute
+{
+    public double Min { get; } = min;
+    public double Max { get; } = max;
+    public bool MinExclusive { get; init; }
+    public bool MaxExclusive { get; init; }
+
+    public bool Contains(double v) =>
+        (MinExclusive ? v > Min : v >= Min) && (MaxExclusive ? v < Max : v <= Max);
+
+    /// <summary>"from 0 to 1", "above 0 and at most 100", "at least 0 and below 1".</summary>
+    public string Text
+    {
+        get
+        {
+            string min = Min.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            string max = Max.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            if (!MinExclusive && !MaxExclusive) return $"from {min} to {max}";
+            return $"{(MinExclusive ? "above" : "at least")} {min} and {(MaxExclusive ? "below" : "at most")} {max}";
+        }
+    }
+}

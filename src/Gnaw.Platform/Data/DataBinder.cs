@@ -12,7 +12,8 @@ internal sealed class DataBinder(string file)
 {
     private const int ShowLimit = 40;
 
-    public object? Read(Type type, JsonElement e, string path, bool acceptsNull)
+    /// <param name="range">The member's range, applied to every number read here, inside vectors and lists too (not inside objects).</param>
+    public object? Read(Type type, JsonElement e, string path, bool acceptsNull, RangeAttribute? range = null)
     {
         if (e.ValueKind == JsonValueKind.Null)
         {
@@ -20,20 +21,20 @@ internal sealed class DataBinder(string file)
             throw Expected(type, e, path);
         }
         var inner = Nullable.GetUnderlyingType(type);
-        if (inner is not null) return Read(inner, e, path, acceptsNull: false);
+        if (inner is not null) return Read(inner, e, path, acceptsNull: false, range);
 
         if (type == typeof(string)) return e.ValueKind == JsonValueKind.String ? e.GetString() : throw Expected(type, e, path);
         if (type == typeof(bool))
             return e.ValueKind switch { JsonValueKind.True => true, JsonValueKind.False => false, _ => throw Expected(type, e, path) };
-        if (type == typeof(int)) return ReadInt(e, path);
-        if (type == typeof(float)) return (float)ReadNumber(e, path, float.MaxValue);
-        if (type == typeof(double)) return ReadNumber(e, path, double.MaxValue);
+        if (type == typeof(int)) return InRange(ReadInt(e, path), range, type, e, path);
+        if (type == typeof(float)) return (float)InRange(ReadNumber(e, path, float.MaxValue), range, type, e, path);
+        if (type == typeof(double)) return InRange(ReadNumber(e, path, double.MaxValue), range, type, e, path);
         if (type.IsEnum) return ReadEnum(type, e, path);
-        if (type == typeof(Vector2)) { var v = ReadNumbers(type, e, path, 2, 2); return new Vector2(v[0], v[1]); }
-        if (type == typeof(Vector3)) { var v = ReadNumbers(type, e, path, 3, 3); return new Vector3(v[0], v[1], v[2]); }
+        if (type == typeof(Vector2)) { var v = ReadNumbers(type, e, path, 2, 2, range); return new Vector2(v[0], v[1]); }
+        if (type == typeof(Vector3)) { var v = ReadNumbers(type, e, path, 3, 3, range); return new Vector3(v[0], v[1], v[2]); }
         if (type == typeof(Color)) return ReadColor(e, path);
-        if (type.IsArray) return ReadArray(type.GetElementType()!, e, path);
-        if (ListElement(type) is { } item) return ReadList(type, item, e, path);
+        if (type.IsArray) return ReadArray(type.GetElementType()!, e, path, range);
+        if (ListElement(type) is { } item) return ReadList(type, item, e, path, range);
         if (DictionaryValue(type) is { } valueType) return ReadDictionary(type, valueType, e, path);
         if (type.IsPrimitive || type == typeof(decimal) || type.IsAbstract || type.IsInterface)
             throw new InvalidOperationException($"{type.Name} cannot be read from data (at {file}: {path})");
@@ -51,7 +52,9 @@ internal sealed class DataBinder(string file)
             string at = path + "." + prop.Name;
             if (!seen.Add(prop.Name)) throw new DataException(file, at, "duplicate field");
             var m = Find(members, prop.Name) ?? throw new DataException(file, at, $"unknown field; expected one of {Keys(members)}");
-            var value = m.IsLayerMask ? ReadLayerMask(prop.Value, at) : Read(m.Type, prop.Value, at, m.AcceptsNull);
+            if (m.MaxItems > 0 && prop.Value.ValueKind == JsonValueKind.Array && prop.Value.GetArrayLength() > m.MaxItems)
+                throw new DataException(file, at, $"expected at most {m.MaxItems} items, got {prop.Value.GetArrayLength()}");
+            var value = m.IsLayerMask ? ReadLayerMask(prop.Value, at) : Read(m.Type, prop.Value, at, m.AcceptsNull, m.Range);
             if (m.MinItems > 0 && value is ICollection c && c.Count < m.MinItems)
                 throw new DataException(file, at, $"expected at least {m.MinItems} {(m.MinItems == 1 ? "item" : "items")}, got {c.Count}");
             m.Set(target, value);
@@ -84,6 +87,18 @@ internal sealed class DataBinder(string file)
 
     private static string Keys(DataMember[] members) =>
         members.Length == 0 ? "(none: the object takes no fields)" : string.Join(", ", members.Select(m => m.JsonName));
+
+    private int InRange(int v, RangeAttribute? range, Type type, JsonElement e, string path)
+    {
+        InRange((double)v, range, type, e, path);
+        return v;
+    }
+
+    private double InRange(double v, RangeAttribute? range, Type type, JsonElement e, string path)
+    {
+        if (range is null || range.Contains(v)) return v;
+        throw new DataException(file, path, $"expected {Describe(type)} {range.Text}, got {Show(e)}");
+    }
 
     private int ReadInt(JsonElement e, string path)
     {
@@ -128,7 +143,7 @@ internal sealed class DataBinder(string file)
         throw Expected(type, e, path);
     }
 
-    private float[] ReadNumbers(Type type, JsonElement e, string path, int min, int max)
+    private float[] ReadNumbers(Type type, JsonElement e, string path, int min, int max, RangeAttribute? range = null)
     {
         if (e.ValueKind != JsonValueKind.Array) throw Expected(type, e, path);
         int n = e.GetArrayLength();
@@ -137,7 +152,8 @@ internal sealed class DataBinder(string file)
         int i = 0;
         foreach (var item in e.EnumerateArray())
         {
-            values[i] = (float)ReadNumber(item, $"{path}[{i}]", float.MaxValue);
+            string at = $"{path}[{i}]";
+            values[i] = (float)InRange(ReadNumber(item, at, float.MaxValue), range, typeof(float), item, at);
             i++;
         }
         return values;
@@ -156,20 +172,20 @@ internal sealed class DataBinder(string file)
         return new Color(v[0], v[1], v[2], v.Length == 4 ? v[3] : 1f);
     }
 
-    private Array ReadArray(Type item, JsonElement e, string path)
+    private Array ReadArray(Type item, JsonElement e, string path, RangeAttribute? range)
     {
         if (e.ValueKind != JsonValueKind.Array) throw Expected(item.MakeArrayType(), e, path);
         var array = Array.CreateInstance(item, e.GetArrayLength());
         int i = 0;
         foreach (var x in e.EnumerateArray())
         {
-            array.SetValue(Read(item, x, $"{path}[{i}]", acceptsNull: false), i);
+            array.SetValue(Read(item, x, $"{path}[{i}]", acceptsNull: false, range), i);
             i++;
         }
         return array;
     }
 
-    private IList ReadList(Type type, Type item, JsonElement e, string path)
+    private IList ReadList(Type type, Type item, JsonElement e, string path, RangeAttribute? range)
     {
         if (e.ValueKind != JsonValueKind.Array) throw Expected(type, e, path);
         var listType = type.IsInterface ? typeof(List<>).MakeGenericType(item) : type;
@@ -177,7 +193,7 @@ internal sealed class DataBinder(string file)
         int i = 0;
         foreach (var x in e.EnumerateArray())
         {
-            list.Add(Read(item, x, $"{path}[{i}]", acceptsNull: false));
+            list.Add(Read(item, x, $"{path}[{i}]", acceptsNull: false, range));
             i++;
         }
         return list;

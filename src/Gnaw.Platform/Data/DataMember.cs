@@ -29,9 +29,13 @@ internal sealed class DataMember
         AcceptsNull = nullable;
         Required = member.GetCustomAttribute<RequiredAttribute>() is not null;
         MinItems = member.GetCustomAttribute<MinItemsAttribute>()?.Count ?? 0;
+        MaxItems = member.GetCustomAttribute<MaxItemsAttribute>()?.Count ?? 0;
+        Range = member.GetCustomAttribute<RangeAttribute>();
         IsLayerMask = member.GetCustomAttribute<LayerMaskAttribute>() is not null;
         if (IsLayerMask && type != typeof(int))
             throw new InvalidOperationException($"{member.DeclaringType?.Name}.{member.Name}: [LayerMask] needs an int member");
+        if (Range is not null && !HoldsNumbers(type))
+            throw new InvalidOperationException($"{member.DeclaringType?.Name}.{member.Name}: [Range] needs a number, a vector or a list of them");
     }
 
     public string JsonName { get; }
@@ -41,6 +45,8 @@ internal sealed class DataMember
     public bool AcceptsNull { get; }
     public int MinItems { get; }
     public bool IsLayerMask { get; }
+    public int MaxItems { get; }
+    public RangeAttribute? Range { get; }
 
     public void Set(object target, object? value) => _set(target, value);
 
@@ -108,6 +114,16 @@ internal sealed class DataMember
         if (!f.IsPublic && marked is null) return null;
         return new DataMember(marked?.Name ?? JsonNameOf(f.Name), f.FieldType, f, f.SetValue,
             IsNullable(f.FieldType, Nullability.Create(f).WriteState));
+    }
+
+    private static bool HoldsNumbers(Type type)
+    {
+        type = Nullable.GetUnderlyingType(type) ?? type;
+        if (type == typeof(int) || type == typeof(float) || type == typeof(double)) return true;
+        if (type == typeof(System.Numerics.Vector2) || type == typeof(System.Numerics.Vector3)) return true;
+        if (type.IsArray) return HoldsNumbers(type.GetElementType()!);
+        return type.IsGenericType && type.GetGenericArguments() is [var item] && typeof(System.Collections.IEnumerable).IsAssignableFrom(type)
+            && HoldsNumbers(item);
     }
 
     private static bool IsNullable(Type type, NullabilityState state) =>

@@ -118,12 +118,12 @@ public sealed partial class PhysicsWorld
 
     private const float MaxStaticReach = 0.5f;
 
-    private void QueryStatics(int a)
+    private void QueryStatics(int a, PairBuffer buf)
     {
         float reach = StaticReach(a);
         var min = _cMin[a] - new Vector3(reach);
         var max = _cMax[a] + new Vector3(reach);
-        for (int i = 0; i < _hugeCount; i++) TestStaticPair(a, _hugeStatics[i], min, max, reach);
+        for (int i = 0; i < _hugeCount; i++) TestStaticPair(a, _hugeStatics[i], min, max, reach, buf);
         if (_sItems.Length == 0 || _staticCount == _hugeCount) return;
         const float inv = 1f / StaticCellSize;
         int x0 = FloorToInt(min.X * inv), x1 = FloorToInt(max.X * inv);
@@ -131,7 +131,7 @@ public sealed partial class PhysicsWorld
         if (CoversMoreCellsThanBuckets(x0, x1, z0, z1))
         {
             for (int i = 0; i < _staticCount; i++)
-                if (!_sHuge[_staticList[i]]) TestStaticPair(a, _staticList[i], min, max, reach);
+                if (!_sHuge[_staticList[i]]) TestStaticPair(a, _staticList[i], min, max, reach, buf);
             return;
         }
         if (_colStamp.Length < _cRef.Length) _colStamp = new int[_cRef.Length];
@@ -148,7 +148,7 @@ public sealed partial class PhysicsWorld
                 int s = _sItems[e];
                 if (_colStamp[s] == colStamp) continue;
                 _colStamp[s] = colStamp;
-                TestStaticPair(a, s, min, max, reach);
+                TestStaticPair(a, s, min, max, reach, buf);
             }
         }
     }
@@ -170,18 +170,18 @@ public sealed partial class PhysicsWorld
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void TestPair(int a, int b)
+    private void TestPair(int a, int b, PairBuffer buf)
     {
         if ((_layerMasks[_cLayer[a]] & (1u << _cLayer[b])) == 0) return;
         if (_cMin[a].X > _cMax[b].X || _cMax[a].X < _cMin[b].X ||
             _cMin[a].Z > _cMax[b].Z || _cMax[a].Z < _cMin[b].Z ||
             _cMin[a].Y > _cMax[b].Y || _cMax[a].Y < _cMin[b].Y) return;
-        PairFound(a, b);
+        PairFound(a, b, buf);
     }
 
     /// <summary>Moving collider <paramref name="a"/> with its reach-widened bounds against static collider <paramref name="s"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void TestStaticPair(int a, int s, Vector3 min, Vector3 max, float reach)
+    private void TestStaticPair(int a, int s, Vector3 min, Vector3 max, float reach, PairBuffer buf)
     {
         if ((_layerMasks[_cLayer[a]] & (1u << _cLayer[s])) == 0) return;
         if (min.X > _cMax[s].X || max.X < _cMin[s].X || min.Z > _cMax[s].Z || max.Z < _cMin[s].Z ||
@@ -193,21 +193,21 @@ public sealed partial class PhysicsWorld
             // Triggers report true overlaps only.
             if (_cMin[a].X > _cMax[s].X || _cMax[a].X < _cMin[s].X || _cMin[a].Z > _cMax[s].Z || _cMax[a].Z < _cMin[s].Z ||
                 _cMin[a].Y > _cMax[s].Y || _cMax[a].Y < _cMin[s].Y) return;
-            AddTriggerCandidate(a, s);
+            buf.AddTrigger(a, s);
             return;
         }
-        AddContact(a, s, ba, 0, reach);
+        AddContact(a, s, ba, 0, buf, reach);
     }
 
-    private void PairFound(int a, int b)
+    private void PairFound(int a, int b, PairBuffer buf)
     {
         int ba = _cBody[a], bb = _cBody[b];
         if (ba == bb) return;
         if (_cTrigger[a] || _cTrigger[b])
         {
-            AddTriggerCandidate(a, b);
+            buf.AddTrigger(a, b);
             return;
         }
-        AddContact(a, b, ba, bb);
+        AddContact(a, b, ba, bb, buf);
     }
 }

@@ -41,27 +41,22 @@ public sealed partial class PhysicsWorld
         General,
     }
 
-    private Contact[] _contacts = new Contact[256];
-    private int _contactCount;
-    private Contact[] _staticContacts = new Contact[256];
-    private int _staticContactCount;
+    private readonly PairBuffer _pairs = new();
     private float _dt = 0.02f;
 
     /// <summary>Contacts found in the last step (moving pairs and pairs with static or kinematic colliders).</summary>
-    public int ContactCount => _contactCount + _staticContactCount;
+    public int ContactCount => _pairs.MovingCount + _pairs.StaticCount;
 
     /// <summary>Room for a crowd's contacts up front (up to twelve a body in a heap), so steps do not grow buffers as a pile forms.</summary>
     private void ReserveContacts()
     {
-        int want = _bodyCount * 12;
-        if (_contacts.Length < want) _contacts = new Contact[want];
-        if (_staticContacts.Length < _bodyCount * 2) _staticContacts = new Contact[_bodyCount * 2];
+        _pairs.Reserve(_bodyCount * 12, _bodyCount * 2);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private bool IsDynamic(int b) => b != 0 && (_bFlags[b] & BodyFlags.Kinematic) == 0;
 
-    private void AddContact(int a, int b, int ba, int bb, float reach = BoundsMargin)
+    private void AddContact(int a, int b, int ba, int bb, PairBuffer buf, float reach = BoundsMargin)
     {
         if (!IsDynamic(ba) && !IsDynamic(bb)) return;
         ref readonly var pa = ref _cPose[a];
@@ -70,11 +65,11 @@ public sealed partial class PhysicsWorld
         float sep = pa.Kind == ShapeKind.Sphere && pb.Kind == ShapeKind.Sphere
             ? ShapeMath.Spheres(pa.Center, pa.Extents.X, pb.Center, pb.Extents.X, out n)
             : ShapeMath.Separation(pa, pb, out n);
-        AddContact(a, b, ba, bb, sep, n, reach);
+        AddContact(a, b, ba, bb, sep, n, buf, reach);
     }
 
     /// <summary>Keeps a contact for colliders <paramref name="a"/> and <paramref name="b"/> at separation <paramref name="sep"/> along <paramref name="n"/> (a to b) if they can meet this step.</summary>
-    private void AddContact(int a, int b, int ba, int bb, float sep, Vector3 n, float reach = BoundsMargin)
+    private void AddContact(int a, int b, int ba, int bb, float sep, Vector3 n, PairBuffer buf, float reach = BoundsMargin)
     {
         bool dynA = IsDynamic(ba), dynB = IsDynamic(bb);
         if (!dynA && !dynB) return;
@@ -90,13 +85,10 @@ public sealed partial class PhysicsWorld
         float denom = Vector3.Dot(n * n, wa + wb);
         if (denom < 1e-12f) return;
 
-        bool moving = dynA && dynB;
-        ref int count = ref moving ? ref _contactCount : ref _staticContactCount;
-        ref var list = ref moving ? ref _contacts : ref _staticContacts;
-        if (count == list.Length) Array.Resize(ref list, count * 2);
         byte pinned = (byte)((wa == Vector3.Zero && _invMass[ba] != Vector3.Zero ? 1 : 0) | (wb == Vector3.Zero && _invMass[bb] != Vector3.Zero ? 2 : 0));
         var material = new Vector2(_cFriction[a] + _cFriction[b], _cBounce[a] + _cBounce[b]) * 0.5f;
-        FillContact(ref list[count++], _sIndex[ba], _sIndex[bb], sep, n, denom, pinned, material);
+        ref var slot = ref dynA && dynB ? ref buf.NextMoving() : ref buf.NextStatic();
+        FillContact(ref slot, _sIndex[ba], _sIndex[bb], sep, n, denom, pinned, material);
     }
 
     /// <summary>Writes a contact between solver bodies <paramref name="sa"/> and <paramref name="sb"/>; <paramref name="material"/> is (friction, bounciness).</summary>
@@ -130,7 +122,7 @@ public sealed partial class PhysicsWorld
     private int[] _sBody = new int[64];
     private Vector4[] _sAcc = new Vector4[64];
 
-    private void Solve(float dt)
+    private void Solve(float dt, PhysicsWorkers? workers)
     {
         int steps = Math.Max(1, Substeps);
         float h = dt / steps;
@@ -155,22 +147,41 @@ public sealed partial class PhysicsWorld
             acc[i] = (_bFlags[b] & (BodyFlags.HasTarget | BodyFlags.Kinematic)) == 0 ? new Vector4(_acc[b] * h, 0) : default;
         }
         float omega = Math.Clamp(ContactOverRelaxation, 1f, 1.9f);
-        ApplyWarmStart(sb, omega);
-        for (int s = 0; s < steps; s++)
-        {
-            for (int b = 1; b < _bodyCount; b++)
+        if (workers is null) ApplyWarmStart(sb, omega);
+        if (workers is not null) SolveBatched(workers, steps, h, invH, omega);
+        else
+            for (int s = 0; s < steps; s++)
             {
-                ref var body = ref sb[b];
-                var v = body.V + acc[b];
-                body.V = v;
-                body.VPre = v;
-                body.D += v * h;
+                Integrate(1, _bodyCount, h);
+                Project(_pairs.Moving, _pairs.MovingCount, invH, omega);
+                Project(_pairs.Static, _pairs.StaticCount, invH, 1f);
             }
-            Project(_contacts, _contactCount, invH, omega);
-            Project(_staticContacts, _staticContactCount, invH, 1f);
-        }
+        if (workers is not null) return;
         StoreWarmStart();
-        for (int i = 1; i < _bodyCount; i++)
+        WriteSolved(1, _bodyCount);
+    }
+
+    /// <summary>A substep's free motion of solver bodies [from, to): velocity takes the forces, travel the velocity.</summary>
+    private void Integrate(int from, int to, float h)
+    {
+        var sb = _sb;
+        var acc = _sAcc;
+        for (int b = from; b < to; b++)
+        {
+            ref var body = ref sb[b];
+            var v = body.V + acc[b];
+            body.V = v;
+            body.VPre = v;
+            body.D += v * h;
+        }
+    }
+
+    /// <summary>Poses and velocities of solver bodies [from, to) back to their bodies.</summary>
+    private void WriteSolved(int from, int to)
+    {
+        var sb = _sb;
+        var order = _sBody;
+        for (int i = from; i < to; i++)
         {
             int b = order[i];
             ref var body = ref sb[i];

@@ -17,10 +17,10 @@ public sealed partial class PhysicsWorld
     {
         for (int e = 0; e < _smallCount; e++)
         {
-            if (_gSphere[e]) QueryStaticsSphere(e);
-            else QueryStatics(_gSlot[e]);
+            if (_gSphere[e]) QueryStaticsSphere(e, _pairs);
+            else QueryStatics(_gSlot[e], _pairs);
         }
-        for (int l = 0; l < _largeCount; l++) QueryStatics(_large[l]);
+        for (int l = 0; l < _largeCount; l++) QueryStatics(_large[l], _pairs);
     }
 
     /// <summary>Notes where each static collider's cells begin (see <see cref="QueryStaticsSphere"/>).</summary>
@@ -40,13 +40,13 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private void QueryStaticsSphere(int e)
+    private void QueryStaticsSphere(int e, PairBuffer buf)
     {
         int a = _gSlot[e];
         float reach = StaticReach(a);
         var min = _gMin[e] - new Vector3(reach);
         var max = _gMax[e] + new Vector3(reach);
-        for (int i = 0; i < _hugeCount; i++) SphereStatic(e, a, _hugeStatics[i], min, max, reach);
+        for (int i = 0; i < _hugeCount; i++) SphereStatic(e, a, _hugeStatics[i], min, max, reach, buf);
         if (_sItems.Length == 0 || _staticCount == _hugeCount) return;
         const float inv = 1f / StaticCellSize;
         int x0 = FloorToInt(min.X * inv), x1 = FloorToInt(max.X * inv);
@@ -54,7 +54,7 @@ public sealed partial class PhysicsWorld
         if (CoversMoreCellsThanBuckets(x0, x1, z0, z1))
         {
             for (int i = 0; i < _staticCount; i++)
-                if (!_sHuge[_staticList[i]]) SphereStatic(e, a, _staticList[i], min, max, reach);
+                if (!_sHuge[_staticList[i]]) SphereStatic(e, a, _staticList[i], min, max, reach, buf);
             return;
         }
         for (int z = z0; z <= z1; z++)
@@ -66,12 +66,12 @@ public sealed partial class PhysicsWorld
                 int s = _sItems[k];
                 // Only in the first cell both cover (a bucket shared by colliding cells fails this test too).
                 if (x != Math.Max(x0, _sCell0X[s]) || z != Math.Max(z0, _sCell0Z[s])) continue;
-                SphereStatic(e, a, s, min, max, reach);
+                SphereStatic(e, a, s, min, max, reach, buf);
             }
         }
     }
 
-    private void SphereStatic(int e, int a, int s, Vector3 min, Vector3 max, float reach)
+    private void SphereStatic(int e, int a, int s, Vector3 min, Vector3 max, float reach, PairBuffer buf)
     {
         if ((_layerMasks[_gLayer[e]] & (1u << _cLayer[s])) == 0) return;
         var smin = _cMin[s];
@@ -79,7 +79,7 @@ public sealed partial class PhysicsWorld
         if (min.X > smax.X || max.X < smin.X || min.Z > smax.Z || max.Z < smin.Z || min.Y > smax.Y || max.Y < smin.Y) return;
         if (_cTrigger[s])
         {
-            if (BoundsMeetStatic(e, smin, smax)) AddTriggerCandidate(a, s);
+            if (BoundsMeetStatic(e, smin, smax)) buf.AddTrigger(a, s);
             return;
         }
         ref readonly var pose = ref _cPose[s];
@@ -99,9 +99,8 @@ public sealed partial class PhysicsWorld
         var w = _gInvMass[e];
         float denom = n.X * n.X * w.X + n.Y * n.Y * w.Y + n.Z * n.Z * w.Z;
         if (denom < 1e-12f) return;
-        if (_staticContactCount == _staticContacts.Length) Array.Resize(ref _staticContacts, _staticContactCount * 2);
         var material = (_gMaterial[e] + new Vector2(_cFriction[s], _cBounce[s])) * 0.5f;
-        FillContact(ref _staticContacts[_staticContactCount++], _gSolver[e], 0, sep, n, denom, 0, material);
+        FillContact(ref buf.NextStatic(), _gSolver[e], 0, sep, n, denom, 0, material);
     }
 
     private bool BoundsMeetStatic(int e, Vector3 smin, Vector3 smax)

@@ -9,10 +9,6 @@ namespace Gnaw.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    private int[] _trigA = new int[64];
-    private int[] _trigB = new int[64];
-    private int _triggerCandidateCount;
-
     private long[] _pairKeys = new long[64];
     private int[] _pairIndex = new int[64];
     private Collider[] _pairA = new Collider[64];
@@ -30,23 +26,13 @@ public sealed partial class PhysicsWorld
     /// <summary>Trigger overlaps in progress after the last step.</summary>
     public int TriggerOverlapCount => _prevCount;
 
-    private void AddTriggerCandidate(int a, int b)
-    {
-        if (_triggerCandidateCount == _trigA.Length)
-        {
-            Array.Resize(ref _trigA, _trigA.Length * 2);
-            Array.Resize(ref _trigB, _trigB.Length * 2);
-        }
-        _trigA[_triggerCandidateCount] = a;
-        _trigB[_triggerCandidateCount++] = b;
-    }
-
     private void UpdateTriggers()
     {
         _pairCount = 0;
-        for (int i = 0; i < _triggerCandidateCount; i++)
+        var found = _pairs;
+        for (int i = 0; i < found.TrigCount; i++)
         {
-            int a = _trigA[i], b = _trigB[i];
+            int a = found.TrigA[i], b = found.TrigB[i];
             if (_cBody[a] != 0) PoseFromBody(a);
             if (_cBody[b] != 0) PoseFromBody(b);
             if (ShapeMath.Separation(_cPose[a], _cPose[b], out _) > 0) continue;

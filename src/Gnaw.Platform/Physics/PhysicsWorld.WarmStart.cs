@@ -40,21 +40,23 @@ public sealed partial class PhysicsWorld
     private static uint WarmKey(int a, int b) => a < b ? (uint)(a << 16 | b) : (uint)(b << 16 | a);
 
     /// <summary>Gives each free contact its head start and pushes the bodies apart by it (travel only: velocities are the step's own).</summary>
-    private void ApplyWarmStart(SolverBody[] sb, float omega)
+    private void ApplyWarmStart(SolverBody[] sb, float omega) => ApplyWarmStart(sb, omega, 0, _pairs.MovingCount);
+
+    /// <summary><see cref="ApplyWarmStart(SolverBody[], float)"/> for the moving contacts [from, to).</summary>
+    private void ApplyWarmStart(SolverBody[] sb, float omega, int from, int to)
     {
-        var list = _contacts;
-        int count = _contactCount;
+        var list = _pairs.Moving;
         float part = Math.Clamp(ContactWarmStart, 0f, 1f);
         if (_warmEmpty || part == 0 || _bodyCount > WarmMaxBodies)
         {
-            for (int i = 0; i < count; i++) list[i].Acc = list[i].Warm = 0;
+            for (int i = from; i < to; i++) list[i].Acc = list[i].Warm = 0;
             return;
         }
         var table = _warm;
         var order = _sBody;
         int shift = _warmShift;
         int mask = table.Length - 1;
-        for (int i = 0; i < count; i++)
+        for (int i = from; i < to; i++)
         {
             ref var c = ref list[i];
             c.Acc = c.Warm = 0;
@@ -81,26 +83,14 @@ public sealed partial class PhysicsWorld
     /// <summary>Stores each free contact's push of this step for the next.</summary>
     private void StoreWarmStart()
     {
-        int count = _contactCount;
-        if (ContactWarmStart <= 0 || _bodyCount > WarmMaxBodies)
-        {
-            ForgetWarmStart();
-            return;
-        }
-        // At least twice as many slots as contacts keeps probe runs short.
-        int want = Math.Max(256, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(count, 1) * 2));
-        if (_warm.Length < want)
-        {
-            _warm = new WarmEntry[want];
-            _warmShift = 32 - BitOperations.Log2((uint)want);
-        }
-        else Array.Clear(_warm);
+        if (!PrepareWarmTable()) return;
+        Array.Clear(_warm);
         var table = _warm;
-        var list = _contacts;
+        var list = _pairs.Moving;
         var order = _sBody;
         int shift = _warmShift;
         int mask = table.Length - 1;
-        for (int i = 0; i < count; i++)
+        for (int i = 0, count = _pairs.MovingCount; i < count; i++)
         {
             ref readonly var c = ref list[i];
             if (c.Kind != ContactKind.Free || c.Acc <= 0) continue;
@@ -111,5 +101,59 @@ public sealed partial class PhysicsWorld
             table[h].Push = c.Acc;
         }
         _warmEmpty = false;
+    }
+
+    /// <summary>Sizes the table for this step's contacts (not cleared); false, with the pushes forgotten, when the warm start is off.</summary>
+    private bool PrepareWarmTable()
+    {
+        if (ContactWarmStart <= 0 || _bodyCount > WarmMaxBodies)
+        {
+            ForgetWarmStart();
+            return false;
+        }
+        // At least twice as many slots as contacts keeps probe runs short; at least as many as the contact
+        // buffer holds (reserved for a heap up front) keeps a pile that forms from growing the table.
+        int want = Math.Max(256, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(_pairs.MovingCount * 2, _pairs.Moving.Length)));
+        if (_warm.Length < want)
+        {
+            _warm = new WarmEntry[want];
+            _warmShift = 32 - BitOperations.Log2((uint)want);
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// <see cref="StoreWarmStart"/> for the contacts [from, to) while other threads store theirs into the
+    /// cleared table: slots are claimed by compare-and-swap, and a pair stored twice (two colliders on each
+    /// body) keeps the larger push, so the table's contents do not depend on which thread came first.
+    /// </summary>
+    private void StoreWarmStartShared(int from, int to)
+    {
+        var table = _warm;
+        var list = _pairs.Moving;
+        var order = _sBody;
+        int shift = _warmShift;
+        int mask = table.Length - 1;
+        for (int i = from; i < to; i++)
+        {
+            ref readonly var c = ref list[i];
+            if (c.Kind != ContactKind.Free || c.Acc <= 0) continue;
+            uint key = WarmKey(order[c.A], order[c.B]);
+            int h = (int)((key * 0x9E3779B1u) >> shift);
+            while (true)
+            {
+                uint k = Interlocked.CompareExchange(ref table[h].Key, key, 0);
+                if (k == 0 || k == key) break;
+                h = (h + 1) & mask;
+            }
+            ref float push = ref table[h].Push;
+            float seen = Volatile.Read(ref push);
+            while (c.Acc > seen)
+            {
+                float was = Interlocked.CompareExchange(ref push, c.Acc, seen);
+                if (was == seen) break;
+                seen = was;
+            }
+        }
     }
 }

@@ -10,9 +10,9 @@ namespace Gnaw.Platform.Physics;
 /// boxes: structure-of-arrays storage, a uniform hash grid for moving colliders and a coarse grid for
 /// static ones, and a position-based contact solver with substeps (stable piles, no tunnelling of small fast
 /// spheres through boxes thicker than a substep's travel, overlaps resolved at a capped speed). A step
-/// allocates nothing once its buffers have grown. Single-threaded.
+/// allocates nothing once its buffers have grown. One thread by default, or several (see PhysicsWorld.Threads.cs).
 /// </summary>
-public sealed partial class PhysicsWorld : IWorldService, IPhysicsSystem, ISystemOrder
+public sealed partial class PhysicsWorld : IWorldService, IPhysicsSystem, ISystemOrder, IDisposable
 {
     private readonly uint[] _layerMasks = new uint[32];
     private World _world = null!;
@@ -79,11 +79,14 @@ public sealed partial class PhysicsWorld : IWorldService, IPhysicsSystem, ISyste
         PrepareMovingColliders();
         ReserveContacts();
         long t1 = Mark(0, t0);
-        FindMovingPairs();
+        var workers = Workers();
+        if (workers is null) FindMovingPairs();
+        else FindPairsParallel(workers);
         long t2 = Mark(1, t1);
-        FindStaticPairs();
+        if (workers is null) FindStaticPairs();
+        else FindRemainingPairs();
         long t3 = Mark(2, t2);
-        Solve(dt);
+        Solve(dt, workers);
         long t4 = Mark(3, t3);
         FinishBodies(dt);
         WriteBack();

@@ -1,3 +1,5 @@
+using Gnaw.Platform.Data;
+
 namespace Gnaw.Platform.Rendering;
 
 /// <summary>
@@ -37,7 +39,7 @@ public sealed class Material
     /// </summary>
     public bool NearestSurfaceOnly { get; set; }
 
-    public float Alpha
+    [Range(0, 1)] public float Alpha
     {
         get => Color.A;
         set => Color = Color.WithAlpha(value);

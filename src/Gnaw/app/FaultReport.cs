@@ -9,8 +9,11 @@ namespace Gnaw.App;
 /// </summary>
 public static class FaultReport
 {
-    /// <summary>Runs <paramref name="run"/>; an exception escaping it ends the run as a crash.</summary>
-    public static int Guard(string? dataDir, TextWriter error, Func<int> run)
+    /// <summary>
+    /// Runs <paramref name="run"/>; an exception escaping it ends the run as a crash. With a <paramref name="recording"/>
+    /// (--record) the message names it: replaying it is the way to the fault.
+    /// </summary>
+    public static int Guard(string? dataDir, TextWriter error, Func<int> run, string? recording = null)
     {
         try
         {
@@ -18,7 +21,9 @@ public static class FaultReport
         }
         catch (Exception e)
         {
-            return Crash(dataDir, error, $"An unexpected fault stopped the game ({OneLine(e.Message)})", $"Unexpected fault: {e}");
+            var sentence = $"An unexpected fault stopped the game ({OneLine(e.Message)})";
+            if (recording is not null) sentence += $"; the input up to it is recorded in {recording} (replay it with --input-script)";
+            return Crash(dataDir, error, sentence, $"Unexpected fault: {e}");
         }
     }
 

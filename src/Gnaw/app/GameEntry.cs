@@ -27,6 +27,6 @@ public static class GameEntry
             return ExitCodes.NoDisplay;
         }
         return FaultReport.Guard(options.DataDir, error,
-            () => options.Showcase ? ShowcaseProgram.Run(options, error) : GameLauncher.Run(options, error));
+            () => options.Showcase ? ShowcaseProgram.Run(options, error) : GameLauncher.Run(options, error, output), options.RecordFile);
     }
 }

@@ -37,7 +37,10 @@ public sealed class ScenePerception
 
     public List<House> Houses { get; private set; } = [];
 
-    public List<Meat> Meat { get; private set; } = [];
+    private readonly List<Meat> _meat = [];
+
+    /// <summary>The meat lying about at the last look (one list, refilled in place).</summary>
+    public List<Meat> Meat => _meat;
 
     public IReadOnlyList<SwarmStateMachine> Holes => RatsSwarmTracker.Instance?.RatsSwarms ?? (IReadOnlyList<SwarmStateMachine>)[];
 
@@ -70,7 +73,7 @@ public sealed class ScenePerception
         }
         if (now < _nextLook) return;
         _nextLook = now + LookInterval;
-        Meat = _world.FindObjectsOfType<Meat>();
+        _world.FindObjectsOfType(_meat);
     }
 
     public static bool IsAlive(Enemy enemy) =>

@@ -107,7 +107,6 @@ public static class ContentLoader
                 throw new DataException(file, at + ".typeData", $"expected each track once; {type} is already $.tracks[{first}]");
             seenAt[type] = i;
             var track = (LevelDataBase)DataReader.Bind(DefaultTracks.ClassOf(type), element, file, at);
-            CheckPrices(track, file, at);
             CheckAttack(track, file, at);
             tracks.Add(track);
             i++;
@@ -120,19 +119,6 @@ public static class ContentLoader
 
     private static string DataBinderText(JsonElement e) => e.ValueKind == JsonValueKind.Object ? "an object" : e.GetRawText();
 
-    private static void CheckPrices(LevelDataBase track, string file, string at)
-    {
-        var rows = track switch
-        {
-            LevelFloatData f => Prices(f),
-            LevelIntData n => Prices(n),
-            LevelTimeData t => Prices(t),
-            _ => [],
-        };
-        for (int r = 0; r < rows.Count; r++)
-            if (rows[r] < 0) throw new DataException(file, $"{at}.levelData[{r}].price", $"expected a price of 0 or more, got {rows[r]}");
-    }
-
     // A hit on the rats inside an enemy kills its damage divided by the rat attack: the value must not be 0.
     private static void CheckAttack(LevelDataBase track, string file, string at)
     {
@@ -142,13 +128,6 @@ public static class ContentLoader
             float counter = attack.GetLevelData(r).Counter;
             if (!(counter > 0)) throw new DataException(file, $"{at}.levelData[{r}].counter", $"expected a rat attack above 0, got {counter}");
         }
-    }
-
-    private static List<int> Prices<TRow>(LevelTable<TRow> table) where TRow : class, ILevelRow
-    {
-        var prices = new List<int>(table.CountLevel);
-        for (int r = 0; r < table.CountLevel; r++) prices.Add(table.GetLevelData(r).Price);
-        return prices;
     }
 
     private static void CheckRats(RatData rats, string file)

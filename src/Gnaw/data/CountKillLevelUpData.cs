@@ -5,7 +5,7 @@ namespace Gnaw.Data;
 /// <summary>The kill thresholds of the player levels, one row per level in level order.</summary>
 public sealed class CountKillLevelUpData
 {
-    [DataField] private List<CountKillPerLevel> _countKillPerLevel = new();
+    [DataField, MaxItems(1000)] private List<CountKillPerLevel> _countKillPerLevel = new();
 
     public CountKillLevelUpData() { }
 

@@ -6,6 +6,6 @@ namespace Gnaw.Data;
 public sealed record CountKillPerLevel
 {
     public string NameLevel { get; init; } = "";
-    public int Level { get; init; }
-    [Required] public int CountKill { get; init; }
+    [Range(0, 10000)] public int Level { get; init; }
+    [Required, Range(0, 1000000)] public int CountKill { get; init; }
 }

@@ -6,7 +6,7 @@ namespace Gnaw.Data;
 public sealed record FloatDataPerLevel : ILevelRow
 {
     public string Name { get; init; } = "";
-    public int Level { get; init; }
-    [Required] public float Counter { get; init; }
-    [Required] public int Price { get; init; }
+    [Range(0, 10000)] public int Level { get; init; }
+    [Required, Range(0, 100)] public float Counter { get; init; }
+    [Required, Range(0, 1000000)] public int Price { get; init; }
 }

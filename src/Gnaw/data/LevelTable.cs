@@ -5,7 +5,7 @@ namespace Gnaw.Data;
 /// <summary>The table and row lookups shared by the three track classes; a row's level is its position.</summary>
 public abstract class LevelTable<TRow> : LevelDataBase where TRow : class, ILevelRow
 {
-    [DataField, MinItems(1)] protected List<TRow> _levelData = new();
+    [DataField, MinItems(1), MaxItems(1000)] protected List<TRow> _levelData = new();
 
     public override int CountLevel => _levelData.Count;
 

@@ -1,3 +1,4 @@
+using Gnaw.Platform.Data;
 using Gnaw.Platform;
 
 namespace Gnaw.Data;
@@ -19,10 +20,10 @@ public sealed class PlayerData
     public PlayerData() => SetTracks(DefaultTracks.Create());
 
     /// <summary>Turn-rate factor of the leader: rotation blends towards the heading by this times the frame time.</summary>
-    public float speedRotation { get; init; } = 15f;
+    [Range(0, 50)] public float speedRotation { get; init; } = 15f;
 
     /// <summary>Beyond this distance from an attacked enemy or house, its rats return to the player.</summary>
-    public float distanceRatBackPlayer { get; init; } = 15f;
+    [Range(0, 500)] public float distanceRatBackPlayer { get; init; } = 15f;
 
     public LevelIntData levelCountRatsData { get; private set; } = null!;
 

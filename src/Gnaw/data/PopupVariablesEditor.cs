@@ -1,4 +1,5 @@
 using Gnaw.Platform;
+using Gnaw.Platform.Data;
 
 namespace Gnaw.Data;
 
@@ -6,14 +7,14 @@ namespace Gnaw.Data;
 public sealed class PopupVariablesEditor
 {
     /// <summary>Seconds of the popup opening fade.</summary>
-    public float fadeInTime = 0.5f;
+    [Range(0, 10)] public float fadeInTime = 0.5f;
 
     /// <summary>Seconds of the popup closing fade.</summary>
-    public float fadeOutTime = 0.3f;
+    [Range(0, 10)] public float fadeOutTime = 0.3f;
 
-    public float durationFade = 0.5f;
+    [Range(0, 10)] public float durationFade = 0.5f;
 
-    public float speedUp = 2f;
+    [Range(0, 100)] public float speedUp = 2f;
 
     /// <summary>Name of the code-drawn sprite of an affordable upgrade's buy button; empty for none.</summary>
     public string canBuy { get; init; } = "";

@@ -6,8 +6,8 @@ namespace Gnaw.Data;
 public sealed record TimeDataPerLevel : ILevelRow
 {
     public string Name { get; init; } = "";
-    public int Level { get; init; }
-    public float Counter { get; init; }
-    [Required] public float Time { get; init; }
-    [Required] public int Price { get; init; }
+    [Range(0, 10000)] public int Level { get; init; }
+    [Range(0, 1000000)] public float Counter { get; init; }
+    [Required, Range(0, 3600)] public float Time { get; init; }
+    [Required, Range(0, 1000000)] public int Price { get; init; }
 }

@@ -12,15 +12,15 @@ public sealed partial class CollectableAnimationData
         private Curve? _delayCurve;
 
         /// <summary>Base pause, in seconds, between two launches of a bulk send.</summary>
-        public float DelayBetween { get; init; }
+        [Range(0, 10)] public float DelayBetween { get; init; }
 
         /// <summary>
         /// Keys (time, factor) of the factor applied to <see cref="DelayBetween"/>, evaluated at a piece's index over
         /// the number of pieces. None: every pause is <see cref="DelayBetween"/> itself.
         /// </summary>
-        public Vector2[]? DelayCurve { get; init; }
+        [Range(0, 100), MaxItems(100)] public Vector2[]? DelayCurve { get; init; }
 
-        [DataField] private float m_Radius = 0f;
+        [DataField, Range(0, 5000)] private float m_Radius = 0f;
         [DataField] private FirstStageData m_FirstStage = new();
         [DataField] private SecondStageData m_SecondStage = new();
         [DataField] private RandomRangeDelay m_RandomRangeDalay = new();
@@ -31,7 +31,7 @@ public sealed partial class CollectableAnimationData
         public float Radius => m_Radius;
 
         /// <summary>Thickness of the burst ring as a fraction of <see cref="Radius"/>.</summary>
-        public float RadiusThickness { get; init; }
+        [Range(0, 1)] public float RadiusThickness { get; init; }
 
         public FirstStageData FirstStage => m_FirstStage;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gnaw.Platform.Data;
 
 namespace Gnaw.Economy;
 
@@ -15,12 +16,12 @@ public sealed partial class CollectableAnimationData
         public sealed record AnimationData
         {
             /// <summary>The punch vector added to a scale of one at the swing's height.</summary>
-            public Vector3 Scale { get; init; }
+            [Range(-10, 10)] public Vector3 Scale { get; init; }
 
-            public float Time { get; init; }
+            [Range(0, 10)] public float Time { get; init; }
 
             /// <summary>Half-swings of the punch.</summary>
-            public int Vibration { get; init; }
+            [Range(0, 100)] public int Vibration { get; init; }
         }
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gnaw.Audio;
 using Gnaw.Data;
 using Gnaw.Platform;
 using Gnaw.Platform.Tweening;
@@ -31,7 +32,7 @@ public class CollectableVisualPart : Component
     {
         _startFirstScale = StartFirstScale;
         _startThirdScale = StartThirdScale;
-        _credit = CreditPending;
+        _credit = Arrive;
         _finish = Finish;
     }
 
@@ -86,6 +87,13 @@ public class CollectableVisualPart : Component
         seq.SetTarget(this);
         seq.OnComplete(_finish);
         _animation = seq;
+    }
+
+    /// <summary>The piece reached the wallet: its clink, then the credit.</summary>
+    private void Arrive()
+    {
+        if (_pendingWallet is not null) GameSounds.Play(SoundId.Coin);
+        CreditPending();
     }
 
     /// <summary>Credits what the current flight still carries, at once, without waiting for it to land.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Extensions;
+using Gnaw.Audio;
 using Gnaw.Data;
 using Gnaw.Platform;
 using Gnaw.Platform.Tweening;
@@ -111,6 +112,7 @@ public class CollectableWallet : Component
         {
             Shake();
         }
+        if (remaining < 0) GameSounds.Play(SoundId.PurchaseRefused);
         ResetHorizontalLayout();
         return remaining >= 0;
     }

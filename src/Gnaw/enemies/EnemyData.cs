@@ -6,40 +6,40 @@ namespace Gnaw.Enemies;
 public sealed class EnemyData
 {
     /// <summary>Shooter: distance at which it stops shooting and backs off; sword guard: strike distance (world units).</summary>
-    public float distanceToRun { get; init; }
+    [Range(0, 100)] public float distanceToRun { get; init; }
 
     /// <summary>Radius of the vision sphere, and how far a fleeing enemy makes for (world units).</summary>
-    public float distanceVision { get; init; }
+    [Range(0, 100)] public float distanceVision { get; init; }
 
     /// <summary>Seconds between the enemy's death and the rats inside it rejoining the swarm.</summary>
-    public float delayRatsMoveBackOnDie { get; init; } = 1f;
+    [Range(0, 600)] public float delayRatsMoveBackOnDie { get; init; } = 1f;
 
     [DataField] private TypeAttack _typeAttack { get; init; } = TypeAttack.Melee;
 
     /// <summary>Shown on the enemy's health bar.</summary>
-    public int level { get; init; }
+    [Range(0, 1000)] public int level { get; init; }
 
     /// <summary>Full health.</summary>
-    public int countHp { get; init; }
+    [Range(1, 1000000)] public int countHp { get; init; }
 
     /// <summary>Base number of meat pieces dropped on death.</summary>
-    public int meetAfterKill { get; init; }
+    [Range(0, 1000)] public int meetAfterKill { get; init; }
 
     /// <summary>Capacity of the enemy's rat group.</summary>
-    public int maxCountRats { get; init; }
+    [Range(1, 5000)] public int maxCountRats { get; init; }
 
     /// <summary>Navigation speed, world units per second.</summary>
-    public float speed { get; init; }
+    [Range(0, 50)] public float speed { get; init; }
 
     /// <summary>Seconds between two hits on the rats inside the enemy.</summary>
-    public float intervalMeleeAttack { get; init; }
+    [Range(0, 600)] public float intervalMeleeAttack { get; init; }
 
     /// <summary>Strength of a melee hit and of the sword guard's strike.</summary>
-    public int damage { get; init; }
+    [Range(0, 1000000)] public int damage { get; init; }
 
     /// <summary>Seconds between two shots (shooter) or two strikes (sword guard).</summary>
-    public float intervalRangeAttack { get; init; }
+    [Range(0, 600)] public float intervalRangeAttack { get; init; }
 
     /// <summary>Strength of one bullet.</summary>
-    public int rangeDamage { get; init; }
+    [Range(0, 1000000)] public int rangeDamage { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gnaw.Levels;
 using Gnaw.Platform.Data;
 
 namespace Gnaw.Enemies;
@@ -12,19 +13,19 @@ public sealed record EnemyPlacement
     [Required] public string Data { get; init; } = "";
 
     /// <summary>Where it stands at the start (x, z).</summary>
-    [Required] public Vector2 Position { get; init; }
+    [Required, Range(-LevelLimits.Coordinate, LevelLimits.Coordinate)] public Vector2 Position { get; init; }
 
     /// <summary>Heading in degrees, clockwise seen from above; 0 looks along +z.</summary>
-    public float Facing { get; init; }
+    [Range(-LevelLimits.Angle, LevelLimits.Angle)] public float Facing { get; init; }
 
     /// <summary>Patrol route (x, z) walked in list order; empty: the enemy stands idle.</summary>
-    public IReadOnlyList<Vector2> Patrol { get; init; } = [];
+    [Range(-LevelLimits.Coordinate, LevelLimits.Coordinate), MaxItems(100)] public IReadOnlyList<Vector2> Patrol { get; init; } = [];
 
     /// <summary>Whether the enemy comes back after it dies.</summary>
     public bool CanRespawn { get; init; }
 
     /// <summary>Seconds of real time from death to return, when <see cref="CanRespawn"/> is set.</summary>
-    public float TimeRespawn { get; init; } = DefaultTimeRespawn;
+    [Range(0, LevelLimits.Seconds)] public float TimeRespawn { get; init; } = DefaultTimeRespawn;
 
     public const float DefaultTimeRespawn = 10f;
 }

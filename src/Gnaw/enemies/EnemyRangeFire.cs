@@ -1,5 +1,6 @@
 using Extensions;
 using System.Numerics;
+using Gnaw.Audio;
 using Gnaw.Data;
 using Gnaw.Foundation;
 using Gnaw.Platform;
@@ -75,6 +76,7 @@ public sealed class EnemyRangeFire : Component
         if (bullet is null) return;
         bullet.Init(_setDamage, target, SpawnPosition);
         _muzzleFlash?.Play();
+        GameSounds.Play(SoundId.Bullet);
     }
 
     /// <summary>The bullet arrived: the rounded-up share of its strength over the rats' attack dies.</summary>

@@ -1,3 +1,4 @@
+using Gnaw.Audio;
 using Gnaw.Platform;
 
 namespace Gnaw.Enemies;
@@ -28,6 +29,7 @@ public abstract class HealthBase : Component, IHealth
     {
         if (CurrentHealth <= 0) return;
         CurrentHealth -= damageAmount;
+        if (damageAmount > 0) GameSounds.Play(SoundId.EnemyHit);
         OnChangeHp?.Invoke();
         if (CurrentHealth > 0) return;
         Die();

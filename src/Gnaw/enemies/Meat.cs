@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gnaw.Audio;
 using Gnaw.Data;
 using Gnaw.Economy;
 using Gnaw.Foundation;
@@ -67,5 +68,6 @@ public class Meat : Poolable, ITriggerable
     {
         _jumpSequence = null;
         canTake = true;
+        GameSounds.Play(SoundId.MeatLanded);
     }
 }

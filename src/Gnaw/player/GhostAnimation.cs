@@ -1,5 +1,6 @@
 using System.Numerics;
 using Extensions;
+using Gnaw.Audio;
 using Gnaw.Platform;
 using Gnaw.Platform.Tweening;
 using Gnaw.Swarm;
@@ -83,6 +84,8 @@ public sealed class GhostAnimation : Component
     {
         _joystick?.Hide();
         _tween?.Kill();
+        // every empty count restarts the sinking; the sound goes with the first only
+        if (_ghostAnimState != GhostAnimState.Die) GameSounds.Play(SoundId.GhostSink);
         _ghostAnimState = GhostAnimState.Die;
         _tween = TweenHeight(_dieY)?.OnComplete(() => onPlayerDied?.Invoke());
     }
@@ -91,6 +94,7 @@ public sealed class GhostAnimation : Component
     {
         _tween?.Kill();
         _ghostAnimState = GhostAnimState.Spawn;
+        GameSounds.Play(SoundId.GhostRise);
         if (_ghost is not null) _ghost.LocalPosition = new Vector3(_startPosition.X, _dieY, _startPosition.Z);
         _tween = TweenHeight(_startPosition.Y)?.OnComplete(() =>
         {

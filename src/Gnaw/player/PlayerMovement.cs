@@ -22,6 +22,9 @@ public sealed class PlayerMovement : Component
 
     private static PlayerData _playerData => GameConfig.Instance!.playerData;
 
+    /// <summary>How far below the ground (height 0) the leader may be pushed before he is put back on it.</summary>
+    public const float BelowGroundTolerance = 0.25f;
+
     public void SetRefs()
     {
         _rb = GetComponent<Rigidbody>();
@@ -35,6 +38,7 @@ public sealed class PlayerMovement : Component
 
     protected override void OnPhysicsStep()
     {
+        KeepOnGround();
         var joystick = JoystickController.Instance;
         if (joystick is not null && joystick.IsTouched && joystick.IsWork) Move(joystick);
         else if (_isMoving)
@@ -43,6 +47,16 @@ public sealed class PlayerMovement : Component
             _isMoving = false;
             onPlayerMove?.Invoke(false);
         }
+    }
+
+    // A crowd of bodies can shove him through the ground, and from below it he would fall for good.
+    private void KeepOnGround()
+    {
+        var p = Transform.Position;
+        if (p.Y >= -BelowGroundTolerance) return;
+        Transform.Position = p with { Y = 0 };
+        if (_rb is not null) _rb.Velocity = _rb.Velocity with { Y = 0 };
+        Log.Warning($"The leader was {-p.Y:0.##} units below the ground; put back on it");
     }
 
     private void Move(JoystickController joystick)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gnaw.Levels;
 using Gnaw.Platform.Data;
 
 namespace Gnaw.RatHoles;
@@ -10,10 +11,10 @@ public sealed record RatHolePlacement
     [Required] public string Id { get; init; } = "";
 
     /// <summary>Centre of the hole (x, z).</summary>
-    [Required] public Vector2 Position { get; init; }
+    [Required, Range(-LevelLimits.Coordinate, LevelLimits.Coordinate)] public Vector2 Position { get; init; }
 
     /// <summary>Most rats the hole holds; 0 leaves it to the rat-mobilization upgrade alone.</summary>
-    public int Capacity { get; init; }
+    [Range(0, LevelLimits.Rats)] public int Capacity { get; init; }
 
     /// <summary>The hole starts captured even when nothing is saved for it.</summary>
     public bool Captured { get; init; }

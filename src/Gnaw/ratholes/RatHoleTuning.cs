@@ -1,3 +1,5 @@
+using Gnaw.Platform.Data;
+
 namespace Gnaw.RatHoles;
 
 /// <summary>What every rat hole of the game shares: how it is captured and how fast it breeds. Read-only in play.</summary>
@@ -7,5 +9,5 @@ public sealed class RatHoleTuning
     public RatHoleData capture { get; init; } = new();
 
     /// <summary>Seconds a hole takes to breed a full colony from nothing.</summary>
-    public float allRespawnTime { get; init; } = 20f;
+    [Range(0, 3600, MinExclusive = true)] public float allRespawnTime { get; init; } = 20f;
 }

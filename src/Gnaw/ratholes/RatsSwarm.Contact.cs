@@ -1,3 +1,4 @@
+using Gnaw.Audio;
 using Gnaw.Platform.Physics;
 using Gnaw.Swarm;
 
@@ -20,6 +21,8 @@ public sealed partial class RatsSwarm
     {
         if (isAnnexed) return;
         var rats = GetRats();
-        if (rats.Count > 0) playerRats.AddRats(rats);
+        if (rats.Count == 0) return;
+        playerRats.AddRats(rats);
+        GameSounds.Play(SoundId.RatSqueak);
     }
 }

@@ -1,3 +1,4 @@
+using Gnaw.Audio;
 using Gnaw.Houses;
 using Gnaw.Platform;
 
@@ -92,7 +93,11 @@ public sealed class PlayerCombatList : Component
         return sum;
     }
 
-    public void KillingRatsEvent() => OnKillingRats?.Invoke();
+    public void KillingRatsEvent()
+    {
+        GameSounds.Play(SoundId.RatKilled);
+        OnKillingRats?.Invoke();
+    }
 
     /// <summary>Pulls the player's rats out of every attacked house, the last registered first.</summary>
     public void ReturnAllRatsFromHouse()

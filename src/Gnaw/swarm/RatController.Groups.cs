@@ -1,3 +1,4 @@
+using Gnaw.Audio;
 using Gnaw.Foundation;
 using Gnaw.Platform;
 using Gnaw.Platform.Tweening;
@@ -102,6 +103,7 @@ public sealed partial class RatController
     {
         if (count <= 0) return;
         RatList.KillFirst(_rats, count);
+        GameSounds.Play(SoundId.RatKilled);
         if (AllCountRats() == 0) OnDie?.Invoke();
         OnChangeRats?.Invoke();
     }

@@ -1,3 +1,4 @@
+using Gnaw.Audio;
 using Gnaw.Enemies;
 using Gnaw.Platform;
 using Gnaw.Platform.Physics;
@@ -70,6 +71,7 @@ public sealed class RatsTrigger : Component
         if (rats.Count == 0) return;
         swarm.RemoveAfterGetRats(group.RemainingRatCapacity);
         group.AddRats(rats);
+        GameSounds.Play(SoundId.RatSqueak);
     }
 
     /// <summary>Takes over a touched rat hole's rats.</summary>

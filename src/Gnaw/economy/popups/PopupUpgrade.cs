@@ -1,5 +1,6 @@
 using System.Numerics;
 using Extensions;
+using Gnaw.Audio;
 using Gnaw.Data;
 using Gnaw.Platform;
 using Gnaw.Platform.UI;
@@ -123,6 +124,7 @@ public sealed class PopupUpgrade : PopupBase
         if (!wallet.TryRemove(visitor.price)) return;
         track.Upgrade(storage);
         upgradesBought++;
+        GameSounds.Play(SoundId.UpgradeBought);
         DrawDataInBlocks();
     }
 }

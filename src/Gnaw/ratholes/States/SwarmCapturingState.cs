@@ -1,3 +1,4 @@
+using Gnaw.Audio;
 using Gnaw.Platform;
 using Gnaw.Player;
 
@@ -43,6 +44,7 @@ public sealed class SwarmCapturingState : SwarmStateBase
         }
         else
         {
+            GameSounds.Play(SoundId.CaptureComplete);
             _stateMachine.SetState(SwarmStates.CapturedState);
         }
     }

@@ -9,5 +9,5 @@ public sealed record RatCellData
     [LayerMask] public int LayerObstacle { get; init; }
 
     /// <summary>Seconds of the glide to a spread point.</summary>
-    public float ratSpreadingDuration { get; init; } = 3f;
+    [Range(0, 60)] public float ratSpreadingDuration { get; init; } = 3f;
 }

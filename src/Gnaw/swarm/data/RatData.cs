@@ -14,31 +14,31 @@ namespace Gnaw.Swarm.Data;
 public sealed class RatData
 {
     /// <summary>Fraction of the rats-in-swarm value created when the swarm is first built.</summary>
-    public float countStartRatsCoef { get; init; } = 0.5f;
+    [Range(0, 1)] public float countStartRatsCoef { get; init; } = 0.5f;
 
     /// <summary>Fraction created when the swarm is rebuilt after a death.</summary>
-    public float countRespawnRatsCoef { get; init; } = 0.25f;
+    [Range(0, 1)] public float countRespawnRatsCoef { get; init; } = 0.25f;
 
     public RatStateData ratStateData { get; init; } = new();
 
     /// <summary>Turn rate factor: rotation blends towards the heading by this times the step length.</summary>
-    public float rotateSpeed { get; init; } = 15f;
+    [Range(0, 50)] public float rotateSpeed { get; init; } = 15f;
 
     /// <summary>Compared with the SQUARED distance to the target point: 0.2 retargets within about 0.447 units.</summary>
-    public float distanceChangePoint { get; init; } = 0.2f;
+    [Range(0, 100)] public float distanceChangePoint { get; init; } = 0.2f;
 
     /// <summary>Scale of <see cref="addForceVector"/> in the death fling.</summary>
-    public float powerForce { get; init; } = 5f;
+    [Range(0, 100)] public float powerForce { get; init; } = 5f;
 
-    public Vector3 addForceVector { get; init; } = new(0, 1, 0);
+    [Range(-100, 100)] public Vector3 addForceVector { get; init; } = new(0, 1, 0);
 
     public ForceMode forceMode { get; init; } = ForceMode.Impulse;
 
     /// <summary>Seconds from a rat's death to its return to the pool.</summary>
-    public float timeReturnToPoolAfterDie { get; init; } = 5f;
+    [Range(0, 600)] public float timeReturnToPoolAfterDie { get; init; } = 5f;
 
     /// <summary>Seconds after which rats handed to a full swarm go back to the pool.</summary>
-    public float timeReturnToPoolVisualAddedRats { get; init; } = 3f;
+    [Range(0, 600)] public float timeReturnToPoolVisualAddedRats { get; init; } = 3f;
 
     /// <summary>Collider material of a living rat; null keeps the physics default.</summary>
     public PhysicsMaterial? basePhysicMaterial { get; init; }

@@ -5,7 +5,7 @@ namespace Gnaw.Swarm.Data;
 /// <summary>The per-state movement parameters of rats; one entry for each of Idle, Move and Attack.</summary>
 public sealed class RatStateData
 {
-    [DataField] private List<RatStateParams> _stateData =
+    [DataField, MaxItems(30)] private List<RatStateParams> _stateData =
     [
         new() { ratStateType = RatStateParamType.Idle },
         new() { ratStateType = RatStateParamType.Move },

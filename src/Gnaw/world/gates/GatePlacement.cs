@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gnaw.Levels;
 using Gnaw.Platform.Data;
 
 namespace Gnaw.Gates;
@@ -7,19 +8,19 @@ namespace Gnaw.Gates;
 public sealed record GatePlacement
 {
     /// <summary>Centre of the gateway (x, z).</summary>
-    [Required] public Vector2 Position { get; init; }
+    [Required, Range(-LevelLimits.Coordinate, LevelLimits.Coordinate)] public Vector2 Position { get; init; }
 
     /// <summary>Turn about the vertical axis in degrees; at 0 the doors face +z, the way into the zone.</summary>
-    public float Rotation { get; init; }
+    [Range(-LevelLimits.Angle, LevelLimits.Angle)] public float Rotation { get; init; }
 
     /// <summary>Total kills since the start of the game at which the gate opens.</summary>
-    [Required] public int KillThreshold { get; init; }
+    [Required, Range(1, 1000000)] public int KillThreshold { get; init; }
 
     /// <summary>Name of the zone the gate opens.</summary>
     [Required] public string Zone { get; init; } = "";
 
     /// <summary>Where the opening cut-scene's camera stands, in the gate's own frame (x right, y up, z forward).</summary>
-    public Vector3 CameraOffset { get; init; } = DefaultCameraOffset;
+    [Range(-LevelLimits.Size, LevelLimits.Size)] public Vector3 CameraOffset { get; init; } = DefaultCameraOffset;
 
     /// <summary>Above the gate and back on the near side, looking at the doors.</summary>
     public static readonly Vector3 DefaultCameraOffset = new(0, 7, -9);

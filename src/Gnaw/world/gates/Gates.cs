@@ -1,5 +1,6 @@
 using System.Numerics;
 using Extensions;
+using Gnaw.Audio;
 using Gnaw.Foundation;
 using Gnaw.Platform;
 using Gnaw.Platform.Cameras;
@@ -109,6 +110,7 @@ public sealed class Gates : Component
     {
         _sequence?.Kill();
         _blocker?.SetActive(false);
+        GameSounds.Play(SoundId.GateCreak);
         if (_leftDoorPart is null || _rightDoorPart is null)
         {
             Log.Error("There isn't " + LeftDoorName + " or " + RightDoorName + "!");

@@ -1,14 +1,16 @@
+using Gnaw.Platform.Data;
+
 namespace Gnaw.Houses;
 
 /// <summary>One house type's tuning. Read-only in play.</summary>
 public sealed class HouseData
 {
     /// <summary>Full health.</summary>
-    public float Health { get; init; }
+    [Range(0, 1000000)] public float Health { get; init; }
 
     /// <summary>Capacity of the house's rat group.</summary>
-    public int MaxCountRats { get; init; }
+    [Range(0, 5000)] public int MaxCountRats { get; init; }
 
     /// <summary>Kept with the record for designers; no rule reads it.</summary>
-    public int MinCountRats { get; init; }
+    [Range(0, 5000)] public int MinCountRats { get; init; }
 }

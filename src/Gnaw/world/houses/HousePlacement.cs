@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gnaw.Levels;
 using Gnaw.Platform.Data;
 
 namespace Gnaw.Houses;
@@ -12,8 +13,8 @@ public sealed record HousePlacement
     [Required] public string Data { get; init; } = "";
 
     /// <summary>Centre of its footprint (x, z).</summary>
-    [Required] public Vector2 Position { get; init; }
+    [Required, Range(-LevelLimits.Coordinate, LevelLimits.Coordinate)] public Vector2 Position { get; init; }
 
     /// <summary>Turn about the vertical axis in degrees, clockwise seen from above.</summary>
-    public float Rotation { get; init; }
+    [Range(-LevelLimits.Angle, LevelLimits.Angle)] public float Rotation { get; init; }
 }

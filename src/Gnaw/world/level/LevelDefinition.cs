@@ -22,31 +22,31 @@ public sealed record LevelDefinition
     /// <summary>Walls around the ground's edge, so nothing walks off the world.</summary>
     public BoundaryDefinition Boundary { get; init; } = new();
 
-    public IReadOnlyList<WallDefinition> Walls { get; init; } = [];
+    [MaxItems(1000)] public IReadOnlyList<WallDefinition> Walls { get; init; } = [];
 
-    public IReadOnlyList<ObstacleDefinition> Obstacles { get; init; } = [];
+    [MaxItems(1000)] public IReadOnlyList<ObstacleDefinition> Obstacles { get; init; } = [];
 
     /// <summary>Zones in the order the player opens them; the first is where the game starts.</summary>
-    [MinItems(1)] public IReadOnlyList<ZoneDefinition> Zones { get; init; } = [];
+    [MinItems(1), MaxItems(100)] public IReadOnlyList<ZoneDefinition> Zones { get; init; } = [];
 
-    public IReadOnlyList<EnemyPlacement> Enemies { get; init; } = [];
+    [MaxItems(500)] public IReadOnlyList<EnemyPlacement> Enemies { get; init; } = [];
 
-    public IReadOnlyList<HousePlacement> Houses { get; init; } = [];
+    [MaxItems(500)] public IReadOnlyList<HousePlacement> Houses { get; init; } = [];
 
     /// <summary>Gates in the order they open; each threshold above the one before.</summary>
-    public IReadOnlyList<GatePlacement> Gates { get; init; } = [];
+    [MaxItems(100)] public IReadOnlyList<GatePlacement> Gates { get; init; } = [];
 
-    public IReadOnlyList<RatHolePlacement> RatHoles { get; init; } = [];
+    [MaxItems(200)] public IReadOnlyList<RatHolePlacement> RatHoles { get; init; } = [];
 }
 
 /// <summary>The walkable ground: a rectangle on the XZ plane at height 0.</summary>
 public sealed record GroundDefinition
 {
     /// <summary>Lower-left corner (x, z) in world units.</summary>
-    [Required] public Vector2 Min { get; init; } = new(-20, -20);
+    [Required, Range(-LevelLimits.Coordinate, LevelLimits.Coordinate)] public Vector2 Min { get; init; } = new(-20, -20);
 
     /// <summary>Upper-right corner (x, z) in world units.</summary>
-    [Required] public Vector2 Max { get; init; } = new(20, 20);
+    [Required, Range(-LevelLimits.Coordinate, LevelLimits.Coordinate)] public Vector2 Max { get; init; } = new(20, 20);
 
     /// <summary>Grass colour, "#RRGGBB".</summary>
     public Color Color { get; init; } = DefaultColor;
@@ -60,17 +60,17 @@ public sealed record GroundDefinition
 public sealed record BoundaryDefinition
 {
     public bool Enabled { get; init; } = true;
-    public float Height { get; init; } = 1.5f;
-    public float Thickness { get; init; } = 1f;
+    [Range(0, LevelLimits.Size, MinExclusive = true)] public float Height { get; init; } = 1.5f;
+    [Range(0, LevelLimits.Size, MinExclusive = true)] public float Thickness { get; init; } = 1f;
 }
 
 /// <summary>A straight wall from one (x, z) point to another.</summary>
 public sealed record WallDefinition
 {
-    [Required] public Vector2 From { get; init; }
-    [Required] public Vector2 To { get; init; }
-    public float Height { get; init; } = 1.5f;
-    public float Thickness { get; init; } = 1f;
+    [Required, Range(-LevelLimits.Coordinate, LevelLimits.Coordinate)] public Vector2 From { get; init; }
+    [Required, Range(-LevelLimits.Coordinate, LevelLimits.Coordinate)] public Vector2 To { get; init; }
+    [Range(0, LevelLimits.Size, MinExclusive = true)] public float Height { get; init; } = 1.5f;
+    [Range(0, LevelLimits.Size, MinExclusive = true)] public float Thickness { get; init; } = 1f;
 }
 
 public enum ObstacleKind { Rock, Crate, Tree, Fence, Well }
@@ -81,13 +81,13 @@ public sealed record ObstacleDefinition
     [Required] public ObstacleKind Kind { get; init; }
 
     /// <summary>Centre on the ground (x, z).</summary>
-    [Required] public Vector2 Position { get; init; }
+    [Required, Range(-LevelLimits.Coordinate, LevelLimits.Coordinate)] public Vector2 Position { get; init; }
 
     /// <summary>Footprint and height (x, y, z) in world units.</summary>
-    public Vector3 Size { get; init; } = new(2, 1.5f, 2);
+    [Range(0, LevelLimits.Size, MinExclusive = true)] public Vector3 Size { get; init; } = new(2, 1.5f, 2);
 
     /// <summary>Turn about the vertical axis in degrees, clockwise seen from above.</summary>
-    public float Rotation { get; init; }
+    [Range(-LevelLimits.Angle, LevelLimits.Angle)] public float Rotation { get; init; }
 }
 
 /// <summary>A zone of the level with the leader's spawn point.</summary>
@@ -96,7 +96,7 @@ public sealed record ZoneDefinition
     [Required] public string Name { get; init; } = "";
 
     /// <summary>Where the leader rises (x, z).</summary>
-    [Required] public Vector2 Spawn { get; init; }
+    [Required, Range(-LevelLimits.Coordinate, LevelLimits.Coordinate)] public Vector2 Spawn { get; init; }
 
     /// <summary>Zone tint mixed into the ground colour, "#RRGGBB".</summary>
     public Color? Tint { get; init; }

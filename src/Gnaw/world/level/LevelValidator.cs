@@ -5,8 +5,8 @@ using Gnaw.Platform.Data;
 namespace Gnaw.Levels;
 
 /// <summary>
-/// The checks of a level the binder cannot make field by field: values in range, points on the ground, spawn
-/// clearances, gate order and zone names, hole ids. The first violation raises one <see cref="DataException"/>
+/// The checks of a level the binder cannot make field by field (each field's range is the binder's): the ground's
+/// shape and area, points on the ground, spawn clearances, gate order and zone names, hole ids. The first violation raises one <see cref="DataException"/>
 /// naming the file and the JSON path.
 /// </summary>
 public sealed class LevelValidator
@@ -29,7 +29,6 @@ public sealed class LevelValidator
     private void Run()
     {
         CheckGround();
-        CheckWallsAndObstacles();
         CheckZones();
         CheckEnemies();
         for (int i = 0; i < _level.Houses.Count; i++) OnGround(_level.Houses[i].Position, $"$.houses[{i}].position");
@@ -41,22 +40,10 @@ public sealed class LevelValidator
     {
         var g = _level.Ground;
         if (g.Max.X <= g.Min.X || g.Max.Y <= g.Min.Y) Fail("$.ground.max", "a corner above and to the right of $.ground.min");
-        Positive(_level.Boundary.Height, "$.boundary.height");
-        Positive(_level.Boundary.Thickness, "$.boundary.thickness");
-    }
-
-    private void CheckWallsAndObstacles()
-    {
-        for (int i = 0; i < _level.Walls.Count; i++)
-        {
-            Positive(_level.Walls[i].Height, $"$.walls[{i}].height");
-            Positive(_level.Walls[i].Thickness, $"$.walls[{i}].thickness");
-        }
-        for (int i = 0; i < _level.Obstacles.Count; i++)
-        {
-            var s = _level.Obstacles[i].Size;
-            if (!(s.X > 0 && s.Y > 0 && s.Z > 0)) Fail($"$.obstacles[{i}].size", "a number above 0");
-        }
+        // The walkable grid and the ground mesh grow with the area.
+        var size = g.Max - g.Min;
+        if ((double)size.X * size.Y > LevelLimits.MaxGroundArea)
+            Fail("$.ground.max", $"a ground of at most {Number((float)LevelLimits.MaxGroundArea)} square units (e.g. 200 x 200), got {Number(size.X)} x {Number(size.Y)}");
     }
 
     private void CheckZones()
@@ -100,7 +87,6 @@ public sealed class LevelValidator
             var e = _level.Enemies[i];
             OnGround(e.Position, $"$.enemies[{i}].position");
             for (int k = 0; k < e.Patrol.Count; k++) OnGround(e.Patrol[k], $"$.enemies[{i}].patrol[{k}]");
-            if (e.TimeRespawn < 0) Fail($"$.enemies[{i}].timeRespawn", "a number of seconds from 0 up");
         }
     }
 
@@ -112,7 +98,6 @@ public sealed class LevelValidator
             var gate = _level.Gates[i];
             OnGround(gate.Position, $"$.gates[{i}].position");
             if (!HasZone(gate.Zone)) Fail($"$.gates[{i}].zone", $"the name of a zone in $.zones, got \"{gate.Zone}\"");
-            if (i == 0 && gate.KillThreshold < 1) Fail($"$.gates[{i}].killThreshold", $"at least 1 kill, got {gate.KillThreshold}");
             if (i > 0 && gate.KillThreshold <= previous)
                 Fail($"$.gates[{i}].killThreshold", $"more kills than the gate before it ({previous}), got {gate.KillThreshold}");
             previous = gate.KillThreshold;
@@ -135,18 +120,12 @@ public sealed class LevelValidator
             if (hole.Id.Length == 0) Fail($"$.ratHoles[{i}].id", "a non-empty id");
             if (!ids.TryAdd(hole.Id, i)) Fail($"$.ratHoles[{i}].id", $"an id no other hole has; $.ratHoles[{ids[hole.Id]}] is \"{hole.Id}\" too");
             OnGround(hole.Position, $"$.ratHoles[{i}].position");
-            if (hole.Capacity < 0) Fail($"$.ratHoles[{i}].capacity", "a number of rats from 0 up");
         }
     }
 
     private void OnGround(Vector2 point, string at)
     {
         if (!_level.Ground.Contains(point)) Fail(at, "a point on the ground");
-    }
-
-    private void Positive(float v, string at)
-    {
-        if (!(v > 0)) Fail(at, "a number above 0");
     }
 
     private static string Number(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);

@@ -22,6 +22,7 @@ public sealed class GameCommandLineTests
         },
         { ["--seed=-4", "--frames=5", "--screen=16384X9"], new GameOptions { Seed = -4, Frames = 5, ScreenWidth = 16384, ScreenHeight = 9 } },
         { ["--frames", "3", "--screenshot", "a.png"], new GameOptions { Frames = 3, ScreenshotFile = "a.png" } },
+        { ["--soak", "120", "--seed", "2"], new GameOptions { SoakMinutes = 120, Headless = true, Autopilot = true, Seed = 2 } },
         { ["--help"], new GameOptions { Help = true } },
         { ["-h"], new GameOptions { Help = true } },
         { ["-?"], new GameOptions { Help = true } },
@@ -57,6 +58,10 @@ public sealed class GameCommandLineTests
     [InlineData("--screenshot needs a window", "--screenshot", "a.png", "--frames", "3", "--headless")]
     [InlineData("--level does not apply to --showcase", "--showcase", "--level", "x.json")]
     [InlineData("--input-script does not apply to --showcase", "--showcase", "--input-script", "x.json")]
+    [InlineData("--soak needs a whole number of minutes from 1 to 10080", "--soak", "0")]
+    [InlineData("--soak needs a whole number of minutes from 1 to 10080", "--soak", "10081")]
+    [InlineData("--soak runs headless for its own length", "--soak", "5", "--frames", "10")]
+    [InlineData("--autopilot plays the level itself", "--soak", "5", "--input-script", "x.json")]
     public void Refuses_bad_command_lines_with_a_one_line_reason(string expected, params string[] args)
     {
         Assert.Null(GameCommandLine.Parse(args, out var error));

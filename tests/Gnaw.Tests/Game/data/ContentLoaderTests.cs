@@ -151,21 +151,61 @@ public sealed class ContentLoaderTests : IDisposable
     [InlineData("tracks.json", """{ "tracks": [ { "typeData": "RatSpeed", "levelData": [] } ] }""",
         "content/tracks.json: $.tracks[0].levelData: expected at least 1 item, got 0")]
     [InlineData("tracks.json", """{ "tracks": [ { "typeData": "RatSpeed", "levelData": [ { "counter": 4, "price": -5 } ] } ] }""",
-        "content/tracks.json: $.tracks[0].levelData[0].price: expected a price of 0 or more, got -5")]
+        "content/tracks.json: $.tracks[0].levelData[0].price: expected an integer from 0 to 1000000, got -5")]
     [InlineData("tracks.json", """{ "tracks": [ { "typeData": "RatsAttack", "levelData": [ { "counter": 1, "price": 0 }, { "counter": 0, "price": 5 } ] } ] }""",
         "content/tracks.json: $.tracks[0].levelData[1].counter: expected a rat attack above 0, got 0")]
     [InlineData("tracks.json", """{ "tracks": [ { "typeData": "RatSpeed", "levelData": [ { "counter": 4, "price": 0 } ] } ] }""",
         "content/tracks.json: $.tracks: expected a track for each of RatsAttack, RatSpeed, CountRatsInSwarm, RatMobilization, MeatFromPerson, Crown; RatsAttack is missing")]
     [InlineData("tracks.json", """{ "tracks": [], "extra": 1 }""", "content/tracks.json: $.extra: unknown field; expected one of tracks")]
-    [InlineData("enemies.json", """{ "Villager": { "countHp": 0, "maxCountRats": 4 } }""", "content/enemies.json: $['Villager'].countHp: expected a health of 1 or more, got 0")]
-    [InlineData("enemies.json", """{ "Guard": { "countHp": 5, "maxCountRats": 0 } }""", "content/enemies.json: $['Guard'].maxCountRats: expected room for 1 rat or more, got 0")]
-    [InlineData("enemies.json", """{ "Guard": { "countHp": 5, "maxCountRats": 2, "speed": -1 } }""", "content/enemies.json: $['Guard'].speed: expected a number from 0 up, got -1")]
+    [InlineData("enemies.json", """{ "Villager": { "countHp": 0, "maxCountRats": 4 } }""", "content/enemies.json: $['Villager'].countHp: expected an integer from 1 to 1000000, got 0")]
+    [InlineData("enemies.json", """{ "Guard": { "countHp": 5, "maxCountRats": 0 } }""", "content/enemies.json: $['Guard'].maxCountRats: expected an integer from 1 to 5000, got 0")]
+    [InlineData("enemies.json", """{ "Guard": { "countHp": 5, "maxCountRats": 2, "speed": -1 } }""", "content/enemies.json: $['Guard'].speed: expected a number from 0 to 50, got -1")]
     [InlineData("enemies.json", """{ "Guard": { "countHp": 5, "typeAttack": "Sword" } }""", "content/enemies.json: $['Guard'].typeAttack: expected one of \"Melee\", \"Range\", got \"Sword\"")]
     public void A_broken_file_stops_loading_with_its_name_and_path(string file, string json, string message)
     {
         File.WriteAllText(Path.Combine(Copy(), file), json);
         var e = Assert.Throws<DataException>(() => ContentLoader.Load(_dir));
         Assert.Equal(message, e.Message);
+    }
+
+    // Each of these once hung the frame loop (a damping above 1, a pull, speed or capacity beyond all measure) or
+    // had no meaning; the load is guarded by time in case a regression lets one through to a long read.
+    [Theory]
+    [InlineData("swarm.json", """{ "velocityMultiplier": 1.5 }""", "$.velocityMultiplier: expected a number from 0 to 0.99, got 1.5")]
+    [InlineData("swarm.json", """{ "velocityMultiplier": 1 }""", "$.velocityMultiplier: expected a number from 0 to 0.99, got 1")]
+    [InlineData("swarm.json", """{ "power": 1e30 }""", "$.power: expected a number from 0 to 1000, got 1e30")]
+    [InlineData("swarm.json", """{ "radiusRatsCellStay": 0 }""", "$.radiusRatsCellStay: expected a number above 0 and at most 20, got 0")]
+    [InlineData("rats.json", """{ "ratStateData": { "stateData": [ { "ratStateType": "Move", "moveSpeedBase": 1e30 } ] } }""",
+        "$.ratStateData.stateData[0].moveSpeedBase: expected a number from 0 to 2000, got 1e30")]
+    [InlineData("rats.json", """{ "ratStateData": { "stateData": [ { "ratStateType": "Idle", "moveSpeedRange": 1.5 } ] } }""",
+        "$.ratStateData.stateData[0].moveSpeedRange: expected a number from 0 to 1, got 1.5")]
+    [InlineData("rats.json", """{ "ratStateData": { "stateData": [ { "ratStateType": "Idle", "targetSelectionTimeRange": [0.5, -1] } ] } }""",
+        "$.ratStateData.stateData[0].targetSelectionTimeRange[1]: expected a number from 0 to 60, got -1")]
+    [InlineData("rats.json", """{ "basePhysicMaterial": { "friction": 2 } }""", "$.basePhysicMaterial.friction: expected a number from 0 to 1, got 2")]
+    [InlineData("rats.json", """{ "countStartRatsCoef": 3 }""", "$.countStartRatsCoef: expected a number from 0 to 1, got 3")]
+    [InlineData("tracks.json", """{ "tracks": [ { "typeData": "RatSpeed", "levelData": [ { "counter": 1e12, "price": 0 } ] } ] }""",
+        "$.tracks[0].levelData[0].counter: expected a number from 0 to 100, got 1e12")]
+    [InlineData("tracks.json", """{ "tracks": [ { "typeData": "CountRatsInSwarm", "levelData": [ { "counter": 2147483647, "price": 0 } ] } ] }""",
+        "$.tracks[0].levelData[0].counter: expected an integer from 0 to 5000, got 2147483647")]
+    [InlineData("tracks.json", """{ "tracks": [ { "typeData": "Crown", "levelData": [ { "time": -5, "price": 0 } ] } ] }""",
+        "$.tracks[0].levelData[0].time: expected a number from 0 to 3600, got -5")]
+    [InlineData("kills.json", """{ "countKillPerLevel": [ { "countKill": -1 } ] }""", "$.countKillPerLevel[0].countKill: expected an integer from 0 to 1000000, got -1")]
+    [InlineData("enemies.json", """{ "Guard": { "countHp": 5, "maxCountRats": 2147483647 } }""", "$['Guard'].maxCountRats: expected an integer from 1 to 5000, got 2147483647")]
+    [InlineData("enemies.json", """{ "Guard": { "countHp": 5, "maxCountRats": 2, "speed": 1e30 } }""", "$['Guard'].speed: expected a number from 0 to 50, got 1e30")]
+    [InlineData("houses.json", """{ "Small": { "health": 60, "maxCountRats": 9000 } }""", "$['Small'].maxCountRats: expected an integer from 0 to 5000, got 9000")]
+    [InlineData("ratholes.json", """{ "allRespawnTime": 0 }""", "$.allRespawnTime: expected a number above 0 and at most 3600, got 0")]
+    [InlineData("ratholes.json", """{ "capture": { "timeCapture": -1 } }""", "$.capture.timeCapture: expected a number from 0 to 600, got -1")]
+    [InlineData("player.json", """{ "speedRotation": 1e9 }""", "$.speedRotation: expected a number from 0 to 50, got 1e9")]
+    [InlineData("cells.json", """{ "ratSpreadingDuration": -3 }""", "$.ratSpreadingDuration: expected a number from 0 to 60, got -3")]
+    [InlineData("popup.json", """{ "fadeInTime": -0.5 }""", "$.fadeInTime: expected a number from 0 to 10, got -0.5")]
+    [InlineData("collectables.json", """{ "sendingAnimationData": { "radiusThickness": 2 } }""", "$.sendingAnimationData.radiusThickness: expected a number from 0 to 1, got 2")]
+    [InlineData("collectables.json", """{ "walletAnimationData": { "amountAnimation": { "vibration": 1000000 } } }""",
+        "$.walletAnimationData.amountAnimation.vibration: expected an integer from 0 to 100, got 1000000")]
+    public void An_out_of_range_content_value_stops_loading_with_the_value_and_its_range(string file, string json, string problem)
+    {
+        File.WriteAllText(Path.Combine(Copy(), file), json);
+        var e = TestHost.WithinSeconds(30, problem, () => Record.Exception(() => ContentLoader.Load(_dir)));
+        Assert.Equal($"content/{file}: {problem}", Assert.IsType<DataException>(e).Message);
     }
 
     [Fact]

@@ -108,4 +108,29 @@ public class StorageTests
         Assert.Equal(["Meat"], Enum.GetNames<eCollectable>());
         Assert.Equal(["RatsAttack", "RatSpeed", "CountRatsInSwarm", "RatMobilization", "MeatFromPerson", "Crown"], Enum.GetNames<TypeLevelData>());
     }
+
+    [Fact]
+    public void Saved_counts_below_zero_read_as_zero_with_one_warning_and_stay_in_the_store()
+    {
+        using var world = TestWorld.Create();
+        var store = Preferences.Current;
+        var storage = StorageManager.Instance!;
+        store.SetInt("Meat", -5);
+        store.SetInt("CountEnemyKill", -3);
+        store.SetInt("Other", -7);
+
+        // The wallet reads its amount at every use: one warning, not one a read.
+        Assert.Equal((0, 0, 0), (storage.GetCollectable(eCollectable.Meat), storage.CoinsAmount, storage.GetCollectable(eCollectable.Meat)));
+        var tracker = world.CreateObject("Enemies").AddComponent<Gnaw.Enemies.EnemyTracker>();
+        Assert.Equal(0, tracker.countKill);
+        Assert.Equal(-7, storage.BaseDataSaver.GetInt("Other", 0));
+
+        Assert.Equal(2, world.Log.WarningCount);
+        Assert.True(world.Log.Contains(LogLevel.Warning, "Saved Meat is -5, below 0; it reads as 0"), string.Join("; ", world.Log.Recent));
+        Assert.True(world.Log.Contains(LogLevel.Warning, "Saved CountEnemyKill is -3"));
+        Assert.Equal((-5, -3), (store.GetInt("Meat"), store.GetInt("CountEnemyKill")));
+
+        storage.CoinsAmount += 4;
+        Assert.Equal(4, store.GetInt("Meat"));
+    }
 }

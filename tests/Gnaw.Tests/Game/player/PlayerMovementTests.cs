@@ -61,4 +61,19 @@ public sealed class PlayerMovementTests
         world.RunFrames(3, Step);
         Assert.Equal([true, false], moves);
     }
+
+    [Fact]
+    public void A_leader_pushed_below_the_ground_is_put_back_on_it()
+    {
+        using var world = TestWorld.Create();
+        var scene = SwarmTestScene.Load(world);
+        world.RunFrames(10, Step);
+        var leader = scene.Leader.Transform;
+        leader.Position = leader.Position with { Y = -3 };
+
+        world.RunFrames(20, Step);
+
+        Assert.Equal(0f, leader.Position.Y, 1);
+        Assert.True(world.Log.Contains(LogLevel.Warning, "The leader was 3 units below the ground"), string.Join("; ", world.Log.Recent));
+    }
 }

@@ -80,4 +80,19 @@ public sealed class RatLookTests
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+    [Fact]
+    public void Every_rat_fur_has_a_far_level_of_the_same_fur_at_a_fraction_of_the_triangles()
+    {
+        for (int v = 0; v < CreatureModels.RatVariants; v++)
+        {
+            var near = CreatureModels.RatMesh(v);
+            var far = near.FarLevel;
+            Assert.NotNull(far);
+            Assert.True(far.TriangleCount * 2 <= near.TriangleCount, $"{far} against {near}");
+            Assert.Equal(CreatureModels.RatFarDistance, near.FarDistance);
+            Assert.Contains(near.VertexColors[0], far.VertexColors);
+            // about the same size, so the switch does not make rats jump
+            Assert.True(Vector3.Distance(near.BoundsSize, far.BoundsSize) < 0.1f, $"{near.BoundsSize} against {far.BoundsSize}");
+        }
+    }
 }

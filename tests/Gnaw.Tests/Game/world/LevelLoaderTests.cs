@@ -50,7 +50,7 @@ public sealed class LevelLoaderTests
     [InlineData("""{ "name": "T", "ground": { "min": [5, 5], "max": [-5, -5] }, "zones": [ { "name": "S", "spawn": [0, 0] } ] }""", "$.ground.max")]
     [InlineData("""{ "name": "T", "ground": { "min": [-5, -5], "max": [5, 5] }, "zones": [ { "name": "S", "spawn": [9, 0] } ] }""", "$.zones[0].spawn: expected a point on the ground")]
     [InlineData("""{ "name": "T", "ground": { "min": [-5, -5], "max": [5, 5] }, "obstacles": [ { "kind": "volcano", "position": [0, 0] } ], "zones": [ { "name": "S", "spawn": [0, 0] } ] }""", "$.obstacles[0].kind")]
-    [InlineData("""{ "name": "T", "ground": { "min": [-5, -5], "max": [5, 5] }, "obstacles": [ { "kind": "Rock", "position": [4, 4], "size": [1, 0, 1] } ], "zones": [ { "name": "S", "spawn": [0, 0] } ] }""", "$.obstacles[0].size: expected a number above 0")]
+    [InlineData("""{ "name": "T", "ground": { "min": [-5, -5], "max": [5, 5] }, "obstacles": [ { "kind": "Rock", "position": [4, 4], "size": [1, 0, 1] } ], "zones": [ { "name": "S", "spawn": [0, 0] } ] }""", "$.obstacles[0].size[1]: expected a number above 0")]
     [InlineData("""{ "name": "T", "ground": { "min": [-5, -5], "max": [5, 5], "color": "green" }, "zones": [ { "name": "S", "spawn": [0, 0] } ] }""", "$.ground.color")]
     [InlineData("""{ "name": "T", """, "expected valid JSON")]
     public void Broken_level_names_the_file_and_place(string json, string expected)

@@ -152,4 +152,56 @@ public class DataReaderTests
     [InlineData("moveSpeedBase", "moveSpeedBase")]
     public void Keys_drop_leading_underscores_and_start_in_lower_case(string member, string key) =>
         Assert.Equal(key, DataReader.KeyOf(member));
+
+    public sealed class Ranged
+    {
+        [Range(0, 1)] public float share { get; init; }
+        [Range(1, 5000)] public int count { get; init; } = 1;
+        [Range(0, 1, MaxExclusive = true)] public float damping { get; init; }
+        [Range(0, 100, MinExclusive = true)] public double height { get; init; } = 1;
+        [Range(-250, 250)] public Vector2 corner { get; init; }
+        [Range(-10, 10)] public Vector3 offset { get; init; }
+        [Range(0, 60), MaxItems(3)] public List<Vector2> points { get; init; } = [];
+        [Range(0, 9)] public int[] digits { get; init; } = [];
+        [Range(0, 1)] public float? maybe { get; init; }
+    }
+
+    [Theory]
+    [InlineData("""{ "share": 1.5 }""", "$.share: expected a number from 0 to 1, got 1.5")]
+    [InlineData("""{ "share": -0.01 }""", "$.share: expected a number from 0 to 1, got -0.01")]
+    [InlineData("""{ "count": 2147483647 }""", "$.count: expected an integer from 1 to 5000, got 2147483647")]
+    [InlineData("""{ "count": 0 }""", "$.count: expected an integer from 1 to 5000, got 0")]
+    [InlineData("""{ "damping": 1 }""", "$.damping: expected a number at least 0 and below 1, got 1")]
+    [InlineData("""{ "height": 0 }""", "$.height: expected a number above 0 and at most 100, got 0")]
+    [InlineData("""{ "corner": [0, -1e9] }""", "$.corner[1]: expected a number from -250 to 250, got -1e9")]
+    [InlineData("""{ "offset": [0, 0, 11] }""", "$.offset[2]: expected a number from -10 to 10, got 11")]
+    [InlineData("""{ "points": [[0, 1], [2, 61]] }""", "$.points[1][1]: expected a number from 0 to 60, got 61")]
+    [InlineData("""{ "points": [[0, 1], [0, 1], [0, 1], [0, "x"]] }""", "$.points: expected at most 3 items, got 4")]
+    [InlineData("""{ "digits": [3, 10] }""", "$.digits[1]: expected an integer from 0 to 9, got 10")]
+    [InlineData("""{ "maybe": 2 }""", "$.maybe: expected a number from 0 to 1, got 2")]
+    public void A_number_outside_its_range_names_the_value_and_the_range(string json, string problem)
+    {
+        var e = Assert.Throws<DataException>(() => DataReader.Read<Ranged>(json, "content/r.json"));
+        Assert.Equal("content/r.json: " + problem, e.Message);
+    }
+
+    [Fact]
+    public void Numbers_on_their_bounds_are_kept()
+    {
+        var r = DataReader.Read<Ranged>("""
+            { "share": 1, "count": 5000, "damping": 0, "height": 100, "corner": [-250, 250], "offset": [-10, 0, 10],
+              "points": [[0, 60]], "digits": [0, 9], "maybe": null }
+            """, "r.json");
+        Assert.Equal((1f, 5000, 0f, 100.0, new Vector2(-250, 250)), (r.share, r.count, r.damping, r.height, r.corner));
+        Assert.Equal([new Vector2(0, 60)], r.points);
+    }
+
+    public sealed class MisRanged
+    {
+        [Range(0, 1)] public string name { get; init; } = "";
+    }
+
+    [Fact]
+    public void A_range_on_a_member_without_numbers_is_a_code_fault() =>
+        Assert.Throws<InvalidOperationException>(() => DataReader.Read<MisRanged>("{}", "m.json"));
 }

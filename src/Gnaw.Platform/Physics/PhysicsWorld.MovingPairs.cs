@@ -1,0 +1,187 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+
+namespace Gnaw.Platform.Physics;
+
+/// <summary>
+/// Pairs among moving colliders, from the grid (PhysicsWorld.MovingGrid.cs). A small collider scans its own
+/// cell onwards and the cell above it, the next column's three cells about its height, and the three columns
+/// of the next row likewise: each pair once. A collider whose layer meets none of the layers in those columns
+/// skips them whole. Sphere pairs take a direct path (bounding-distance early-out, then the exact test) with
+/// no shape dispatch; larger moving colliders are checked against the cells their bounds cover.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private void FindMovingPairs()
+    {
+        _pairs.Clear();
+        FindMovingPairs(0, _gHeight, _pairs);
+        FindLargePairs(_pairs);
+    }
+
+    /// <summary>Pairs of small colliders whose entry sits in grid rows [<paramref name="rowFrom"/>, <paramref name="rowTo"/>).</summary>
+    private void FindMovingPairs(int rowFrom, int rowTo, PairBuffer buf)
+    {
+        if (_smallCount == 0 || rowFrom >= rowTo) return;
+        int width = _gWidth, height = _gHeight, depth = _gDepth;
+        var start = _gStart;
+        var cols = _gColLayers;
+        int lastColumn = -1;
+        uint near = 0;
+        for (int e = start[rowFrom * width * depth], end = start[rowTo * width * depth]; e < end; e++)
+        {
+            int cx = _gCx[e], cz = _gCz[e], cy = _gCy[e];
+            int column = cz * width + cx;
+            if (column != lastColumn)
+            {
+                // Layers of the columns this column's entries scan: itself, the next one, and three in the next row.
+                lastColumn = column;
+                near = cols[column];
+                if (cx + 1 < width) near |= cols[column + 1];
+                if (cz + 1 < height)
+                {
+                    int below = column + width;
+                    near |= cols[below];
+                    if (cx > 0) near |= cols[below - 1];
+                    if (cx + 1 < width) near |= cols[below + 1];
+                }
+            }
+            if ((_gMeets[e] & near) == 0) continue;
+            int y0 = Math.Max(cy - 1, 0), y1 = Math.Min(cy + 1, depth - 1) + 1;
+            int cell = column * depth;
+            // Runs that touch (short columns) merge into one scan.
+            int from = e + 1, to = start[cell + y1];
+            if (cx + 1 < width) Run(e, ref from, ref to, start[cell + depth + y0], start[cell + depth + y1], buf);
+            if (cz + 1 < height)
+            {
+                int row = (column + width) * depth;
+                for (int x = Math.Max(cx - 1, 0), x1 = Math.Min(cx + 1, width - 1); x <= x1; x++)
+                {
+                    int c = row + (x - cx) * depth;
+                    Run(e, ref from, ref to, start[c + y0], start[c + y1], buf);
+                }
+            }
+            if (from < to) ScanRun(e, from, to, buf);
+        }
+    }
+
+    /// <summary>Adds [<paramref name="f0"/>, <paramref name="f1"/>) to the pending run, scanning the pending one first if the two do not touch.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void Run(int e, ref int from, ref int to, int f0, int f1, PairBuffer buf)
+    {
+        if (f0 == to)
+        {
+            to = f1;
+            return;
+        }
+        if (from < to) ScanRun(e, from, to, buf);
+        from = f0;
+        to = f1;
+    }
+
+    private void FindLargePairs(PairBuffer buf)
+    {
+        for (int l = 0; l < _largeCount; l++)
+        {
+            int a = _large[l];
+            QueryMovingGrid(a, buf);
+            for (int m = l + 1; m < _largeCount; m++) TestPair(a, _large[m], buf);
+        }
+    }
+
+    /// <summary>Tests entry <paramref name="e"/> against the sorted entries [from, to).</summary>
+    private void ScanRun(int e, int from, int to, PairBuffer buf)
+    {
+        uint mask = _gMeets[e];
+        var bits = _gBit;
+        if (_gSphere[e])
+        {
+            var c = _gCenter[e];
+            float reach = _gReach[e];
+            var centers = _gCenter;
+            var reaches = _gReach;
+            var spheres = _gSphere;
+            for (int f = from; f < to; f++)
+            {
+                if ((mask & bits[f]) == 0) continue;
+                if (spheres[f])
+                {
+                    var d = centers[f] - c;
+                    float r = reach + reaches[f];
+                    // Scalar: the packed dot instruction is slow on some cores, and this runs for every candidate.
+                    float len2 = d.X * d.X + d.Y * d.Y + d.Z * d.Z;
+                    if (len2 > r * r) continue;
+                    SpherePair(e, f, d, len2, buf);
+                }
+                else if (BoundsMeet(e, f)) PairFound(_gSlot[e], _gSlot[f], buf);
+            }
+            return;
+        }
+        for (int f = from; f < to; f++)
+        {
+            if ((mask & bits[f]) == 0) continue;
+            if (BoundsMeet(e, f)) PairFound(_gSlot[e], _gSlot[f], buf);
+        }
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool BoundsMeet(int e, int f)
+    {
+        var min = _gMin[e];
+        var max = _gMax[e];
+        var omin = _gMin[f];
+        var omax = _gMax[f];
+        return !(min.X > omax.X || max.X < omin.X || min.Z > omax.Z || max.Z < omin.Z || min.Y > omax.Y || max.Y < omin.Y);
+    }
+
+    /// <summary>
+    /// Two solid spheres within reach: the exact separation, then the contact, from the entries' own copies.
+    /// Free dynamic bodies only (see <see cref="GridSmall"/>).
+    /// </summary>
+    private void SpherePair(int e, int f, Vector3 d, float len2, PairBuffer buf)
+    {
+        if (_gBody[e] == _gBody[f]) return;
+        float ra = _gRadius[e], rb = _gRadius[f];
+        Vector3 n;
+        float sep;
+        if (len2 < 1e-12f)
+        {
+            n = MathUtil.Up;
+            sep = -(ra + rb);
+        }
+        else
+        {
+            float len = MathF.Sqrt(len2);
+            n = d / len;
+            sep = len - ra - rb;
+        }
+        var rel = _gDisp[f] - _gDisp[e];
+        float approach = -(n.X * rel.X + n.Y * rel.Y + n.Z * rel.Z);
+        if (sep > BoundsMargin + MathF.Max(approach, 0)) return;
+        var w = _gInvMass[e] + _gInvMass[f];
+        float denom = n.X * n.X * w.X + n.Y * n.Y * w.Y + n.Z * n.Z * w.Z;
+        if (denom < 1e-12f) return;
+        FillContact(ref buf.NextMoving(), _gSolver[e], _gSolver[f], sep, n, denom, 0, (_gMaterial[e] + _gMaterial[f]) * 0.5f);
+    }
+
+    private void QueryMovingGrid(int a, PairBuffer buf)
+    {
+        if (_smallCount == 0) return;
+        int x0 = Math.Max(FloorToInt(_cMin[a].X * _cellInv) - 1 - _gMinCx, 0);
+        int x1 = Math.Min(FloorToInt(_cMax[a].X * _cellInv) + 1 - _gMinCx, _gWidth - 1);
+        int z0 = Math.Max(FloorToInt(_cMin[a].Z * _cellInv) - 1 - _gMinCz, 0);
+        int z1 = Math.Min(FloorToInt(_cMax[a].Z * _cellInv) + 1 - _gMinCz, _gHeight - 1);
+        int y0 = Math.Max(FloorToInt(_cMin[a].Y * _cellInvY) - 1 - _gMinCy, 0);
+        int y1 = Math.Min(FloorToInt(_cMax[a].Y * _cellInvY) + 1 - _gMinCy, _gDepth - 1);
+        if (x0 > x1 || z0 > z1 || y0 > y1) return;
+        uint meets = _layerMasks[_cLayer[a]];
+        for (int z = z0; z <= z1; z++)
+        for (int x = x0; x <= x1; x++)
+        {
+            int column = z * _gWidth + x;
+            if ((meets & _gColLayers[column]) == 0) continue;
+            int cell = column * _gDepth;
+            for (int e = _gStart[cell + y0], end = _gStart[cell + y1 + 1]; e < end; e++) TestPair(a, _gSlot[e], buf);
+        }
+    }
+}

@@ -1,0 +1,78 @@
+using System.Runtime.CompilerServices;
+
+namespace Gnaw.Platform.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// What the broad phase finds: contacts between moving bodies, contacts with the static world, and trigger
+    /// candidates. The world keeps one; each extra worker thread fills its own, appended in band order after.
+    /// </summary>
+    private sealed class PairBuffer
+    {
+        public Contact[] Moving = new Contact[256];
+        public int MovingCount;
+        public Contact[] Static = new Contact[256];
+        public int StaticCount;
+        public int[] TrigA = new int[64];
+        public int[] TrigB = new int[64];
+        public int TrigCount;
+
+        public void Clear() => MovingCount = StaticCount = TrigCount = 0;
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public ref Contact NextMoving()
+        {
+            if (MovingCount == Moving.Length) Array.Resize(ref Moving, MovingCount * 2);
+            return ref Moving[MovingCount++];
+        }
+
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public ref Contact NextStatic()
+        {
+            if (StaticCount == Static.Length) Array.Resize(ref Static, StaticCount * 2);
+            return ref Static[StaticCount++];
+        }
+
+        public void AddTrigger(int a, int b)
+        {
+            if (TrigCount == TrigA.Length)
+            {
+                Array.Resize(ref TrigA, TrigA.Length * 2);
+                Array.Resize(ref TrigB, TrigB.Length * 2);
+            }
+            TrigA[TrigCount] = a;
+            TrigB[TrigCount++] = b;
+        }
+
+        /// <summary>Appends what <paramref name="other"/> found (it keeps its arrays, so nothing is allocated once grown).</summary>
+        public void Append(PairBuffer other)
+        {
+            Append(ref Moving, ref MovingCount, other.Moving, other.MovingCount);
+            Append(ref Static, ref StaticCount, other.Static, other.StaticCount);
+            if (TrigCount + other.TrigCount > TrigA.Length)
+            {
+                int cap = Math.Max(TrigA.Length * 2, TrigCount + other.TrigCount);
+                Array.Resize(ref TrigA, cap);
+                Array.Resize(ref TrigB, cap);
+            }
+            Array.Copy(other.TrigA, 0, TrigA, TrigCount, other.TrigCount);
+            Array.Copy(other.TrigB, 0, TrigB, TrigCount, other.TrigCount);
+            TrigCount += other.TrigCount;
+        }
+
+        private static void Append(ref Contact[] list, ref int count, Contact[] from, int n)
+        {
+            if (count + n > list.Length) Array.Resize(ref list, Math.Max(list.Length * 2, count + n));
+            Array.Copy(from, 0, list, count, n);
+            count += n;
+        }
+
+        /// <summary>Room for <paramref name="moving"/> and <paramref name="statics"/> contacts up front.</summary>
+        public void Reserve(int moving, int statics)
+        {
+            if (Moving.Length < moving) Moving = new Contact[moving];
+            if (Static.Length < statics) Static = new Contact[statics];
+        }
+    }
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Gnaw.Platform;
+using Gnaw.Platform.Physics;
+using static Gnaw.Tests.Platform.Physics.PhysicsScene;
+
+namespace Gnaw.Tests.Platform.Physics;
+
+/// <summary>
+/// The moving grid (columns cut by height, columns skipped by layer) and the step over several threads. Alone,
+/// never beside other tests: its spinning worker threads and heavy steps shift when the runtime tiers code up,
+/// into the measured loops of the tests that count allocated bytes.
+/// </summary>
+[Collection(Name)]
+public sealed class BroadPhaseTests
+{
+    public const string Name = "Physics threads";
+
+    private static readonly int[] Layers = [8, 9, 10, 11];
+
+    /// <summary>
+    /// Trigger spheres of mixed sizes and layers heaped in a small volume on kinematic bodies: every overlapping
+    /// pair whose layers meet must be reported, whatever column, height cell or band it falls in.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Layer_skipping_misses_no_overlap_that_should_report(int threads)
+    {
+        using var world = TestWorld.Create();
+        var sim = world.Service<PhysicsWorld>();
+        sim.ThreadCount = threads;
+        sim.BodiesPerThread = 50;
+        sim.SetLayerCollision(8, 8, false);
+        sim.SetLayerCollision(8, 10, false);
+        sim.SetLayerCollision(9, 9, false);
+        sim.SetLayerCollision(9, 11, false);
+        sim.SetLayerCollision(11, 11, false);
+        var rng = new Random(7);
+        var spheres = new List<(Vector3 P, float R, int Layer)>();
+        for (int i = 0; i < 400; i++)
+        {
+            var p = new Vector3(rng.NextSingle() * 6, rng.NextSingle() * rng.NextSingle() * 4, rng.NextSingle() * 6);
+            float r = 0.1f + rng.NextSingle() * 0.2f;
+            // Whole columns of one layer (the first two metres) as well as mixed ones.
+            int layer = p.X < 2 ? Layers[(int)(p.Z / 1.5f)] : Layers[rng.Next(Layers.Length)];
+            var body = Ball(world, p, r, layer: layer);
+            body.IsKinematic = true;
+            body.GetComponent<SphereCollider>()!.IsTrigger = true;
+            spheres.Add((p, r, layer));
+        }
+        Steps(world, 1);
+
+        int expected = 0;
+        for (int i = 0; i < spheres.Count; i++)
+            for (int j = i + 1; j < spheres.Count; j++)
+                if (sim.GetLayerCollision(spheres[i].Layer, spheres[j].Layer) &&
+                    Vector3.Distance(spheres[i].P, spheres[j].P) < spheres[i].R + spheres[j].R)
+                    expected++;
+        Assert.True(expected > 100, "the fixture should be crowded");
+        Assert.Equal(expected, sim.TriggerOverlapCount);
+    }
+
+    /// <summary>Balls poured onto the ground among boxes, with a large moving box: a pile with contacts of every kind.</summary>
+    private static (World World, Rigidbody[] Bodies) Pile(int threads)
+    {
+        var world = TestWorld.Create();
+        var sim = world.Service<PhysicsWorld>();
+        sim.ThreadCount = threads;
+        sim.BodiesPerThread = 50;
+        Ground(world);
+        Box(world, new Vector3(2, 1, 0), new Vector3(0.5f, 2, 4));
+        var bodies = new List<Rigidbody>();
+        var rng = new Random(3);
+        for (int i = 0; i < 600; i++)
+        {
+            var p = new Vector3(rng.NextSingle() * 3, 0.2f + rng.NextSingle() * 3, rng.NextSingle() * 3);
+            bodies.Add(Ball(world, p, 0.15f + rng.NextSingle() * 0.1f));
+        }
+        var crate = world.CreateObject("crate");
+        crate.Transform.Position = new Vector3(1.5f, 4, 1.5f);
+        crate.AddComponent<BoxCollider>().Size = new Vector3(1.5f, 0.5f, 1.5f);
+        bodies.Add(crate.AddComponent<Rigidbody>());
+        return (world, bodies.ToArray());
+    }
+
+    private static Vector3[] PileAfter(int threads, int steps)
+    {
+        var (world, bodies) = Pile(threads);
+        using (world)
+        {
+            Steps(world, steps);
+            return Array.ConvertAll(bodies, b => b.Position);
+        }
+    }
+
+    [Fact]
+    public void A_step_on_several_threads_repeats_exactly_and_settles_like_one_thread()
+    {
+        var first = PileAfter(4, 40);
+        Assert.Equal(first, PileAfter(4, 40));
+        // The batches share no body, so how they are split over the threads cannot change the result.
+        Assert.Equal(first, PileAfter(2, 40));
+        var single = PileAfter(1, 40);
+        for (int i = 0; i < first.Length; i++)
+        {
+            Assert.True(float.IsFinite(first[i].X) && float.IsFinite(first[i].Y) && float.IsFinite(first[i].Z));
+            Assert.True(first[i].Y > 0.1f, "nothing sinks through the ground");
+        }
+        // Another contact order, the same physics: the pile comes to about the same height.
+        Assert.Equal(single.Average(p => p.Y), first.Average(p => p.Y), 1);
+    }
+
+    [Fact]
+    public void Contacts_of_a_batch_share_no_body()
+    {
+        var (world, _) = Pile(4);
+        using (world)
+        {
+            Steps(world, 30);
+            var batches = world.Service<PhysicsWorld>().LastMovingBatches();
+            Assert.True(batches.Count > 500, "the pile should press");
+            foreach (var batch in batches.GroupBy(c => c.Batch).Where(g => g.Key < 64))
+            {
+                var bodies = new HashSet<int>();
+                foreach (var (_, a, b) in batch)
+                {
+                    Assert.True(bodies.Add(a), $"body {a} twice in batch {batch.Key}");
+                    Assert.True(bodies.Add(b), $"body {b} twice in batch {batch.Key}");
+                }
+            }
+        }
+    }
+}
+
+[CollectionDefinition(BroadPhaseTests.Name, DisableParallelization = true)]
+public sealed class PhysicsThreadsCollection;
