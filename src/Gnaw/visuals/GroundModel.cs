@@ -31,7 +31,7 @@ public static class GroundModel
         for (int j = 0; j <= nz; j++)
         {
             var p = new Vector2(x0 + i * tx, z0 + j * tz);
-            colors[i * (nz + 1) + j] = Mul(GroundColor(p, paths, pathWidth, noise), k(p));
+            colors[i * (nz + 1) + j] = GroundColor(p, paths, pathWidth, noise, k(p));
         }
         for (int i = 0; i < nx; i++)
         for (int j = 0; j < nz; j++)
@@ -61,14 +61,18 @@ public static class GroundModel
         return b.Build("Ground");
     }
 
-    /// <summary>Grass in broad light and dark patches; dirt on the paths, whose edge wanders a little.</summary>
-    private static Color GroundColor(Vector2 p, IReadOnlyList<Vector2[]> paths, float pathWidth, GroundNoise noise)
+    /// <summary>
+    /// Grass in broad light and dark patches, wearing the zone's <paramref name="tint"/>; dirt on the paths, whose
+    /// edge wanders a little. The tint is the grass's own: over tan dirt a green-yellow zone tint turns salmon.
+    /// </summary>
+    private static Color GroundColor(Vector2 p, IReadOnlyList<Vector2[]> paths, float pathWidth, GroundNoise noise, Color tint)
     {
         // stretched round the middle: value noise rarely strays far from one half
         float patch = MathUtil.Clamp01((noise.Patches(p, 7f) - 0.5f) * 2.2f + 0.5f);
         var grass = patch < 0.5f
             ? Color.Lerp(Palette.GrassDeep, Palette.Grass, patch * 2f)
             : Color.Lerp(Palette.Grass, Palette.GrassSunny, patch * 2f - 1f);
+        grass = Mul(grass, tint);
         float wobble = (noise.At(p + new Vector2(101f, 53f), 3f) - 0.5f) * 0.9f;
         float dirt = DirtAmount(p, paths, pathWidth + wobble);
         if (dirt <= 0) return grass;
@@ -108,7 +112,7 @@ public static class GroundModel
         {
             var p = new Vector2(random.Range(x0, -x0), random.Range(z0, -z0));
             if (DirtAmount(p, paths, pathWidth - 0.6f) < 0.99f) continue;
-            b.Paint(Mul(Palette.Shade(random.Value < 0.5f ? Palette.Stone : Palette.DirtDark, random.Range(0.85f, 1.05f)), k(p)));
+            b.Paint(Palette.Shade(random.Value < 0.5f ? Palette.Stone : Palette.DirtDark, random.Range(0.85f, 1.05f)));
             float r = random.Range(0.05f, 0.11f);
             b.Push(new Vector3(p.X, 0, p.Y), MathUtil.Euler(0, random.Range(0f, 360f), 0), new Vector3(1.3f, 0.35f, 1f)).Sphere(Vector3.Zero, r, 0).Pop();
         }
