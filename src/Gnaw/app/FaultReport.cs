@@ -22,13 +22,33 @@ public static class FaultReport
         }
         catch (Exception e)
         {
-            var sentence = $"An unexpected fault stopped the game ({OneLine(e.Message)})";
-            if (recording is not null) sentence += $"; the input up to it is recorded in {recording} (replay it with --input-script)";
-            var log = Report(dataDir, error, sentence, $"Unexpected fault: {e}");
-            if (forPlayer) error.WriteLine(PlayerLine(log, recording));
-            return ExitCodes.Crash;
+            return Fault(e, dataDir, error, recording, forPlayer);
         }
     }
+
+    /// <summary>
+    /// Ends the run on <paramref name="fault"/>: the stack to the log, the one sentence (and a player's line) to
+    /// <paramref name="error"/>; returns <see cref="ExitCodes.Crash"/>. <paramref name="where"/> says which thread
+    /// it came from when that was not the game's own.
+    /// </summary>
+    public static int Fault(Exception fault, string? dataDir, TextWriter error, string? recording = null, bool forPlayer = false,
+        string where = "")
+    {
+        // A faulted task wraps its one cause; the sentence should name the cause, the log keeps the whole chain.
+        var cause = fault is AggregateException { InnerExceptions.Count: 1 } one ? one.InnerExceptions[0] : fault;
+        var sentence = $"An unexpected fault stopped the game ({OneLine(cause.Message)})";
+        if (recording is not null) sentence += $"; the input up to it is recorded in {recording} (replay it with --input-script)";
+        var log = Report(dataDir, error, sentence, $"Unexpected fault{where}: {fault}");
+        if (forPlayer) error.WriteLine(PlayerLine(log, recording));
+        return ExitCodes.Crash;
+    }
+
+    /// <summary>
+    /// Until disposed, a fault that escapes a worker thread or a task nobody awaited ends the process the same way as
+    /// one on the game's thread (through <paramref name="exit"/>), instead of with the runtime's raw dump.
+    /// </summary>
+    public static IDisposable WatchOtherThreads(string? dataDir, TextWriter error, string? recording, bool forPlayer, Action<int> exit) =>
+        new OtherThreadFaults(dataDir, error, recording, forPlayer, exit);
 
     /// <summary>What a player reads after a crash; every change was saved as it happened, so only the run itself is lost.</summary>
     public static string PlayerLine(string? logPath, string? recording = null)

@@ -7,7 +7,11 @@ namespace Gnaw.App;
 /// <summary>The whole process from arguments to exit code, with its writers passed in so tests can run it in-process.</summary>
 public static class GameEntry
 {
-    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    /// <param name="exit">
+    /// How to end the process when a thread other than the game's faults; the program passes its own exit. Tests in a
+    /// shared host pass none, so the process-wide hooks stay untouched.
+    /// </param>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Action<int>? exit = null)
     {
         var options = GameCommandLine.Parse(args, out var reason);
         if (options is null)
@@ -33,9 +37,11 @@ public static class GameEntry
             error.WriteLine($"gnaw: {why}");
             return ExitCodes.NoDisplay;
         }
+        bool forPlayer = !options.Headless;
+        using var otherThreads = exit is null ? null : FaultReport.WatchOtherThreads(options.DataDir, error, options.RecordFile, forPlayer, exit);
         return FaultReport.Guard(options.DataDir, error,
             () => options.Showcase ? ShowcaseProgram.Run(options, error) : GameLauncher.Run(options, error, output), options.RecordFile,
-            forPlayer: !options.Headless);
+            forPlayer);
     }
 
     /// <summary>The icon as a PNG for the downloads' desktop entry; nothing else runs.</summary>
