@@ -40,6 +40,8 @@ public static class GameCommandLine
             $"a whole number of minutes from 1 to {MaxSoakMinutes}", TrySoakMinutes, (o, m) => o with { SoakMinutes = m, Headless = true, Autopilot = true }),
         Value<string>("--record", "FILE", "write what the player does as an input script to FILE, for --input-script to replay", "a file name", TryText, (o, f) => o with { RecordFile = f }),
         Value<string>("--balance-report", "FILE", "write the run's balance figures as JSON to FILE at exit", "a file name", TryText, (o, f) => o with { BalanceReportFile = f }),
+        Flag("--version", "show the game's version and exit", o => o with { Version = true }),
+        Value<string>("--write-icon", "FILE", "write the game's icon as a PNG to FILE and exit (the downloads' build uses it)", "a file name", TryText, (o, f) => o with { IconFile = f }),
     ];
 
     private static readonly RootCommand Root = BuildRoot();
@@ -96,7 +98,7 @@ public static class GameCommandLine
         {
             HelpName = ProgramName,
         };
-        // the game has no version flag or directives to offer; only the declared options and help remain
+        // the built-in version flag and directives go: --version is declared above, so it is bound like any other option
         root.Directives.Clear();
         foreach (var option in root.Options.ToArray())
         {

@@ -1,5 +1,6 @@
 using Gnaw.Platform.Window;
 using Gnaw.Showcase;
+using Gnaw.Visuals;
 
 namespace Gnaw.App;
 
@@ -21,12 +22,27 @@ public static class GameEntry
             output.WriteLine(GameCommandLine.Usage);
             return ExitCodes.Ok;
         }
+        if (options.Version)
+        {
+            output.WriteLine($"{GameCommandLine.ProgramName} {GameVersion.Text}");
+            return ExitCodes.Ok;
+        }
+        if (options.IconFile is not null) return WriteIcon(options.IconFile, error);
         if (!options.Headless && !DisplayCheck.CanOpenWindow(out var why))
         {
             error.WriteLine($"gnaw: {why}");
             return ExitCodes.NoDisplay;
         }
         return FaultReport.Guard(options.DataDir, error,
-            () => options.Showcase ? ShowcaseProgram.Run(options, error) : GameLauncher.Run(options, error, output), options.RecordFile);
+            () => options.Showcase ? ShowcaseProgram.Run(options, error) : GameLauncher.Run(options, error, output), options.RecordFile,
+            forPlayer: !options.Headless);
+    }
+
+    /// <summary>The icon as a PNG for the downloads' desktop entry; nothing else runs.</summary>
+    private static int WriteIcon(string file, TextWriter error)
+    {
+        if (AppIcon.Image.SavePng(file)) return ExitCodes.Ok;
+        error.WriteLine($"gnaw: The icon {file} could not be written");
+        return ExitCodes.Crash;
     }
 }

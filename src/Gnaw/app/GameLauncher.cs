@@ -86,7 +86,7 @@ public static class GameLauncher
         using var world = new World(options.Seed ?? Environment.TickCount);
         world.Log.AddSink(new ConsoleLogSink(LogLevel.Warning, error));
         if (fileLog is not null) world.Log.AddSink(fileLog);
-        world.Log.Info($"Gnaw starting; data folder {dataDir}");
+        world.Log.Info($"Gnaw {GameVersion.Text} starting; data folder {dataDir}");
 
         IPreferenceStore store;
         try { store = SqlitePreferenceStore.InFolder(dataDir); }
@@ -138,6 +138,7 @@ public static class GameLauncher
                     Width = options.WindowWidth,
                     Height = options.WindowHeight,
                     Stop = stop,
+                    Icon = Visuals.AppIcon.Image,
                 });
                 // the window host has logged why; stderr points there
                 if (result.Frames == 0) return Crash(options, error, "The window could not be opened");

@@ -27,4 +27,6 @@ public sealed record GameOptions
     /// <summary>Where a headless run's input comes from instead of a script; tests feed their own hands.</summary>
     internal Platform.Input.IInputSource? InputSource { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    public string? IconFile { get; init; }
 }

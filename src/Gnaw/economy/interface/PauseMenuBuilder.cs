@@ -1,5 +1,6 @@
 using System.Numerics;
 using Extensions;
+using Gnaw.App;
 using Gnaw.Platform;
 using Gnaw.Platform.UI;
 using Gnaw.Visuals;
@@ -53,8 +54,9 @@ public static class PauseMenuBuilder
         SwitchRow(world, p, "Fullscreen", "Fullscreen", y -= RowHeight);
         y -= RowHeight + 30;
         WideButton(world, p, "ButtonQuit", ButtonSprites.Close, "QUIT", y, 100);
-        var version = Label(Rect(world, p, "Version", new Vector2(0.5f, 0), new Vector2(RowWidth, 36), new Vector2(0, 10)), "", 24, TextAnchor.MiddleCenter, MutedText);
-        version.SceneObject.SetActive(false);
+        // the version a player quotes when something goes wrong
+        Label(Rect(world, p, "Version", new Vector2(0.5f, 0), new Vector2(RowWidth, 36), new Vector2(0, 10)),
+            "Gnaw " + GameVersion.Text, 24, TextAnchor.MiddleCenter, MutedText);
 
         var pause = root.AddComponent<PopupPause>();
         pause.SetRefs();

@@ -22,6 +22,8 @@ public sealed class GameCommandLineTests
         },
         { ["--seed=-4", "--frames=5", "--screen=16384X9"], new GameOptions { Seed = -4, Frames = 5, ScreenWidth = 16384, ScreenHeight = 9 } },
         { ["--frames", "3", "--screenshot", "a.png"], new GameOptions { Frames = 3, ScreenshotFile = "a.png" } },
+        { ["--version"], new GameOptions { Version = true } },
+        { ["--write-icon", "icon.png"], new GameOptions { IconFile = "icon.png" } },
         { ["--soak", "120", "--seed", "2"], new GameOptions { SoakMinutes = 120, Headless = true, Autopilot = true, Seed = 2 } },
         { ["--help"], new GameOptions { Help = true } },
         { ["-h"], new GameOptions { Help = true } },
@@ -76,13 +78,13 @@ public sealed class GameCommandLineTests
         var usage = GameCommandLine.Usage;
         Assert.Contains("Gnaw [options]", usage);
         foreach (var name in GameCommandLine.OptionNames) Assert.Contains(name, usage);
-        Assert.DoesNotContain("--version", usage);
+        Assert.Single(GameCommandLine.OptionNames, n => n == "--version");
     }
 
     [Fact]
     public void Readme_options_table_matches_the_command_line()
     {
-        var readme = File.ReadAllLines(Path.Combine(RepositoryRoot(), "README.md"));
+        var readme = File.ReadAllLines(Path.Combine(TestFolders.RepositoryRoot(), "README.md"));
         int start = Array.IndexOf(readme, "## Options");
         Assert.True(start >= 0, "README has no Options section");
         var documented = readme.Skip(start).TakeWhile(l => !l.StartsWith("Exit codes", StringComparison.Ordinal))
@@ -90,12 +92,5 @@ public sealed class GameCommandLineTests
             .Select(l => l[3..].Split(' ', '`')[0])
             .ToHashSet();
         Assert.Equal(GameCommandLine.OptionNames.Order(), documented.Order());
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Gnaw.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("the repository root (Gnaw.slnx) was not found above the test folder");
     }
 }

@@ -110,7 +110,7 @@ public sealed class GameLauncherTests : IDisposable
             Assert.Empty(ErrorLines);
             var log = File.ReadAllText(LogPath);
             Assert.StartsWith("earlier line\n", log);
-            Assert.Contains("Gnaw starting", log);
+            Assert.Contains($"Gnaw {GameVersion.Text} starting; ", log);
         }
     }
 

@@ -111,6 +111,8 @@ public sealed class PopupPauseTests
         // fades on interface time, so it becomes fully visible while the game stands
         world.RunSeconds(0.6f);
         Assert.Equal(1f, pause.SceneObject.GetComponentInChildren<CanvasGroup>(true)!.Alpha);
+        var version = scene.Named<Text>("Version", pause.SceneObject);
+        Assert.True(version.SceneObject.ActiveInHierarchy && version.Value == "Gnaw " + Gnaw.App.GameVersion.Text, "the panel names the version");
         scene.Finger.RequestPause(PauseReason.FocusLost);
         world.RunFrame(Frame);
         Assert.True(world.Clock.Paused, "losing the focus again keeps it paused");
