@@ -16,8 +16,12 @@ public static class CreatureModels
     public const float RatMinScale = 0.8f;
     public const float RatMaxScale = 1.12f;
 
-    /// <summary>Beyond this distance from the camera (a little short of its distance from the leader) rats are drawn simpler.</summary>
-    public const float RatFarDistance = 24f;
+    /// <summary>
+    /// Beyond this distance from the camera rats are drawn simpler: past the ground at the top corners of the
+    /// play view in either orientation (the simpler rat's ears and tail read as a different rat at play-view
+    /// sizes), so only views from afar use it, where a rat is a dozen pixels long and in the fog.
+    /// </summary>
+    public const float RatFarDistance = 52f;
 
     private static readonly Lazy<Mesh[]> RatMeshes = new(() =>
     {
