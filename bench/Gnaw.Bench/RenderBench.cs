@@ -28,7 +28,7 @@ public sealed class RenderBench : IBenchSuite
     {
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            RelaunchUnderXvfb();
+            RelaunchUnderXvfb(Name);
             return;
         }
         if (Environment.GetEnvironmentVariable(OneRun) is { Length: > 0 } one)
@@ -44,10 +44,10 @@ public sealed class RenderBench : IBenchSuite
         // one process per run: the window's multisampling flag, once set, sticks for the process
         foreach (int rats in sizes)
             for (int v = 0; v < variants; v++)
-                RunChild(("", []), (OneRun, $"{rats},{v}"));
+                RunChild(Name, ("", []), (OneRun, $"{rats},{v}"));
     }
 
-    private const string OneRun = "GNAW_RENDER_ONE";
+    internal const string OneRun = "GNAW_RENDER_ONE";
 
     private static readonly Variant[] Variants =
     [
@@ -120,10 +120,10 @@ public sealed class RenderBench : IBenchSuite
                 foreach (var r in o.GetComponentsInChildren<Gnaw.Platform.Rendering.MeshRenderer>()) r.Visible = false;
     }
 
-    private static void RelaunchUnderXvfb() => RunChild(("xvfb-run", ["-a", "-s", "-screen 0 1280x1440x24"]), default);
+    internal static void RelaunchUnderXvfb(string suite) => RunChild(suite, ("xvfb-run", ["-a", "-s", "-screen 0 1280x1440x24"]), default);
 
-    /// <summary>Runs this suite again in a child process (through <paramref name="wrapper"/> if named), with one extra variable.</summary>
-    private static void RunChild((string Program, string[] Args) wrapper, (string Name, string Value) variable)
+    /// <summary>Runs <paramref name="suite"/> again in a child process (through <paramref name="wrapper"/> if named), with one extra variable.</summary>
+    internal static void RunChild(string suite, (string Program, string[] Args) wrapper, (string Name, string Value) variable)
     {
         bool wrapped = wrapper.Program.Length > 0;
         var psi = new ProcessStartInfo(wrapped ? wrapper.Program : Environment.ProcessPath!) { UseShellExecute = false };
@@ -131,7 +131,7 @@ public sealed class RenderBench : IBenchSuite
         if (wrapped) psi.ArgumentList.Add(Environment.ProcessPath!);
         if (!Environment.ProcessPath!.EndsWith("Gnaw.Bench", StringComparison.Ordinal))
             psi.ArgumentList.Add(typeof(RenderBench).Assembly.Location);
-        psi.ArgumentList.Add("render");
+        psi.ArgumentList.Add(suite);
         if (variable.Name is not null) psi.Environment[variable.Name] = variable.Value;
         try
         {
@@ -140,7 +140,7 @@ public sealed class RenderBench : IBenchSuite
         }
         catch (System.ComponentModel.Win32Exception)
         {
-            Console.Error.WriteLine("render: no display and no xvfb-run; install Xvfb (apt-get install xvfb xauth)");
+            Console.Error.WriteLine($"{suite}: no display and no xvfb-run; install Xvfb (apt-get install xvfb xauth)");
         }
     }
 }

@@ -15,6 +15,9 @@ public sealed class InputFrame
     /// <summary>Real seconds since the world started, paused time included.</summary>
     public float Time { get; internal set; }
 
+    /// <summary>The world's frame number, 1 for its first frame.</summary>
+    public int Frame { get; internal set; }
+
     /// <summary>The fingers down now, in any order, each id once.</summary>
     public List<FingerSample> Fingers { get; } = new();
 

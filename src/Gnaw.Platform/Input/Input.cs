@@ -44,6 +44,7 @@ public sealed class Input : IWorldService, IFrameStartSystem, ISystemOrder
         _frame.Clear();
         // interface time: a script goes on through a pause, or it could never press the button that ends it
         _frame.Time = _world.Clock.InterfaceTime;
+        _frame.Frame = _world.Clock.FrameCount;
         Source?.Poll(_frame);
         if (_frame.PauseRequest is { } reason) PauseRequested?.Invoke(reason);
 

@@ -3,9 +3,10 @@ using System.Numerics;
 namespace Gnaw.Platform.Input;
 
 /// <summary>
-/// Replays a script of finger and key events by time (real seconds since the world started). A finger held
-/// between events stays where it was. A finger pressed and released within one frame is kept down for that
-/// frame and released on the next, so every tap is seen.
+/// Replays a script of finger, key, stick and pause events by time (real seconds since the world started) or by
+/// frame number. A finger held between events stays where it was, and so does the stick. A finger pressed and
+/// released within one frame is kept down for that frame and released on the next, so every tap is seen. Held
+/// keys steer before the stick, as on the devices.
 /// </summary>
 public sealed partial class ScriptedInputSource : IInputSource
 {
@@ -14,12 +15,13 @@ public sealed partial class ScriptedInputSource : IInputSource
     private readonly List<FingerSample> _down = new();
     private readonly List<int> _pressedThisPoll = new();
     private readonly HashSet<string> _keys = new(StringComparer.OrdinalIgnoreCase);
+    private Vector2 _stick;
     private int _next;
 
     public ScriptedInputSource(IEnumerable<ScriptedEvent> events)
     {
         // Stable: events at the same time keep their written order.
-        var sorted = events.Select((e, i) => (e, i)).OrderBy(t => t.e.Time).ThenBy(t => t.i).ToArray();
+        var sorted = events.Select((e, i) => (e, i)).OrderBy(t => t.e.ByFrame ? t.e.Frame : t.e.Time).ThenBy(t => t.i).ToArray();
         _events = sorted.Select(t => t.e).ToArray();
         _writtenIndex = sorted.Select(t => t.i).ToArray();
     }
@@ -32,13 +34,12 @@ public sealed partial class ScriptedInputSource : IInputSource
     public void Poll(InputFrame frame)
     {
         _pressedThisPoll.Clear();
-        while (_next < _events.Length && _events[_next].Time <= frame.Time + 1e-5f)
+        while (_next < _events.Length && Due(_events[_next], frame))
         {
             var e = _events[_next];
-            if (e.Key is not null)
+            if (!e.IsFinger)
             {
-                if (e.Phase == ScriptedPhase.Up) _keys.Remove(e.Key);
-                else _keys.Add(e.Key);
+                ApplyOther(e, frame);
                 _next++;
                 continue;
             }
@@ -48,7 +49,18 @@ public sealed partial class ScriptedInputSource : IInputSource
         }
         frame.Fingers.AddRange(_down);
         if (_down.Count > 0) frame.MousePosition = _down[0].Position;
-        frame.Steer = SteeringKeys.Direction(Held("W", "Up"), Held("S", "Down"), Held("A", "Left"), Held("D", "Right"));
+        var keys = SteeringKeys.Direction(Held("W", "Up"), Held("S", "Down"), Held("A", "Left"), Held("D", "Right"));
+        frame.Steer = keys == Vector2.Zero ? _stick : keys;
+    }
+
+    private static bool Due(in ScriptedEvent e, InputFrame frame) => e.ByFrame ? e.Frame <= frame.Frame : e.Time <= frame.Time + 1e-5f;
+
+    private void ApplyOther(in ScriptedEvent e, InputFrame frame)
+    {
+        if (e.Pause is { } reason) frame.PauseRequest = reason;
+        else if (e.Stick is { } stick) _stick = stick;
+        else if (e.Key is not null && e.Phase == ScriptedPhase.Up) _keys.Remove(e.Key);
+        else if (e.Key is not null) _keys.Add(e.Key);
     }
 
     private bool Held(string a, string b) => _keys.Contains(a) || _keys.Contains(b);

@@ -27,7 +27,25 @@ public sealed class Mesh
         BoundsMax = max;
     }
 
+    private Mesh(Mesh near, Mesh far, float distance)
+    {
+        (Name, Positions, Normals, Colors, BoundsMin, BoundsMax) = (near.Name, near.Positions, near.Normals, near.Colors, near.BoundsMin, near.BoundsMax);
+        FarLevel = far;
+        FarDistance = distance;
+    }
+
     public string Name { get; }
+
+    /// <summary>
+    /// A simpler mesh drawn instead of this one where it stands farther than <see cref="FarDistance"/> from the
+    /// camera: vertex work is what a crowd of small models costs, and far away the detail is not seen.
+    /// </summary>
+    public Mesh? FarLevel { get; }
+
+    public float FarDistance { get; }
+
+    /// <summary>This mesh with <paramref name="far"/> as its level of detail beyond <paramref name="distance"/>.</summary>
+    public Mesh WithFarLevel(Mesh far, float distance) => new(this, far, distance);
 
     public int VertexCount => Positions.Length;
 

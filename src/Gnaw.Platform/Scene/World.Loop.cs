@@ -134,14 +134,40 @@ public sealed partial class World
         if ((wanted & LoopFlags.AfterFrame) != 0) _afterFrameSteps.Add(c);
     }
 
-    /// <summary>Calls a hook; an exception in game code is logged with the component's name, never kills the loop.</summary>
+    /// <summary>
+    /// Calls a hook; an exception in game code is logged with the component's name, never kills the loop.
+    /// A destroyed component is never called: such a call is a life-cycle fault of the engine, counted in
+    /// <see cref="CallsAfterDestroy"/> and logged (thrown in tests) instead of reaching game code.
+    /// </summary>
     internal void Guard(Component c, Action<Component> hook)
+    {
+        if (c.IsDestroyed)
+        {
+            ReportCallAfterDestroy(c);
+            return;
+        }
+        GuardTeardown(c, hook);
+    }
+
+    /// <summary>Calls the disabled or destroyed hook of a component being destroyed (its flag is already set).</summary>
+    internal void GuardTeardown(Component c, Action<Component> hook)
     {
         try { hook(c); }
         catch (Exception e) when (!ThrowHookExceptions)
         {
             Log.Error($"{e.GetType().Name} in {c}: {e.Message}\n{e.StackTrace}");
         }
+    }
+
+    /// <summary>Hooks the engine was about to call on destroyed components (always 0 unless the loop is broken).</summary>
+    public int CallsAfterDestroy { get; private set; }
+
+    private void ReportCallAfterDestroy(Component c)
+    {
+        CallsAfterDestroy++;
+        const string fault = "A hook was called after its component was destroyed: ";
+        if (ThrowHookExceptions) throw new InvalidOperationException(fault + c);
+        Log.Error(fault + c);
     }
 
     /// <summary>Tests set this so a failing hook fails the test instead of only logging.</summary>

@@ -214,7 +214,7 @@ public sealed partial class World
             {
                 if (c.IsDestroyed) continue;
                 c.IsDestroyed = true;
-                if (c.Created) Guard(c, static x => x.CallDestroyed());
+                if (c.Created) GuardTeardown(c, static x => x.CallDestroyed());
             }
         Detach(o);
     }
@@ -229,9 +229,9 @@ public sealed partial class World
             c.IsActiveAndEnabled = false;
             MarkLoopsDirty();
             c.KillRoutines();
-            Guard(c, static x => x.CallDisabled());
+            GuardTeardown(c, static x => x.CallDisabled());
         }
-        if (c.Created) Guard(c, static x => x.CallDestroyed());
+        if (c.Created) GuardTeardown(c, static x => x.CallDestroyed());
         c.SceneObject.ComponentList.Remove(c);
     }
 
@@ -270,12 +270,23 @@ public sealed partial class World
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var result = new List<T>();
-        foreach (var o in AllObjects())
-        {
-            if (!includeInactive && !o.ActiveInHierarchy) continue;
-            foreach (var c in o.ComponentList)
-                if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) result.Add(t);
-        }
+        FindObjectsOfType(result, includeInactive);
         return result;
+    }
+
+    /// <summary>Fills <paramref name="results"/> (cleared first) in scene order; a list kept by the caller makes repeated looks allocate nothing.</summary>
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
+        for (int i = 0; i < _roots.Count; i++) CollectOfType(_roots[i], results, includeInactive);
+    }
+
+    private static void CollectOfType<T>(SceneObject o, List<T> into, bool includeInactive) where T : class
+    {
+        // an inactive object's children are inactive too, so its whole subtree is skipped
+        if (o.IsDestroyed || (!includeInactive && !o.ActiveInHierarchy)) return;
+        foreach (var c in o.ComponentList)
+            if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) into.Add(t);
+        for (int i = 0; i < o.ChildList.Count; i++) CollectOfType(o.ChildList[i], into, includeInactive);
     }
 }

@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Gnaw.Platform.Window;
 
 /// <summary>
@@ -24,8 +26,39 @@ public static class DisplayCheck
             reason = $"The display {display} is not running (no {socket}). Run from a desktop session, under xvfb-run, or with --headless.";
             return false;
         }
+        if (!XServerAnswers(display))
+        {
+            reason = $"The display {display} does not let the game connect (it is not running, or this user may not use it). " +
+                     "Run from a desktop session, under xvfb-run, or with --headless.";
+            return false;
+        }
         return true;
     }
+
+    /// <summary>
+    /// Connects to the X server and hangs up, as the window is about to: a refused connection (no authorisation, a
+    /// server gone) would otherwise end the process in the windowing library. True when there is no X library to ask.
+    /// </summary>
+    internal static bool XServerAnswers(string display)
+    {
+        try
+        {
+            var connection = XOpenDisplay(display);
+            if (connection == IntPtr.Zero) return false;
+            XCloseDisplay(connection);
+            return true;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return true;
+        }
+    }
+
+    [DllImport("libX11.so.6")]
+    private static extern IntPtr XOpenDisplay([MarshalAs(UnmanagedType.LPUTF8Str)] string name);
+
+    [DllImport("libX11.so.6")]
+    private static extern int XCloseDisplay(IntPtr display);
 
     /// <summary>The X server's socket for a local display such as ":0" or ":1.0"; null for remote or unusual forms.</summary>
     internal static string? LocalDisplaySocket(string display)

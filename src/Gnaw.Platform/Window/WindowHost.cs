@@ -36,6 +36,7 @@ public static class WindowHost
             Log.Error("The window could not be opened");
             return new WindowRunResult(0, false);
         }
+        options.Icon?.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinWidth, MinHeight);
         if (options.Width is null || options.Height is null) FitToMonitor();

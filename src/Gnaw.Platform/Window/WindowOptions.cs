@@ -5,6 +5,9 @@ public sealed record WindowOptions
 {
     public string Title { get; init; } = "Gnaw";
 
+    /// <summary>The window's icon (title bar, task bar, window switcher); unset keeps the system's default.</summary>
+    public IconImage? Icon { get; init; }
+
     /// <summary>Window size in pixels; unset sizes fit the monitor in portrait 9:16.</summary>
     public int? Width { get; init; }
 

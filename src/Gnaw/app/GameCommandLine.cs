@@ -17,6 +17,9 @@ public static class GameCommandLine
 
     private const int MaxScreenSide = 16384;
 
+    /// <summary>A week of game time; keeps the frame count well inside an int.</summary>
+    private const int MaxSoakMinutes = 10080;
+
     private static readonly OptionDeclaration[] Declarations =
     [
         Flag("--headless", "run without a window (fixed frame time of 1/60 s)", o => o with { Headless = true }),
@@ -33,7 +36,12 @@ public static class GameCommandLine
         Value<ScreenSize>("--window", "WxH", "open the window at this size (default: portrait, fitted to the monitor)", "a size like 1280x720", TrySize,
             (o, s) => o with { WindowWidth = s.Width, WindowHeight = s.Height }),
         Flag("--autopilot", "let a bot play through the joystick and the buttons, like a player (headless or in the window)", o => o with { Autopilot = true }),
+        Value<int>("--soak", "MINUTES", "let the autopilot play headless for MINUTES of game time, check the game's invariants every frame and print the figures",
+            $"a whole number of minutes from 1 to {MaxSoakMinutes}", TrySoakMinutes, (o, m) => o with { SoakMinutes = m, Headless = true, Autopilot = true }),
+        Value<string>("--record", "FILE", "write what the player does as an input script to FILE, for --input-script to replay", "a file name", TryText, (o, f) => o with { RecordFile = f }),
         Value<string>("--balance-report", "FILE", "write the run's balance figures as JSON to FILE at exit", "a file name", TryText, (o, f) => o with { BalanceReportFile = f }),
+        Flag("--version", "show the game's version and exit", o => o with { Version = true }),
+        Value<string>("--write-icon", "FILE", "write the game's icon as a PNG to FILE and exit (the downloads' build uses it)", "a file name", TryText, (o, f) => o with { IconFile = f }),
     ];
 
     private static readonly RootCommand Root = BuildRoot();
@@ -69,11 +77,17 @@ public static class GameCommandLine
     /// <summary>Rules between options, which no single option can check on its own.</summary>
     private static string? CrossCheck(GameOptions o)
     {
+        if (o.SoakMinutes is not null && (o.Frames is not null || o.ScreenshotFile is not null || o.WindowWidth is not null))
+            return "--soak runs headless for its own length; drop --frames, --screenshot and --window";
         if (o.ScreenshotFile is not null && o.Frames is null) return "--screenshot needs --frames N";
         if (o.ScreenshotFile is not null && o.Headless) return "--screenshot needs a window; drop --headless";
         // the gallery builds its own scene and plays no input: refused rather than silently ignored
         if (o.Showcase && o.LevelFile is not null) return "--level does not apply to --showcase, which builds its own scene";
         if (o.Showcase && o.InputScript is not null) return "--input-script does not apply to --showcase, which takes no input";
+        if (o.RecordFile is not null && o.Showcase) return "--record does not apply to --showcase, which takes no input";
+        // the recording is rewritten as the run goes: over the script being played it would destroy it
+        if (o.RecordFile is not null && o.InputScript is not null && Path.GetFullPath(o.RecordFile) == Path.GetFullPath(o.InputScript))
+            return "--record needs another file than --input-script";
         if (o.Autopilot && (o.Showcase || o.InputScript is not null)) return "--autopilot plays the level itself; drop --showcase and --input-script";
         return null;
     }
@@ -84,7 +98,7 @@ public static class GameCommandLine
         {
             HelpName = ProgramName,
         };
-        // the game has no version flag or directives to offer; only the declared options and help remain
+        // the built-in version flag and directives go: --version is declared above, so it is bound like any other option
         root.Directives.Clear();
         foreach (var option in root.Options.ToArray())
         {
@@ -147,6 +161,8 @@ public static class GameCommandLine
     private static bool TryWhole(string text, out int n) => int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out n);
 
     private static bool TryPositive(string text, out int n) => TryWhole(text, out n) && n > 0;
+
+    private static bool TrySoakMinutes(string text, out int n) => TryPositive(text, out n) && n <= MaxSoakMinutes;
 
     private static bool TrySize(string text, out ScreenSize size)
     {

@@ -1,5 +1,6 @@
 using Gnaw.Audio;
 using Gnaw.Data;
+using Gnaw.Diagnostics;
 using Gnaw.Enemies;
 using Gnaw.Houses;
 using Gnaw.Levels;
@@ -24,9 +25,10 @@ public static class GameLauncher
     public const int DefaultHeadlessFrames = 600;
 
     /// <summary>Runs the game; a fault this does not foresee is thrown on to <see cref="FaultReport.Guard"/>.</summary>
-    public static int Run(GameOptions options, TextWriter? error = null)
+    public static int Run(GameOptions options, TextWriter? error = null, TextWriter? output = null)
     {
         error ??= Console.Error;
+        output ??= Console.Out;
         string dataDir;
         DataFolderLock? folderLock;
         try
@@ -49,7 +51,7 @@ public static class GameLauncher
                 fileLog?.Dispose();
                 return failure;
             }
-            return Play(options, dataDir, fileLog, inputs, error);
+            return Play(options, dataDir, fileLog, inputs, error, output);
         }
     }
 
@@ -62,7 +64,7 @@ public static class GameLauncher
         string problem;
         try
         {
-            var content = ContentLoader.Load(ContentLoader.DefaultDirectory);
+            var content = ContentLoader.Load(options.ContentDir ?? ContentLoader.DefaultDirectory);
             string levelFile = options.LevelFile ?? LevelLoader.DefaultPath;
             var level = LevelLoader.Load(levelFile, content.ratsSwarmData);
             HouseRecords.Check(level, content.houseData, levelFile);
@@ -77,14 +79,14 @@ public static class GameLauncher
         return null;
     }
 
-    private static int Play(GameOptions options, string dataDir, FileLogSink? fileLog, Inputs inputs, TextWriter error)
+    private static int Play(GameOptions options, string dataDir, FileLogSink? fileLog, Inputs inputs, TextWriter error, TextWriter output)
     {
         // taken first, so a signal arriving once the log says the game is starting always ends the run cleanly
         using var signals = new StopSignals();
         using var world = new World(options.Seed ?? Environment.TickCount);
         world.Log.AddSink(new ConsoleLogSink(LogLevel.Warning, error));
         if (fileLog is not null) world.Log.AddSink(fileLog);
-        world.Log.Info($"Gnaw starting; data folder {dataDir}");
+        world.Log.Info($"Gnaw {GameVersion.Text} starting; data folder {dataDir}");
 
         IPreferenceStore store;
         try { store = SqlitePreferenceStore.InFolder(dataDir); }
@@ -101,50 +103,99 @@ public static class GameLauncher
         screen.Width = options.ScreenWidth;
         screen.Height = options.ScreenHeight;
         if (inputs.Script is not null) world.Service<Platform.Input.Input>().Source = inputs.Script;
+        if (options.InputSource is not null) world.Service<Platform.Input.Input>().Source = options.InputSource;
 
         var scene = GameSceneStarter.Build(world, inputs.Content, inputs.Level);
         var balance = options.BalanceReportFile is null ? null : Autopilot.BalanceRecorder.Install(world);
         if (options.Autopilot) Autopilot.AutopilotInput.Install(world, scene.Scene.Level);
+        var checks = options.SoakMinutes is not null || InvariantChecks.OnByDefault ? InvariantChecks.Install(world, scene.Scene) : null;
+        var soak = options.SoakMinutes is null ? null : new SoakRun(world, checks!);
+        world.AddSystem(new FirstFrameLog(world, windowed: !options.Headless));
 
-        if (options.Headless)
+        var quit = world.Service<QuitRequest>();
+        Func<bool> stop = () => signals.Requested || quit.Requested;
+        InputRecorder? recorder = null;
+        try
         {
-            new HeadlessHost(world).Run(options.Frames ?? DefaultHeadlessFrames, () => signals.Requested);
-        }
-        else
-        {
-            if (inputs.Script is null && !options.Autopilot) RaylibInputSource.Install(world);
-            var result = WindowHost.Run(world, new WindowOptions
+            if (soak is not null)
             {
-                Frames = options.Frames,
-                ScreenshotPath = options.ScreenshotFile,
-                Width = options.WindowWidth,
-                Height = options.WindowHeight,
-                Stop = () => signals.Requested,
-            });
-            // the window host has logged why; stderr points there
-            if (result.Frames == 0) return Crash(options, error, "The window could not be opened");
-            if (!result.ScreenshotSaved && !signals.Requested) return Crash(options, error, $"The screenshot {options.ScreenshotFile} could not be written");
+                recorder = Record(world, options);
+                soak.Run(options.SoakMinutes!.Value, stop);
+            }
+            else if (options.Headless)
+            {
+                recorder = Record(world, options);
+                new HeadlessHost(world).Run(options.Frames ?? DefaultHeadlessFrames, stop);
+            }
+            else
+            {
+                if (inputs.Script is null && !options.Autopilot) RaylibInputSource.Install(world);
+                recorder = Record(world, options);
+                var result = WindowHost.Run(world, new WindowOptions
+                {
+                    Frames = options.Frames,
+                    ScreenshotPath = options.ScreenshotFile,
+                    Width = options.WindowWidth,
+                    Height = options.WindowHeight,
+                    Stop = stop,
+                    Icon = Visuals.AppIcon.Image,
+                });
+                // the window host has logged why; stderr points there
+                if (result.Frames == 0) return Crash(options, error, "The window could not be opened");
+                if (!result.ScreenshotSaved && !signals.Requested && !quit.Requested) return Crash(options, error, $"The screenshot {options.ScreenshotFile} could not be written");
+            }
         }
+        // a filter that never catches: it saves the recording before the fault unwinds on to the crash report
+        catch (Exception) when (SavedOnFault(recorder, world))
+        {
+            throw;
+        }
+        if (quit.Requested) world.Log.Info($"Quit by the player after {world.Clock.FrameCount} frames");
+        if (recorder is not null && !TrySave(recorder.Save, $"The recording {recorder.Path}", options, error, out int unsaved))
+            return unsaved;
         if (signals.Received is { } signal) world.Log.Info($"Stopped by {signal} after {world.Clock.FrameCount} frames");
 
         if (options.ReportFile is not null && !TrySave(() => GameReport.Build(world, scene.ReportSections), options.ReportFile, options, error, out int failed))
             return failed;
         if (balance is not null && !TrySave(() => Autopilot.BalanceReport.Build(world, balance), options.BalanceReportFile!, options, error, out failed))
             return failed;
+        if (soak is not null)
+        {
+            soak.Print(output);
+            if (!soak.Passed) return Crash(options, error, $"The soak broke {checks!.Violations} invariant(s) and logged {soak.Errors} error(s)");
+        }
         return ExitCodes.Ok;
     }
 
-    private static bool TrySave(Func<System.Text.Json.Nodes.JsonObject> build, string file, GameOptions options, TextWriter error, out int failure)
+    private static bool TrySave(Func<System.Text.Json.Nodes.JsonObject> build, string file, GameOptions options, TextWriter error, out int failure) =>
+        TrySave(() => GameReport.Save(build(), file), $"The report {file}", options, error, out failure);
+
+    private static bool TrySave(Action save, string what, GameOptions options, TextWriter error, out int failure)
     {
         failure = ExitCodes.Ok;
-        try { GameReport.Save(build(), file); }
+        try { save(); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            var sentence = $"The report {file} could not be written ({Reason(e)})";
+            var sentence = $"{what} could not be written ({Reason(e)})";
             failure = Crash(options, error, sentence, $"{sentence}: {e}");
             return false;
         }
         return true;
+    }
+
+    /// <summary>With --record, wraps whatever input source the run plays with (devices, script or bot).</summary>
+    private static InputRecorder? Record(World world, GameOptions options) =>
+        options.RecordFile is null ? null : InputRecorder.Install(world, options.RecordFile);
+
+    private static bool SavedOnFault(InputRecorder? recorder, World world)
+    {
+        if (recorder is null) return false;
+        try { recorder.Save(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            world.Log.Error($"The recording {recorder.Path} could not be written ({Reason(e)})");
+        }
+        return false;
     }
 
     /// <summary>A fault of the run: the details go to the log, stderr names it (or gets the details when there is no log).</summary>

@@ -18,5 +18,15 @@ public sealed record GameOptions
     public int? WindowHeight { get; init; }
     public bool Autopilot { get; init; }
     public string? BalanceReportFile { get; init; }
+    public string? RecordFile { get; init; }
+    public int? SoakMinutes { get; init; }
+
+    /// <summary>Where the content files are read from; tests point it at altered copies.</summary>
+    internal string? ContentDir { get; init; }
+
+    /// <summary>Where a headless run's input comes from instead of a script; tests feed their own hands.</summary>
+    internal Platform.Input.IInputSource? InputSource { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    public string? IconFile { get; init; }
 }

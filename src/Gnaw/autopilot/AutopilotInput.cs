@@ -63,7 +63,8 @@ public sealed class AutopilotInput : IInputSource
         }
         float now = _world.Clock.FrameTime;
         _scene.Look(now);
-        if (!_scene.CanPlay)
+        // a cut-scene takes the stick away: the thumb comes up, or the stick's base is left where it was dragged to
+        if (!_scene.CanPlay || _scene.InCutScene)
         {
             _thumb.Lift();
             return;

@@ -3,6 +3,7 @@ using Gate = Gnaw.Gates.Gates;
 using Gnaw.Gates;
 using Gnaw.Houses;
 using Gnaw.Platform;
+using Gnaw.Platform.Cameras;
 using Gnaw.Player;
 using Gnaw.RatHoles;
 using Gnaw.Swarm;
@@ -24,6 +25,7 @@ public sealed class ScenePerception
     private readonly World _world;
     private float _nextLook = float.NegativeInfinity;
     private float _nextGather = float.NegativeInfinity;
+    private CameraBrain? _brain;
 
     public ScenePerception(World world) => _world = world;
 
@@ -35,7 +37,10 @@ public sealed class ScenePerception
 
     public List<House> Houses { get; private set; } = [];
 
-    public List<Meat> Meat { get; private set; } = [];
+    private readonly List<Meat> _meat = [];
+
+    /// <summary>The meat lying about at the last look (one list, refilled in place).</summary>
+    public List<Meat> Meat => _meat;
 
     public IReadOnlyList<SwarmStateMachine> Holes => RatsSwarmTracker.Instance?.RatsSwarms ?? (IReadOnlyList<SwarmStateMachine>)[];
 
@@ -43,6 +48,17 @@ public sealed class ScenePerception
 
     /// <summary>The leader stands in the scene, risen, with his swarm built.</summary>
     public bool CanPlay => Leader is not null && Leader.SceneObject.ActiveInHierarchy && Swarm is { IsInitialized: true };
+
+    /// <summary>The view swings to a gate, or back from one: a gate's cut-scene holds the screen.</summary>
+    public bool InCutScene
+    {
+        get
+        {
+            foreach (var gate in Gates)
+                if (gate.Camera is { Priority: > 0 }) return true;
+            return _brain is { IsBlending: true };
+        }
+    }
 
     public void Look(float now)
     {
@@ -53,10 +69,11 @@ public sealed class ScenePerception
             Swarm = _world.FindObjectOfType<RatController>(includeInactive: true);
             Enemies = _world.FindObjectsOfType<Enemy>(includeInactive: true);
             Houses = _world.FindObjectsOfType<House>(includeInactive: true);
+            _brain = _world.FindObjectOfType<CameraBrain>(includeInactive: true);
         }
         if (now < _nextLook) return;
         _nextLook = now + LookInterval;
-        Meat = _world.FindObjectsOfType<Meat>();
+        _world.FindObjectsOfType(_meat);
     }
 
     public static bool IsAlive(Enemy enemy) =>

@@ -34,6 +34,7 @@ public sealed class InterfaceInstaller : IGameInstaller
         var popups = Stretched(world, safeArea, "Popups").SceneObject;
         GameScreenBuilder.Build(world, popups);
         UpgradeMenuBuilder.Build(world, popups);
+        PauseMenuBuilder.Build(world, popups);
         var manager = popups.AddComponent<PopupManager>();
         manager.SetRefs();
         EconomySceneSetup.Build(world, safeArea);

@@ -37,6 +37,18 @@ public partial class Enemy : Component, ITarget
         if (_enemyVision is not null) _enemyVision.Init(Data.distanceVision);
     }
 
+    // A respawn switches the whole object off and on: the body comes back with it.
+    protected override void OnEnabled() => SetBodySolid(true);
+
+    /// <summary>
+    /// The body that the leader and the swarm's cells bump into; a fallen enemy lies out of their way until his
+    /// respawn. His vision and the rats' cells stay as they are.
+    /// </summary>
+    public void SetBodySolid(bool solid)
+    {
+        if (_collider is not null) _collider.Enabled = solid;
+    }
+
     /// <summary>The swarm has reached the enemy: a living one turns to fight the rats pouring in.</summary>
     public void Attack()
     {

@@ -21,9 +21,10 @@ public sealed partial class JoystickController
 
     protected override void OnFrame()
     {
-        if (!IsWork) return;
         var input = Input.Current;
-        if (!_isTouched && IsCanStartTouch(input)) StartTouch(input);
+        if (_awaitingLift && input.TouchCount == 0) _awaitingLift = false;
+        if (!IsWork) return;
+        if (!_isTouched && !_awaitingLift && IsCanStartTouch(input)) StartTouch(input);
         if (_isTouched && input.TouchCount == 0)
         {
             EndTouch();
@@ -81,6 +82,15 @@ public sealed partial class JoystickController
         _directionMagnitude = 0;
         Rest();
         Fade(Resting);
+    }
+
+    /// <summary>The stick was taken away: forget the finger and any key steering, and wait for every finger to lift.</summary>
+    private void DropTouch()
+    {
+        _awaitingLift = true;
+        _isKeySteering = false;
+        if (_isTouched) EndTouch();
+        else _directionMagnitude = 0;
     }
 
     /// <summary>Keys or a gamepad steer while no finger is down; their vector replaces the stick's.</summary>

@@ -38,6 +38,7 @@ public sealed partial class JoystickController : Singleton<JoystickController>
     [NotCopied] private bool _isKeySteering;
     [NotCopied] private bool _keysSteered;
     [NotCopied] private bool _restPlaced;
+    [NotCopied] private bool _awaitingLift;
     [NotCopied] private CanvasScaler? _canvasScaler;
 
     /// <summary>Keys or a gamepad steered since the last finger: the stick keeps out of sight.</summary>
@@ -99,9 +100,14 @@ public sealed partial class JoystickController : Singleton<JoystickController>
         }
     }
 
+    /// <summary>
+    /// Switches the stick off and lets go of its finger as a release would; a finger still down when the stick
+    /// returns steers nothing until it is lifted, so an old drag never carries on.
+    /// </summary>
     public void Hide()
     {
         IsWork = false;
+        DropTouch();
         HideJoy();
     }
 }

@@ -36,6 +36,7 @@ public static class ShowcaseProgram
                 Height = o.WindowHeight,
                 DefaultFrameRate = defaultFrameRate,
                 AfterFrame = onFrame,
+                Icon = Visuals.AppIcon.Image,
             });
             if (result.Frames == 0 || !result.ScreenshotSaved) return ExitCodes.Crash;
         }

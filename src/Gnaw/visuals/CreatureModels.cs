@@ -16,10 +16,17 @@ public static class CreatureModels
     public const float RatMinScale = 0.8f;
     public const float RatMaxScale = 1.12f;
 
+    /// <summary>
+    /// Beyond this distance from the camera rats are drawn simpler: past the ground at the top corners of the
+    /// play view in either orientation (the simpler rat's ears and tail read as a different rat at play-view
+    /// sizes), so only views from afar use it, where a rat is a dozen pixels long and in the fog.
+    /// </summary>
+    public const float RatFarDistance = 52f;
+
     private static readonly Lazy<Mesh[]> RatMeshes = new(() =>
     {
         var meshes = new Mesh[RatVariants];
-        for (int i = 0; i < RatVariants; i++) meshes[i] = BuildRat(i);
+        for (int i = 0; i < RatVariants; i++) meshes[i] = BuildRat(i).WithFarLevel(BuildFarRat(i), RatFarDistance);
         return meshes;
     });
 
@@ -121,6 +128,22 @@ public static class CreatureModels
         b.Push(new Vector3(0, 0.1f, -0.2f), MathUtil.Euler(-100, 0, 0)).Cylinder(Vector3.Zero, 0.024f, 0.22f, 3, 0.017f).Pop();
         b.Push(new Vector3(0.0f, 0.06f, -0.41f), MathUtil.Euler(-95, 30, 0)).Cylinder(Vector3.Zero, 0.017f, 0.2f, 3, 0.006f).Pop();
         return b.Build("Rat" + variant);
+    }
+
+    /// <summary>
+    /// The rat seen from afar, a few pixels long: body, head, ears and tail with the fewest sides that keep
+    /// the outline; eyes and nose are gone and the tail is one piece.
+    /// </summary>
+    private static Mesh BuildFarRat(int variant)
+    {
+        var fur = Palette.RatFurs[variant];
+        var b = new MeshBuilder();
+        b.Paint(fur).Push(new Vector3(0, 0.12f, -0.02f), Quaternion.Identity, new Vector3(1f, 0.8f, 1.5f)).Sphere(Vector3.Zero, 0.13f, 0).Pop();
+        b.Paint(Palette.Shade(fur, 1.1f)).Push(new Vector3(0, 0.14f, 0.16f), MathUtil.Euler(-90, 0, 0)).Cone(Vector3.Zero, 0.09f, 0.21f, 3).Pop();
+        b.Paint(Palette.RatPink).Push(new Vector3(-0.075f, 0.23f, 0.15f), MathUtil.Euler(-15, 0, -25)).Cone(Vector3.Zero, 0.055f, 0.03f, 3).Pop();
+        b.Paint(Palette.RatPink).Push(new Vector3(0.075f, 0.23f, 0.15f), MathUtil.Euler(-15, 0, 25)).Cone(Vector3.Zero, 0.055f, 0.03f, 3).Pop();
+        b.Paint(Palette.RatPink).Push(new Vector3(0, 0.08f, -0.2f), MathUtil.Euler(-97, 0, 0)).Cone(Vector3.Zero, 0.024f, 0.54f, 3).Pop();
+        return b.Build("FarRat" + variant);
     }
 
     private static Mesh BuildGhost()

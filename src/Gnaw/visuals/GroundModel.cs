@@ -9,14 +9,17 @@ public static class GroundModel
 {
     /// <summary>
     /// A ground mesh <paramref name="size"/> units across centred on the origin. <paramref name="paths"/> are
-    /// polylines (XZ) of dirt <paramref name="pathWidth"/> wide; <paramref name="tint"/> colours a zone.
+    /// polylines (XZ) of dirt <paramref name="pathWidth"/> wide; <paramref name="tint"/> colours the whole field,
+    /// <paramref name="tintAt"/>, when given, each point of it (mesh space), so every zone wears its own colour.
     /// </summary>
-    public static Mesh BuildMesh(Vector2 size, IReadOnlyList<Vector2[]> paths, float pathWidth = 2.2f, Color? tint = null, int seed = 1)
+    public static Mesh BuildMesh(Vector2 size, IReadOnlyList<Vector2[]> paths, float pathWidth = 2.2f, Color? tint = null, int seed = 1,
+        Func<Vector2, Color>? tintAt = null)
     {
         var random = new GameRandom(seed);
         var noise = new GroundNoise(seed);
         var b = new MeshBuilder();
-        var k = tint ?? Color.White;
+        var whole = tint ?? Color.White;
+        var k = tintAt ?? (_ => whole);
         const float cell = 0.8f;
         int nx = Math.Max(1, (int)(size.X / cell)), nz = Math.Max(1, (int)(size.Y / cell));
         float x0 = -size.X / 2, z0 = -size.Y / 2;
@@ -26,7 +29,10 @@ public static class GroundModel
         var colors = new Color[(nx + 1) * (nz + 1)];
         for (int i = 0; i <= nx; i++)
         for (int j = 0; j <= nz; j++)
-            colors[i * (nz + 1) + j] = Mul(GroundColor(new Vector2(x0 + i * tx, z0 + j * tz), paths, pathWidth, noise), k);
+        {
+            var p = new Vector2(x0 + i * tx, z0 + j * tz);
+            colors[i * (nz + 1) + j] = GroundColor(p, paths, pathWidth, noise, k(p));
+        }
         for (int i = 0; i < nx; i++)
         for (int j = 0; j < nz; j++)
         {
@@ -55,14 +61,18 @@ public static class GroundModel
         return b.Build("Ground");
     }
 
-    /// <summary>Grass in broad light and dark patches; dirt on the paths, whose edge wanders a little.</summary>
-    private static Color GroundColor(Vector2 p, IReadOnlyList<Vector2[]> paths, float pathWidth, GroundNoise noise)
+    /// <summary>
+    /// Grass in broad light and dark patches, wearing the zone's <paramref name="tint"/>; dirt on the paths, whose
+    /// edge wanders a little. The tint is the grass's own: over tan dirt a green-yellow zone tint turns salmon.
+    /// </summary>
+    private static Color GroundColor(Vector2 p, IReadOnlyList<Vector2[]> paths, float pathWidth, GroundNoise noise, Color tint)
     {
         // stretched round the middle: value noise rarely strays far from one half
         float patch = MathUtil.Clamp01((noise.Patches(p, 7f) - 0.5f) * 2.2f + 0.5f);
         var grass = patch < 0.5f
             ? Color.Lerp(Palette.GrassDeep, Palette.Grass, patch * 2f)
             : Color.Lerp(Palette.Grass, Palette.GrassSunny, patch * 2f - 1f);
+        grass = Mul(grass, tint);
         float wobble = (noise.At(p + new Vector2(101f, 53f), 3f) - 0.5f) * 0.9f;
         float dirt = DirtAmount(p, paths, pathWidth + wobble);
         if (dirt <= 0) return grass;
@@ -70,7 +80,7 @@ public static class GroundModel
         return Color.Lerp(grass, dirtColor, dirt);
     }
 
-    private static void AddTufts(MeshBuilder b, GameRandom random, Vector2 size, IReadOnlyList<Vector2[]> paths, float pathWidth, Color k)
+    private static void AddTufts(MeshBuilder b, GameRandom random, Vector2 size, IReadOnlyList<Vector2[]> paths, float pathWidth, Func<Vector2, Color> k)
     {
         float x0 = -size.X / 2, z0 = -size.Y / 2;
         int tufts = (int)(size.X * size.Y / 9f);
@@ -81,7 +91,7 @@ public static class GroundModel
             var at = new Vector3(p.X, 0, p.Y);
             if (random.Value < 0.8f)
             {
-                b.Paint(Mul(Palette.Shade(Palette.GrassDark, random.Range(0.85f, 1.1f)), k));
+                b.Paint(Mul(Palette.Shade(Palette.GrassDark, random.Range(0.85f, 1.1f)), k(p)));
                 for (int blade = 0; blade < 3; blade++)
                     b.Cone(at + new Vector3(random.Range(-0.12f, 0.12f), 0, random.Range(-0.12f, 0.12f)), 0.07f, random.Range(0.22f, 0.38f), 3);
             }
@@ -94,7 +104,7 @@ public static class GroundModel
     }
 
     /// <summary>A scatter of flat stones on the paths, so the dirt reads as trodden ground rather than paint.</summary>
-    private static void AddPebbles(MeshBuilder b, GameRandom random, Vector2 size, IReadOnlyList<Vector2[]> paths, float pathWidth, Color k)
+    private static void AddPebbles(MeshBuilder b, GameRandom random, Vector2 size, IReadOnlyList<Vector2[]> paths, float pathWidth, Func<Vector2, Color> k)
     {
         float x0 = -size.X / 2, z0 = -size.Y / 2;
         int tries = (int)(size.X * size.Y / 3f);
@@ -102,7 +112,7 @@ public static class GroundModel
         {
             var p = new Vector2(random.Range(x0, -x0), random.Range(z0, -z0));
             if (DirtAmount(p, paths, pathWidth - 0.6f) < 0.99f) continue;
-            b.Paint(Mul(Palette.Shade(random.Value < 0.5f ? Palette.Stone : Palette.DirtDark, random.Range(0.85f, 1.05f)), k));
+            b.Paint(Palette.Shade(random.Value < 0.5f ? Palette.Stone : Palette.DirtDark, random.Range(0.85f, 1.05f)));
             float r = random.Range(0.05f, 0.11f);
             b.Push(new Vector3(p.X, 0, p.Y), MathUtil.Euler(0, random.Range(0f, 360f), 0), new Vector3(1.3f, 0.35f, 1f)).Sphere(Vector3.Zero, r, 0).Pop();
         }

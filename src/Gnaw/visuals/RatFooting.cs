@@ -31,10 +31,16 @@ public sealed class RatFooting : Component
             Transform.LocalRotation = Quaternion.Identity;
             return;
         }
-        var at = body.Position;
+        var from = body.Position;
+        var turn = body.Rotation;
+        var at = from;
         at.Y = _settings!.GroundHeight;
         if (_spaces!.Current is { } ghost) at = OutsideOf(ghost, at);
-        Transform.SetPositionAndRotation(at, Level(body.Rotation));
+        // The model's parent is the body, whose world pose is already at hand: the local pose follows from it
+        // without walking the parent chain twice more (thousands of rats do this every frame). Rats scale evenly.
+        var back = Quaternion.Conjugate(turn);
+        Transform.LocalPosition = Vector3.Transform(at - from, back) / body.LossyScale;
+        Transform.LocalRotation = Quaternion.Concatenate(Level(turn), back);
     }
 
     /// <summary><paramref name="at"/> pushed out to the rim of the ghost's space, along the line from its middle.</summary>

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Gnaw.Tests.EndToEnd;
 
 /// <summary>
@@ -11,7 +9,7 @@ public class ShowcaseScreenshotTests
     [Fact]
     public void ShowcaseDrawsSkyGroundInterfaceAndRats()
     {
-        string shot = Path.Combine(Path.GetTempPath(), $"gnaw-e2e-{Environment.ProcessId}-{Guid.NewGuid():N}.png");
+        string shot = GameWindow.TempPath("showcase", ".png");
         try
         {
             var (exit, output) = RunShowcase(shot, frames: 12);
@@ -49,7 +47,7 @@ public class ShowcaseScreenshotTests
     [Fact]
     public void FirstFrameFillsTheWholeWindow()
     {
-        string shot = Path.Combine(Path.GetTempPath(), $"gnaw-e2e-first-{Environment.ProcessId}-{Guid.NewGuid():N}.png");
+        string shot = GameWindow.TempPath("first", ".png");
         try
         {
             var (exit, output) = RunShowcase(shot, frames: 1);
@@ -69,45 +67,6 @@ public class ShowcaseScreenshotTests
 
     private static bool Near(byte v, int want, int tolerance) => Math.Abs(v - want) <= tolerance;
 
-    private static (int Exit, string Output) RunShowcase(string screenshot, int frames)
-    {
-        string game = Path.Combine(AppContext.BaseDirectory, "Gnaw.dll");
-        Assert.True(File.Exists(game), $"the built game is missing: {game}");
-        string[] gameArgs = [game, "--showcase", "--frames", frames.ToString(), "--screenshot", screenshot];
-
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            psi.FileName = "dotnet";
-        }
-        else
-        {
-            string? xvfb = FindOnPath("xvfb-run");
-            Assert.True(xvfb is not null,
-                "No display (DISPLAY is unset) and xvfb-run is missing: install Xvfb (apt-get install xvfb xauth) to run the window test.");
-            psi.FileName = xvfb!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1440x24", "dotnet" }) psi.ArgumentList.Add(a);
-        }
-        foreach (var a in gameArgs) psi.ArgumentList.Add(a);
-
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the showcase did not finish within two minutes");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var candidate = Path.Combine(dir, name);
-            if (File.Exists(candidate)) return candidate;
-        }
-        return null;
-    }
+    private static (int Exit, string Output) RunShowcase(string screenshot, int frames) =>
+        GameWindow.Run("--showcase", "--frames", frames.ToString(), "--screenshot", screenshot);
 }

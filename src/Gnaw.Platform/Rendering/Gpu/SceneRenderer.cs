@@ -5,8 +5,8 @@ using Gnaw.Platform.Particles;
 namespace Gnaw.Platform.Rendering.Gpu;
 
 /// <summary>
-/// Draws the 3D scene from the main camera (render order 0, windowed only): opaque renderers grouped by mesh and
-/// material into instanced calls, then blob shadows, then transparent renderers back to front, then particles
+/// Draws the 3D scene from the main camera (render order 0, windowed only): opaque renderers grouped by mesh (its
+/// far level of detail beyond its distance) and material into instanced calls, then blob shadows, then transparent renderers back to front, then particles
 /// and trails. Everything is converted from the world's left-handed frame by mirroring Z.
 /// </summary>
 internal sealed partial class SceneRenderer : IRenderSystem, ISystemOrder, IDisposable
@@ -88,6 +88,7 @@ internal sealed partial class SceneRenderer : IRenderSystem, ISystemOrder, IDisp
             if (r.CastBlobShadow) AddShadow(r, mesh, world, shadowLift);
             var (center, radius) = ViewFrustum.Bounds(mesh, world);
             if (!_frustum.Sees(center, radius)) continue;
+            if (mesh.FarLevel is { } far && Vector3.DistanceSquared(center, eye) > mesh.FarDistance * mesh.FarDistance) mesh = far;
             var materials = r.Materials;
             Matrix4x4 gpu = default;
             bool converted = false;

@@ -3,7 +3,7 @@ using Gnaw.Enemies.Machines;
 
 namespace Gnaw.Enemies.States;
 
-/// <summary>Drops the meat and lies down; it stays until a respawn re-enables the enemy.</summary>
+/// <summary>Drops the meat and lies down out of everyone's way; it stays until a respawn re-enables the enemy.</summary>
 public class EnemyDieState : EnemyBaseState
 {
     private readonly SpawnMeat _spawnMeat;
@@ -25,5 +25,6 @@ public class EnemyDieState : EnemyBaseState
         _animator.SetMeleeAttack(false);
         _spawnMeat.Spawn(_enemy.Data.meetAfterKill + (_meatUpgrade?.GetCurrentLevelData().Counter ?? 0));
         _animator.SetDie(true);
+        _enemy.SetBodySolid(false);
     }
 }

@@ -22,6 +22,9 @@ public class EnemyMeleeIdleState : EnemyBaseState
 
     public override void FrameStep()
     {
-        if (EnemySight.SeesSwarm(_vision, _playerRef)) _stateMachine.SetState(EnemyStates.Run);
+        if (EnemySight.SeesSwarm(_vision, _playerRef)) _stateMachine.SetState(OnSight);
     }
+
+    /// <summary>What this kind does on seeing the swarm.</summary>
+    protected virtual EnemyStates OnSight => EnemyStates.Run;
 }

@@ -11,8 +11,5 @@ public class EnemyMeleeSwordIdleState : EnemyMeleeIdleState
     {
     }
 
-    public override void FrameStep()
-    {
-        if (EnemySight.SeesSwarm(_vision, _playerRef)) _stateMachine.SetState(EnemyStates.Guard);
-    }
+    protected override EnemyStates OnSight => EnemyStates.Guard;
 }

@@ -30,6 +30,12 @@ public abstract class PoolManagerBase<T> : Singleton<PoolManagerBase<T>> where T
 
     public int CountFree => _poolables.Count;
 
+    /// <summary>Every item made, in order of creation (read by the invariant checks).</summary>
+    public IReadOnlyList<T> Items => _rawPoolables;
+
+    /// <summary>The free items, for the invariant checks; a concrete stack so walking it allocates nothing.</summary>
+    internal Stack<T> FreeItems => _poolables;
+
     protected override void OnAwakeEvent()
     {
         base.OnAwakeEvent();

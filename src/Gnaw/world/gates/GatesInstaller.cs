@@ -20,6 +20,11 @@ public sealed class GatesInstaller : IGameInstaller
     public const float GateWidth = 4.4f;
     public const float LabelHeight = 4.2f;
 
+    /// <summary>World units per canvas unit of the kill label.</summary>
+    public const float LabelScale = 0.012f;
+
+    public const float LabelFontSize = 64f;
+
     /// <summary>Each door swings a little past square into the zone behind.</summary>
     public static readonly Vector3 LeftDoorOpen = new(0, -105, 0);
     public static readonly Vector3 RightDoorOpen = new(0, 105, 0);
@@ -91,14 +96,19 @@ public sealed class GatesInstaller : IGameInstaller
     {
         var holder = world.CreateObject("Label", gate);
         holder.Transform.LocalPosition = new Vector3(0, LabelHeight, 0);
-        holder.Transform.LocalScale = new Vector3(0.012f);
+        holder.Transform.LocalScale = new Vector3(LabelScale);
         var canvas = holder.AddComponent<Canvas>();
         canvas.RenderMode = RenderMode.WorldSpace;
         canvas.RootRect.SizeDelta = new Vector2(360, 90);
         holder.AddComponent<Billboard>();
         var text = world.CreateObject("KillsLeft", holder).AddComponent<Text>();
         text.RectTransform.Stretch();
-        text.FontSize = 64;
+        text.FontSize = LabelFontSize;
         text.Color = Color.White;
+        var placement = holder.AddComponent<GateLabelPlacement>();
+        placement._text = text;
+        placement._anchor = holder.Transform.LocalPosition;
+        placement._fontSize = LabelFontSize;
+        placement._maxWidth = GateWidth / LabelScale;
     }
 }

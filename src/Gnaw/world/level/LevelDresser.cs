@@ -51,8 +51,12 @@ public static class LevelDresser
         var g = level.Ground;
         var size = g.Max - g.Min;
         var centre = PlacementObject.OnGround((g.Min + g.Max) / 2);
-        var ground = GroundModel.Create(world, GroundModel.BuildMesh(size, [ZonePath(level, centre)], 2.6f, Tint(g.Color)), looks);
+        var grass = Tint(g.Color);
+        var offset = new Vector2(centre.X, centre.Z);
+        var ground = GroundModel.Create(world, GroundModel.BuildMesh(size, [ZonePath(level, centre)], 2.6f, grass,
+            tintAt: p => ZoneTint(level, p + offset, grass)), looks);
         ground.Transform.Position = centre;
+        Scenery.Create(world, level, looks);
 
         if (level.Boundary.Enabled)
         {
@@ -106,6 +110,41 @@ public static class LevelDresser
         points[0] = new Vector2(points[1].X, level.Ground.Min.Y - centre.Z);
         points[^1] = new Vector2(points[^2].X, level.Ground.Max.Y - centre.Z);
         return points;
+    }
+
+    /// <summary>Units over which one zone's tint fades into the next across its gate's line.</summary>
+    private const float ZoneBlend = 3f;
+
+    /// <summary>
+    /// The tint of the zone a ground point (world x, z) lies in, times the grass tint. A point belongs to the zone
+    /// behind every gate it lies beyond (on the side the doors face), counted in opening order; zones without a
+    /// tint of their own take the grass tint alone.
+    /// </summary>
+    private static Color ZoneTint(LevelDefinition level, Vector2 p, Color grass)
+    {
+        var tint = ZoneColor(level, 0, grass);
+        for (int i = 0; i < level.Gates.Count; i++)
+        {
+            var gate = level.Gates[i];
+            float yaw = gate.Rotation * MathF.PI / 180f;
+            var facing = new Vector2(MathF.Sin(yaw), MathF.Cos(yaw));
+            float beyond = Vector2.Dot(p - gate.Position, facing);
+            float k = MathUtil.Clamp01(beyond / ZoneBlend + 0.5f);
+            if (k <= 0) break;
+            int zone = 0;
+            for (int z = 0; z < level.Zones.Count; z++)
+                if (level.Zones[z].Name == gate.Zone) zone = z;
+            tint = Color.Lerp(tint, ZoneColor(level, zone, grass), k);
+        }
+        return tint;
+    }
+
+    private static Color ZoneColor(LevelDefinition level, int zone, Color grass)
+    {
+        if (zone >= level.Zones.Count || level.Zones[zone].Tint is not { } t) return grass;
+        // half strength: a zone's colour tells it apart without turning the dirt paths pink or grey
+        var k = Color.Lerp(Color.White, Tint(t), 0.5f);
+        return new Color(grass.R * k.R, grass.G * k.G, grass.B * k.B);
     }
 
     /// <summary>The authored grass colour as a tint over the palette's own greens: the default colour tints nothing.</summary>

@@ -22,6 +22,9 @@ public sealed class GameCommandLineTests
         },
         { ["--seed=-4", "--frames=5", "--screen=16384X9"], new GameOptions { Seed = -4, Frames = 5, ScreenWidth = 16384, ScreenHeight = 9 } },
         { ["--frames", "3", "--screenshot", "a.png"], new GameOptions { Frames = 3, ScreenshotFile = "a.png" } },
+        { ["--version"], new GameOptions { Version = true } },
+        { ["--write-icon", "icon.png"], new GameOptions { IconFile = "icon.png" } },
+        { ["--soak", "120", "--seed", "2"], new GameOptions { SoakMinutes = 120, Headless = true, Autopilot = true, Seed = 2 } },
         { ["--help"], new GameOptions { Help = true } },
         { ["-h"], new GameOptions { Help = true } },
         { ["-?"], new GameOptions { Help = true } },
@@ -57,6 +60,10 @@ public sealed class GameCommandLineTests
     [InlineData("--screenshot needs a window", "--screenshot", "a.png", "--frames", "3", "--headless")]
     [InlineData("--level does not apply to --showcase", "--showcase", "--level", "x.json")]
     [InlineData("--input-script does not apply to --showcase", "--showcase", "--input-script", "x.json")]
+    [InlineData("--soak needs a whole number of minutes from 1 to 10080", "--soak", "0")]
+    [InlineData("--soak needs a whole number of minutes from 1 to 10080", "--soak", "10081")]
+    [InlineData("--soak runs headless for its own length", "--soak", "5", "--frames", "10")]
+    [InlineData("--autopilot plays the level itself", "--soak", "5", "--input-script", "x.json")]
     public void Refuses_bad_command_lines_with_a_one_line_reason(string expected, params string[] args)
     {
         Assert.Null(GameCommandLine.Parse(args, out var error));
@@ -71,13 +78,13 @@ public sealed class GameCommandLineTests
         var usage = GameCommandLine.Usage;
         Assert.Contains("Gnaw [options]", usage);
         foreach (var name in GameCommandLine.OptionNames) Assert.Contains(name, usage);
-        Assert.DoesNotContain("--version", usage);
+        Assert.Single(GameCommandLine.OptionNames, n => n == "--version");
     }
 
     [Fact]
     public void Readme_options_table_matches_the_command_line()
     {
-        var readme = File.ReadAllLines(Path.Combine(RepositoryRoot(), "README.md"));
+        var readme = File.ReadAllLines(Path.Combine(TestFolders.RepositoryRoot(), "README.md"));
         int start = Array.IndexOf(readme, "## Options");
         Assert.True(start >= 0, "README has no Options section");
         var documented = readme.Skip(start).TakeWhile(l => !l.StartsWith("Exit codes", StringComparison.Ordinal))
@@ -85,12 +92,5 @@ public sealed class GameCommandLineTests
             .Select(l => l[3..].Split(' ', '`')[0])
             .ToHashSet();
         Assert.Equal(GameCommandLine.OptionNames.Order(), documented.Order());
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Gnaw.slnx"))) return dir.FullName;
-        throw new InvalidOperationException("the repository root (Gnaw.slnx) was not found above the test folder");
     }
 }

@@ -27,7 +27,7 @@ public sealed class GameLauncherTests : IDisposable
         Assert.Equal(120, (int)report["frames"]!);
         Assert.Equal(2.0, (double)report["time"]!, 3);
         Assert.NotNull(report["leader"]);
-        Assert.Equal((0, "Start", 0, 0, "Idle"), ((int)report["gatesOpen"]!, (string?)report["zone"], (int)report["playerLevel"]!,
+        Assert.Equal((0, "Fields", 0, 0, "Idle"), ((int)report["gatesOpen"]!, (string?)report["zone"], (int)report["playerLevel"]!,
             (int)report["deaths"]!, (string?)report["ghostState"]));
         Assert.True(File.Exists(Path.Combine(_dir, "data", "gnaw.db")));
         Assert.True(File.Exists(Path.Combine(_dir, "data", "gnaw.log")));
@@ -110,7 +110,7 @@ public sealed class GameLauncherTests : IDisposable
             Assert.Empty(ErrorLines);
             var log = File.ReadAllText(LogPath);
             Assert.StartsWith("earlier line\n", log);
-            Assert.Contains("Gnaw starting", log);
+            Assert.Contains($"Gnaw {GameVersion.Text} starting; ", log);
         }
     }
 

@@ -27,7 +27,7 @@ public sealed class StopSignalsTests : IDisposable
         {
             // the log's first line comes after the signals are taken over
             var log = Path.Combine(data, "gnaw.log");
-            for (int i = 0; i < 1200 && !(File.Exists(log) && File.ReadAllText(log).Contains("Gnaw starting")); i++) Thread.Sleep(50);
+            for (int i = 0; i < 1200 && !(File.Exists(log) && File.ReadAllText(log).Contains(" starting; data folder")); i++) Thread.Sleep(50);
             Process.Start("kill", ["-" + signal, game.Id.ToString()])!.WaitForExit();
             Assert.True(game.WaitForExit(60_000), "the game did not stop");
         }

@@ -72,9 +72,10 @@ internal sealed class InterfaceTestScene
         return track;
     }
 
-    private sealed class RecordingStore(List<string> writes) : IPreferenceStore
+    /// <summary>A store (in memory unless given one) that notes the key of every write.</summary>
+    internal sealed class RecordingStore(List<string> writes, IPreferenceStore? inner = null) : IPreferenceStore
     {
-        private readonly MemoryPreferenceStore _inner = new();
+        private readonly IPreferenceStore _inner = inner ?? new MemoryPreferenceStore();
         public int GetInt(string key, int defaultValue = 0) => _inner.GetInt(key, defaultValue);
         public void SetInt(string key, int value) { writes.Add(key); _inner.SetInt(key, value); }
         public float GetFloat(string key, float defaultValue = 0f) => _inner.GetFloat(key, defaultValue);

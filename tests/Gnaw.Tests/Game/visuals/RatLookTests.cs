@@ -80,4 +80,50 @@ public sealed class RatLookTests
     }
 
     private static float Flat(Vector3 v) => new Vector2(v.X, v.Z).Length();
+    [Fact]
+    public void Every_rat_fur_has_a_far_level_of_the_same_fur_at_a_fraction_of_the_triangles()
+    {
+        for (int v = 0; v < CreatureModels.RatVariants; v++)
+        {
+            var near = CreatureModels.RatMesh(v);
+            var far = near.FarLevel;
+            Assert.NotNull(far);
+            Assert.True(far.TriangleCount * 2 <= near.TriangleCount, $"{far} against {near}");
+            Assert.Equal(CreatureModels.RatFarDistance, near.FarDistance);
+            Assert.Contains(near.VertexColors[0], far.VertexColors);
+            // about the same size, so the switch does not make rats jump
+            Assert.True(Vector3.Distance(near.BoundsSize, far.BoundsSize) < 0.1f, $"{near.BoundsSize} against {far.BoundsSize}");
+        }
+    }
+
+    // The simpler rat differs in ears, eyes and tail: a switch inside the play view shows as rats popping.
+    [Theory]
+    [InlineData(720, 1280)]
+    [InlineData(1280, 720)]
+    public void The_play_view_shows_only_full_rats_and_the_far_level_starts_where_a_rat_is_a_few_pixels(int width, int height)
+    {
+        using var world = TestWorld.Create();
+        var screen = world.Service<Gnaw.Platform.UI.Screen>();
+        screen.Width = width;
+        screen.Height = height;
+        SwarmTestScene.Load(world);
+        world.RunSeconds(1f, Frame);
+        var camera = MainCamera.Current!;
+
+        float farthest = 0;
+        foreach (var corner in new[] { new Vector2(0, height), new Vector2(width, height), new Vector2(width / 2f, height) })
+        {
+            var eye = camera.Position;
+            var ray = camera.ScreenToWorldPoint(corner, 1f) - eye;
+            Assert.True(ray.Y < 0, $"{width}x{height}: the top of the screen looks down");
+            farthest = MathF.Max(farthest, (ray * (eye.Y / -ray.Y)).Length());
+        }
+        Assert.True(farthest < CreatureModels.RatFarDistance,
+            $"{width}x{height}: the ground at the top of the screen is {farthest:0.0} away, beyond the far level's {CreatureModels.RatFarDistance}");
+
+        float length = CreatureModels.RatMesh(0).BoundsSize.Z * CreatureModels.RatMaxScale;
+        float pixels = length * height / (2 * CreatureModels.RatFarDistance * MathF.Tan(camera.FieldOfView * 0.5f * MathUtil.Deg2Rad));
+        // upright, the switch lies past the top of the view anyway; the lower screen is where its size counts
+        if (width > height) Assert.True(pixels < 24, $"{width}x{height}: a rat switching is still {pixels:0} px long, tail included");
+    }
 }

@@ -1,0 +1,173 @@
+using System.Numerics;
+using System.Text;
+using Gnaw.App;
+using Gnaw.Economy;
+using Gnaw.Levels;
+using Gnaw.Platform;
+using Gnaw.Platform.Hosting;
+using Gnaw.Platform.Input;
+using Gnaw.Platform.Storage;
+using Gnaw.Platform.Tweening;
+using Gnaw.Platform.UI;
+using Gnaw.Scene;
+using Gnaw.Tests.Game.swarm;
+
+namespace Gnaw.Tests.Game.Economy;
+
+public sealed class PopupPauseTests
+{
+    private const float Frame = 1f / 60f;
+
+    private static PopupPause Pause(World world) => world.FindObjectOfType<PopupPause>(includeInactive: true)!;
+
+    private static Vector2 CenterOf(World world, string path)
+    {
+        SceneObject? o = world.Roots.First(r => r.Name == "Canvas");
+        foreach (var name in path.Split('/')) o = o.GetComponentsInChildren<RectTransform>(includeInactive: true).First(c => c.Name == name).SceneObject;
+        return o!.GetComponent<RectTransform>()!.ScreenRect.Center;
+    }
+
+    private static void Tap(World world, FakeInput finger, Vector2 at)
+    {
+        finger.Down(1, at);
+        world.RunFrame(Frame);
+        finger.Up(1);
+        world.RunFrame(Frame);
+    }
+
+    /// <summary>Everything of the game that can move or count: every object's place outside the interface, the report, the clock.</summary>
+    private static string Snapshot(World world, GameScene scene)
+    {
+        var text = new StringBuilder();
+        foreach (var root in world.Roots)
+            if (root.Name != "Canvas") Positions(root, text);
+        var report = GameReport.Build(world, scene.ReportSections);
+        report.Remove("frames");
+        text.Append(report.ToJsonString()).Append(world.Clock.FrameTime).Append(' ').Append(world.Clock.UnscaledTime).Append(' ').Append(world.Clock.FixedStepCount);
+        return text.ToString();
+    }
+
+    private static void Positions(SceneObject o, StringBuilder text)
+    {
+        var p = o.Transform.Position;
+        text.Append(o.Name).Append(o.ActiveSelf ? '+' : '-').Append(p.X).Append(',').Append(p.Y).Append(',').Append(p.Z).Append(';');
+        foreach (var c in o.Children) Positions(c, text);
+    }
+
+    [Fact]
+    public void Paused_for_ten_seconds_the_real_level_stands_still_while_the_panel_still_clicks()
+    {
+        using var world = TestWorld.Create(seed: 5);
+        world.Service<Preferences>().Store = new MemoryPreferenceStore();
+        var finger = new FakeInput();
+        world.Service<Gnaw.Platform.Input.Input>().Source = finger;
+        var scene = GameScene.Load(world, TestContent.Shipped(), LevelLoader.Load(LevelLoader.DefaultPath));
+        SwarmTestScene.InstantRise(world);
+        world.RunUntil(() => scene.RatController.CountRats > 1, 240, "the swarm built");
+        // the swarm on its way across the meadow, with timers of every kind running
+        finger.Down(0, 360, 300);
+        world.RunFrame(Frame);
+        finger.Down(0, 360, 700);
+        world.RunSeconds(1.5f);
+        int scaledCalls = 0, realCalls = 0, interfaceTicks = 0;
+        Tweens.DelayedCall(0.5f, () => scaledCalls++);
+        Tweens.DelayedCall(0.5f, () => realCalls++, unscaledTime: true);
+        var probe = world.CreateObject("Probe");
+        probe.Transform.TweenMove(new Vector3(100, 0, 0), 5f);
+        Tweens.DelayedCall(0.5f, () => interfaceTicks++).SetInterface();
+
+        finger.RequestPause(PauseReason.Key);
+        world.RunFrame(Frame);
+        Assert.True(world.Clock.Paused);
+        var before = Snapshot(world, scene);
+        world.RunSeconds(10f);
+        Assert.Equal(before, Snapshot(world, scene));
+        Assert.Equal((0, 0, 1), (scaledCalls, realCalls, interfaceTicks));
+
+        // the finger still down from before the pause lifts; then the panel's mute switch answers a tap
+        finger.Up(0);
+        bool muted = world.Service<GameSettings>().Muted;
+        Tap(world, finger, CenterOf(world, "PopupPause/Mute/Switch"));
+        Assert.Equal(!muted, world.Service<GameSettings>().Muted);
+        Assert.True(world.Clock.Paused);
+
+        Tap(world, finger, CenterOf(world, "ButtonResume"));
+        Assert.False(world.Clock.Paused);
+        world.RunSeconds(1f);
+        Assert.NotEqual(before, Snapshot(world, scene));
+        Assert.Equal((1, 1), (scaledCalls, realCalls));
+        Assert.Equal(0, world.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void Button_key_and_focus_loss_open_it_the_key_resumes_and_quit_asks_the_host_to_stop()
+    {
+        using var world = TestWorld.Create();
+        var scene = InterfaceTestScene.Load(world);
+        var pause = Pause(world);
+
+        scene.Tap(scene.Named<Button>(PopupPauseOpener.ButtonName));
+        Assert.True((pause.IsShown, world.Clock.Paused) == (true, true), "the pause button pauses");
+        // fades on interface time, so it becomes fully visible while the game stands
+        world.RunSeconds(0.6f);
+        Assert.Equal(1f, pause.SceneObject.GetComponentInChildren<CanvasGroup>(true)!.Alpha);
+        var version = scene.Named<Text>("Version", pause.SceneObject);
+        Assert.True(version.SceneObject.ActiveInHierarchy && version.Value == "Gnaw " + Gnaw.App.GameVersion.Text, "the panel names the version");
+        scene.Finger.RequestPause(PauseReason.FocusLost);
+        world.RunFrame(Frame);
+        Assert.True(world.Clock.Paused, "losing the focus again keeps it paused");
+        scene.Finger.RequestPause(PauseReason.Key);
+        world.RunFrame(Frame);
+        Assert.False(world.Clock.Paused, "Esc while paused resumes");
+        world.RunSeconds(0.4f);
+        Assert.False(pause.SceneObject.ActiveSelf);
+
+        scene.Finger.RequestPause(PauseReason.FocusLost);
+        world.RunSeconds(0.6f);
+        Assert.True(pause.IsShown && world.Clock.Paused);
+        Assert.False(world.Service<QuitRequest>().Requested);
+        scene.Tap(scene.Named<Button>("ButtonQuit"));
+        Assert.True(world.Service<QuitRequest>().Requested);
+    }
+
+    [Fact]
+    public void Settings_changed_in_the_panel_survive_a_restart_and_leave_the_progress_alone()
+    {
+        var dir = Directory.CreateTempSubdirectory("gnaw-pause-").FullName;
+        var writes = new List<string>();
+        using (var world = TestWorld.Create())
+        using (var db = SqlitePreferenceStore.InFolder(dir))
+        {
+            world.Service<Preferences>().Store = new InterfaceTestScene.RecordingStore(writes, db);
+            GameSettings.Load(world);
+            var scene = InterfaceTestScene.Load(world);
+            // the scene brings its own store: put the logged database back under it
+            world.Service<Preferences>().Store = new InterfaceTestScene.RecordingStore(writes, db);
+            scene.Tap(scene.Named<Button>(PopupPauseOpener.ButtonName));
+            world.RunSeconds(0.6f);
+            var master = scene.Named<RectTransform>("Slider", scene.Named<RectTransform>("MasterVolume").SceneObject).ScreenRect;
+            // press near the left end and drag to a quarter of the way
+            scene.Finger.Down(1, new Vector2(master.X + 2, master.Center.Y));
+            world.RunFrame(Frame);
+            scene.Finger.Down(1, new Vector2(master.X + master.Width * 0.25f, master.Center.Y));
+            world.RunFrame(Frame);
+            scene.Finger.Up(1);
+            world.RunFrame(Frame);
+            var music = scene.Named<RectTransform>("Slider", scene.Named<RectTransform>("MusicVolume").SceneObject).ScreenRect;
+            scene.Tap(new Vector2(music.XMax - 1, music.Center.Y));
+            scene.Tap(scene.Named<Button>("Switch", scene.Named<RectTransform>("Mute").SceneObject));
+            scene.Tap(scene.Named<Button>("Switch", scene.Named<RectTransform>("Fullscreen").SceneObject));
+        }
+        Assert.NotEmpty(writes);
+        Assert.All(writes, key => Assert.StartsWith("Settings.", key));
+
+        using var again = TestWorld.Create();
+        using var store = SqlitePreferenceStore.InFolder(dir);
+        again.Service<Preferences>().Store = store;
+        var settings = GameSettings.Load(again);
+        Assert.InRange(settings.MasterVolume, 0.2f, 0.3f);
+        Assert.True(settings.MusicVolume > 0.97f, $"music {settings.MusicVolume}");
+        Assert.Equal((true, true), (settings.Muted, settings.Fullscreen));
+        Assert.False(store.HasKey("Meat"));
+    }
+}
