@@ -146,10 +146,12 @@ public sealed partial class PhysicsWorld
         int depth = _gDepth;
         for (int k = from; k < to; k++)
         {
-            ref readonly var c = ref _smallData[_smallAt[k]];
-            int cx = FloorToInt((c.Min.X + c.Max.X) * 0.5f * _cellInv) - _gMinCx;
-            int cz = FloorToInt((c.Min.Z + c.Max.Z) * 0.5f * _cellInv) - _gMinCz;
-            int cy = FloorToInt((c.Min.Y + c.Max.Y) * 0.5f * _cellInvY) - _gMinCy;
+            int sl = _small[k];
+            var min = _cMin[sl];
+            var max = _cMax[sl];
+            int cx = FloorToInt((min.X + max.X) * 0.5f * _cellInv) - _gMinCx;
+            int cz = FloorToInt((min.Z + max.Z) * 0.5f * _cellInv) - _gMinCz;
+            int cy = FloorToInt((min.Y + max.Y) * 0.5f * _cellInvY) - _gMinCy;
             // Rounding at the edge of the spread must not leave the grid.
             _smallCx[k] = Math.Clamp(cx, 0, _gWidth - 1);
             _smallCz[k] = Math.Clamp(cz, 0, _gHeight - 1);
@@ -175,33 +177,40 @@ public sealed partial class PhysicsWorld
         for (int e = from; e < to; e++)
         {
             int k = _gItems[e];
-            _gSlot[e] = _small[k];
-            ref readonly var c = ref _smallData[_smallAt[k]];
-            int layer = c.Layer;
+            int s = _small[k];
+            _gSlot[e] = s;
+            int layer = _cLayer[s];
             _gCx[e] = _smallCx[k];
             _gCz[e] = _smallCz[k];
             _gCy[e] = _smallCy[k];
             _gLayer[e] = layer;
             _gBit[e] = 1u << layer;
             _gMeets[e] = _layerMasks[layer];
-            _gMin[e] = c.Min;
-            _gMax[e] = c.Max;
-            _gSphere[e] = c.Sphere;
-            _gCenter[e] = c.Center;
-            _gX[e] = c.Center.X;
-            _gY[e] = c.Center.Y;
-            _gZ[e] = c.Center.Z;
-            _gSphereLane[e] = c.Sphere ? uint.MaxValue : 0;
-            _gRadius[e] = c.Radius;
-            _gBody[e] = c.Body;
-            _gInvMass[e] = c.InvMass;
-            _gDisp[e] = c.Disp;
-            _gDx[e] = c.Disp.X;
-            _gDy[e] = c.Disp.Y;
-            _gDz[e] = c.Disp.Z;
-            _gMaterial[e] = c.Material;
-            _gReach[e] = c.Reach;
-            _gStaticReach[e] = c.StaticReach;
+            _gMin[e] = _cMin[s];
+            _gMax[e] = _cMax[s];
+            ref readonly var pose = ref _cPose[s];
+            int body = _cBody[s];
+            // The sphere path is for solid spheres on free bodies; kinematic and driven ones take the general path.
+            const BodyFlags special = BodyFlags.Kinematic | BodyFlags.HasTarget;
+            bool sphere = pose.Kind == ShapeKind.Sphere && !_cTrigger[s] && (_bFlags[body] & special) == 0;
+            var center = pose.Center;
+            var disp = _disp[body];
+            _gSphere[e] = sphere;
+            _gCenter[e] = center;
+            _gX[e] = center.X;
+            _gY[e] = center.Y;
+            _gZ[e] = center.Z;
+            _gSphereLane[e] = sphere ? uint.MaxValue : 0;
+            _gRadius[e] = pose.Extents.X;
+            _gBody[e] = body;
+            _gInvMass[e] = _invMass[body];
+            _gDisp[e] = disp;
+            _gDx[e] = disp.X;
+            _gDy[e] = disp.Y;
+            _gDz[e] = disp.Z;
+            _gMaterial[e] = new Vector2(_cFriction[s], _cBounce[s]);
+            _gReach[e] = sphere ? pose.Extents.X + disp.Length() + BoundsMargin * 0.5f : 0;
+            _gStaticReach[e] = StaticReach(s);
         }
         // Column unions are written for the columns that hold entries only: an empty column's stale union can
         // only send a scan into its empty run, never keep one out of entries. A column begun before this share
@@ -214,7 +223,7 @@ public sealed partial class PhysicsWorld
             int k = _gItems[e];
             int column = _smallCz[k] * _gWidth + _smallCx[k];
             if (e >= to && column != lastColumn) break;
-            uint bit = 1u << _smallData[_smallAt[k]].Layer;
+            uint bit = 1u << _cLayer[_small[k]];
             _gColLayers[column] = column == lastColumn ? _gColLayers[column] | bit : bit;
             lastColumn = column;
         }

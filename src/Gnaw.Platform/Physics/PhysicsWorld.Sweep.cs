@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 
 namespace Gnaw.Platform.Physics;
 
@@ -11,31 +10,8 @@ namespace Gnaw.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
-    /// <summary>
-    /// What the grid's entries copy of a small collider, noted while the colliders are visited in slot order:
-    /// the grid visits them in cell order, and one record there costs fewer cache misses than a dozen arrays.
-    /// </summary>
-    private struct SmallCollider
-    {
-        public Vector3 Center;
-        public float Radius;
-        public Vector3 Min;
-        public float Reach;
-        public Vector3 Max;
-        public int Body;
-        public Vector3 Disp;
-        public int Layer;
-        public Vector3 InvMass;
-        public bool Sphere;
-        public Vector2 Material;
-        public float StaticReach;
-    }
-
-    /// <summary>Per moving collider (in sweep order): its record, and whether it is small.</summary>
-    private SmallCollider[] _smallData = new SmallCollider[64];
+    /// <summary>Per moving collider (in sweep order): whether it is small.</summary>
     private bool[] _isSmall = new bool[64];
-    /// <summary>Per small collider, its place in the sweep.</summary>
-    private int[] _smallAt = new int[64];
     /// <summary>Per member: spread of the small colliders' centres, and their widest and tallest bounds.</summary>
     private Vector3[] _sweepLo = new Vector3[1], _sweepHi = new Vector3[1];
     private Vector2[] _sweepSize = new Vector2[1];
@@ -56,7 +32,7 @@ public sealed partial class PhysicsWorld
             _gX = new float[cap + WidePad]; _gY = new float[cap + WidePad]; _gZ = new float[cap + WidePad]; _gSphereLane = new uint[cap + WidePad];
             _gDx = new float[cap + WidePad]; _gDy = new float[cap + WidePad]; _gDz = new float[cap + WidePad];
             _gMin = new Vector3[cap]; _gMax = new Vector3[cap]; _gStaticReach = new float[cap];
-            _smallData = new SmallCollider[cap]; _isSmall = new bool[cap]; _smallAt = new int[cap];
+            _isSmall = new bool[cap];
         }
         if (_sweepLo.Length < members)
         {
@@ -72,7 +48,6 @@ public sealed partial class PhysicsWorld
         {
             if (_isSmall[i])
             {
-                _smallAt[_smallCount] = i;
                 _small[_smallCount++] = _dynList[i];
                 continue;
             }
@@ -131,33 +106,10 @@ public sealed partial class PhysicsWorld
             tallest = MathF.Max(tallest, max.Y - min.Y);
             lo = Vector3.Min(lo, mid);
             hi = Vector3.Max(hi, mid);
-            NoteSmall(ref _smallData[i], s, min, max, d);
         }
         _sweepLo[member] = lo;
         _sweepHi[member] = hi;
         _sweepSize[member] = new Vector2(widest, tallest);
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void NoteSmall(ref SmallCollider c, int s, Vector3 min, Vector3 max, Vector3 disp)
-    {
-        ref readonly var pose = ref _cPose[s];
-        int body = _cBody[s];
-        // The sphere path is for solid spheres on free bodies; kinematic and driven ones take the general path.
-        const BodyFlags special = BodyFlags.Kinematic | BodyFlags.HasTarget;
-        bool sphere = pose.Kind == ShapeKind.Sphere && !_cTrigger[s] && (_bFlags[body] & special) == 0;
-        c.Center = pose.Center;
-        c.Radius = pose.Extents.X;
-        c.Min = min;
-        c.Max = max;
-        c.Reach = sphere ? pose.Extents.X + disp.Length() + BoundsMargin * 0.5f : 0;
-        c.Body = body;
-        c.Disp = disp;
-        c.Layer = _cLayer[s];
-        c.InvMass = _invMass[body];
-        c.Sphere = sphere;
-        c.Material = new Vector2(_cFriction[s], _cBounce[s]);
-        c.StaticReach = StaticReach(s);
     }
 
     /// <summary>A member's share of the cells, the sort on member 0, then a share of the copies.</summary>
