@@ -62,16 +62,10 @@ public sealed partial class PhysicsWorld
             if (c.Kind != ContactKind.Free) continue;
             uint key = WarmKey(order[c.A], order[c.B]);
             int h = (int)((key * 0x9E3779B1u) >> shift);
-            float push = 0;
-            while (true)
-            {
-                uint k = table[h].Key;
-                if (k == key) { push = table[h].Push; break; }
-                if (k == 0) break;
-                h = (h + 1) & mask;
-            }
-            if (push <= 0) continue;
-            push *= part;
+            // Whether a pair pushed last step is a coin flip in a crowd, so neither finding it nor not
+            // finding it branches: an empty slot holds no push, and a push of zero moves nothing.
+            while (table[h].Key != key && table[h].Key != 0) h = (h + 1) & mask;
+            float push = table[h].Push * part;
             c.Acc = c.Warm = push;
             var d = c.N * (push * c.InvEff * omega);
             sb[c.A].D -= sb[c.A].W * d;
@@ -113,9 +107,10 @@ public sealed partial class PhysicsWorld
             ForgetWarmStart();
             return false;
         }
-        // At least twice as many slots as contacts keeps probe runs short; at least as many as the contact
-        // buffer holds (reserved for a heap up front) keeps a pile that forms from growing the table.
-        int want = Math.Max(256, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(contacts * 2, room)));
+        // At least four slots a contact keeps nearly every look-up to one probe (at two a contact, the
+        // second probes cost more than the larger table's cache misses); at least twice what the contact buffer
+        // holds (reserved for a heap up front) keeps a pile that forms from growing the table.
+        int want = Math.Max(256, (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(contacts * 4, room * 2)));
         if (_warm.Length < want)
         {
             _warm = new WarmEntry[want];
