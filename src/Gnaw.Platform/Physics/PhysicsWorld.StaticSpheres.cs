@@ -15,6 +15,7 @@ public sealed partial class PhysicsWorld
 
     private void FindStaticPairs()
     {
+        _pairs.ForgetRun();
         for (int e = 0; e < _smallCount; e++)
         {
             if (_gSphere[e]) QueryStaticsSphere(e, _pairs);
@@ -57,6 +58,17 @@ public sealed partial class PhysicsWorld
                 if (!_sHuge[_staticList[i]]) SphereStatic(e, a, _staticList[i], min, max, reach, buf);
             return;
         }
+        // Neighbours in grid order mostly cover the same static cells: their candidates are gathered once.
+        if (x0 != buf.RunX0 || x1 != buf.RunX1 || z0 != buf.RunZ0 || z1 != buf.RunZ1) GatherStatics(x0, x1, z0, z1, buf);
+        var run = buf.Run;
+        for (int k = 0, count = buf.RunCount; k < count; k++) SphereStatic(e, a, run[k], min, max, reach, buf);
+    }
+
+    /// <summary>The static colliders of cells [x0, x1] by [z0, z1], each once, into <paramref name="buf"/>'s run.</summary>
+    private void GatherStatics(int x0, int x1, int z0, int z1, PairBuffer buf)
+    {
+        (buf.RunX0, buf.RunX1, buf.RunZ0, buf.RunZ1) = (x0, x1, z0, z1);
+        int count = 0;
         for (int z = z0; z <= z1; z++)
         for (int x = x0; x <= x1; x++)
         {
@@ -66,9 +78,11 @@ public sealed partial class PhysicsWorld
                 int s = _sItems[k];
                 // Only in the first cell both cover (a bucket shared by colliding cells fails this test too).
                 if (x != Math.Max(x0, _sCell0X[s]) || z != Math.Max(z0, _sCell0Z[s])) continue;
-                SphereStatic(e, a, s, min, max, reach, buf);
+                if (count == buf.Run.Length) Array.Resize(ref buf.Run, count * 2);
+                buf.Run[count++] = s;
             }
         }
+        buf.RunCount = count;
     }
 
     private void SphereStatic(int e, int a, int s, Vector3 min, Vector3 max, float reach, PairBuffer buf)

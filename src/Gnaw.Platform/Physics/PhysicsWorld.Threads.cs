@@ -127,6 +127,7 @@ public sealed partial class PhysicsWorld
         if (_smallCount > 0 && r0 < r1)
         {
             int rowCells = _gWidth * _gDepth;
+            buf.ForgetRun();
             for (int e = _gStart[r0 * rowCells], end = _gStart[r1 * rowCells]; e < end; e++)
                 if (_gSphere[e]) QueryStaticsSphere(e, buf);
         }
