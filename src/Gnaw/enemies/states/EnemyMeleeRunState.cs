@@ -1,6 +1,7 @@
 using System.Numerics;
 using Extensions;
 using Gnaw.Enemies.Machines;
+using Gnaw.Platform;
 using Gnaw.Platform.Navigation;
 using Gnaw.Player;
 
@@ -78,7 +79,7 @@ public class EnemyMeleeRunState : EnemyBaseState
         var nav = _navMeshAgent.World.Service<NavigationWorld>();
         foreach (float turn in Turns)
         {
-            var way = Vector3.Transform(away, Quaternion.CreateFromAxisAngle(Vector3.UnitY, turn * MathF.PI / 180f));
+            var way = Vector3.Transform(away, MathUtil.AngleAxis(turn, MathUtil.Up));
             var point = player + way * reach;
             if (nav.IsWalkable(point) && nav.IsWalkable(point + way * WallRoom)) return point;
         }
