@@ -40,13 +40,7 @@ public class EnemyMeleeRunState : EnemyBaseState
         _vision = vision;
     }
 
-    public override void Enter()
-    {
-        _animator.SetRun();
-        if (!_navMeshAgent.SceneObject.ActiveInHierarchy) return;
-        _navMeshAgent.ResetPath();
-        _navMeshAgent.IsStopped = false;
-    }
+    public override void Enter() => RunStart.Begin(_animator, _navMeshAgent);
 
     public override void Exit() => _animator.SetAgony(false);
 

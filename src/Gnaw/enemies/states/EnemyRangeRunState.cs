@@ -31,13 +31,7 @@ public class EnemyRangeRunState : EnemyBaseState
         _data = data;
     }
 
-    public override void Enter()
-    {
-        _animator.SetRun();
-        if (!_navMeshAgent.SceneObject.ActiveInHierarchy) return;
-        _navMeshAgent.ResetPath();
-        _navMeshAgent.IsStopped = false;
-    }
+    public override void Enter() => RunStart.Begin(_animator, _navMeshAgent);
 
     public override void FrameStep()
     {
