@@ -1,0 +1,29 @@
+using System.Diagnostics;
+
+namespace Gnaw.Bench;
+
+/// <summary>The one-thread physics figures alone, best of five interleaved runs (quick checks while tuning); GNAW_BENCH_LOOP=seconds loops 2,000 rats for a profiler.</summary>
+public sealed class PhysicsQuickBench : IBenchSuite
+{
+    public string Name => "physics-quick";
+
+    public void Run(BenchOutput output)
+    {
+        PhysicsBench.WarmUp(1);
+        if (int.TryParse(Environment.GetEnvironmentVariable("GNAW_BENCH_LOOP"), out int seconds))
+        {
+            var sw = Stopwatch.StartNew();
+            while (sw.Elapsed.TotalSeconds < seconds) PhysicsBench.RunGnaw(2000);
+            return;
+        }
+        double best2 = double.MaxValue, best8 = double.MaxValue;
+        for (int i = 0; i < 5; i++)
+        {
+            best2 = Math.Min(best2, PhysicsBench.RunGnaw(2000).Ms);
+            best8 = Math.Min(best8, PhysicsBench.RunGnaw(8000).Ms);
+        }
+        output.Figure("gnaw 2000 rats", best2, "ms/step");
+        output.Figure("gnaw 8000 rats", best8, "ms/step");
+        output.Figure("gnaw 8000/2000 rats", best8 / best2, "x");
+    }
+}
