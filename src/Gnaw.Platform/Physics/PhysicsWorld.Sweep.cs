@@ -66,6 +66,7 @@ public sealed partial class PhysicsWorld
         // Cells as narrow (and as low) as the widest (and tallest) small collider this step: any two that touch
         // still sit in neighbouring cells, and a cell holds fewer candidates.
         GridSmall(MathF.Max(size.X, 0.05f), MathF.Max(size.Y, 0.05f), lo, hi);
+        _gProbePad = size.X * 0.5f + MaxStaticReach + BoundsMargin;
         if (workers is null) GridAsMember(0);
         else workers.Run(_gridJob ??= GridAsMember, members);
         OrderSolverBodies();
