@@ -63,8 +63,10 @@ public sealed partial class PhysicsWorld
             uint key = WarmKey(order[c.A], order[c.B]);
             int h = (int)((key * 0x9E3779B1u) >> shift);
             // Whether a pair pushed last step is a coin flip in a crowd, so neither finding it nor not
-            // finding it branches: an empty slot holds no push, and a push of zero moves nothing.
-            while (table[h].Key != key && table[h].Key != 0) h = (h + 1) & mask;
+            // finding it branches (both tests in one, not one after the other): an empty slot holds no push,
+            // and a push of zero moves nothing.
+            uint k;
+            while (((k = table[h].Key) != key) & (k != 0)) h = (h + 1) & mask;
             float push = table[h].Push * part;
             c.Acc = c.Warm = push;
             var d = c.N * (push * c.InvEff * omega);
