@@ -129,25 +129,7 @@ public sealed partial class PhysicsWorld
         float r = _gRadius[e];
         Vector3 n;
         float sep;
-        if (p.Kind == StaticProbeKind.AlignedBox)
-        {
-            // The box test without rotation; the normal points from the sphere to the box.
-            var local = c - p.Center;
-            var he = p.HalfExtents;
-            var d = local - Vector3.Clamp(local, -he, he);
-            float len2 = d.LengthSquared();
-            if (len2 > 1e-12f)
-            {
-                float len = MathF.Sqrt(len2);
-                n = -(d / len);
-                sep = len - r;
-            }
-            else
-            {
-                sep = InsideAlignedBox(local, he, r, out n);
-                n = -n;
-            }
-        }
+        if (p.Kind == StaticProbeKind.AlignedBox) sep = SphereAlignedBox(c - p.Center, p.HalfExtents, r, out n);
         else if (!StaticGeneral(e, p, out sep, out n, buf)) return;
         var disp = _gDisp[e];
         float approach = n.X * disp.X + n.Y * disp.Y + n.Z * disp.Z;
@@ -157,6 +139,31 @@ public sealed partial class PhysicsWorld
         if (denom < 1e-12f) return;
         var material = (_gMaterial[e] + new Vector2(p.Friction, p.Bounce)) * 0.5f;
         FillContact(ref buf.NextStatic(), _gSolver[e], 0, sep, n, denom, 0, material);
+    }
+
+    /// <summary>Separation of a sphere at <paramref name="local"/> (from the centre of a box without rotation); the normal points from the sphere to the box.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float SphereAlignedBox(Vector3 local, Vector3 he, float r, out Vector3 n)
+    {
+        float above = local.Y - he.Y;
+        if (above > 0 && above * above > 1e-12f && MathF.Abs(local.X) <= he.X && MathF.Abs(local.Z) <= he.Z)
+        {
+            // Over the top face (a rat on the ground): the nearest point is straight below, found with no square
+            // root or division; the signed zeros are the ones the general case gives.
+            n = new Vector3(-0f, -1f, -0f);
+            return above - r;
+        }
+        var d = local - Vector3.Clamp(local, -he, he);
+        float len2 = d.LengthSquared();
+        if (len2 > 1e-12f)
+        {
+            float len = MathF.Sqrt(len2);
+            n = -(d / len);
+            return len - r;
+        }
+        float sep = InsideAlignedBox(local, he, r, out n);
+        n = -n;
+        return sep;
     }
 
     /// <summary>A centre inside a box without rotation leaves through the nearest face (as in <see cref="ShapeMath.SphereBox"/>); the normal points out of the box.</summary>
