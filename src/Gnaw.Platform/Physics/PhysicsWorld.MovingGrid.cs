@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 
 namespace Gnaw.Platform.Physics;
 
@@ -20,6 +21,8 @@ public sealed partial class PhysicsWorld
     private int[] _smallCx = new int[64];
     private int[] _smallCz = new int[64];
     private int[] _smallCy = new int[64];
+    /// <summary>Per small collider: its cell's index in the grid (row, column, height).</summary>
+    private int[] _smallCell = new int[64];
     private int _smallCount;
     private int[] _large = new int[16];
     private int _largeCount;
@@ -142,47 +145,67 @@ public sealed partial class PhysicsWorld
     /// <summary>The cells of small colliders [<paramref name="from"/>, <paramref name="to"/>) (in the order they were swept).</summary>
     private void GridCells(int from, int to)
     {
-        int depth = _gDepth;
+        int depth = _gDepth, width = _gWidth;
+        // The three axes at once, as FloorToInt and the clamps below would give them one by one (Y is the height).
+        var inv = Vector128.Create(_cellInv, _cellInvY, _cellInv, 0);
+        var least = Vector128.Create(-1e9f);
+        var most = Vector128.Create(1e9f);
+        var origin = Vector128.Create(_gMinCx, _gMinCy, _gMinCz, 0);
+        // Rounding at the edge of the spread must not leave the grid.
+        var last = Vector128.Create(width - 1, depth - 1, _gHeight - 1, 0);
         for (int k = from; k < to; k++)
         {
             int sl = _small[k];
-            var min = _cMin[sl];
-            var max = _cMax[sl];
-            int cx = FloorToInt((min.X + max.X) * 0.5f * _cellInv) - _gMinCx;
-            int cz = FloorToInt((min.Z + max.Z) * 0.5f * _cellInv) - _gMinCz;
-            int cy = FloorToInt((min.Y + max.Y) * 0.5f * _cellInvY) - _gMinCy;
-            // Rounding at the edge of the spread must not leave the grid.
-            _smallCx[k] = Math.Clamp(cx, 0, _gWidth - 1);
-            _smallCz[k] = Math.Clamp(cz, 0, _gHeight - 1);
-            _smallCy[k] = Math.Clamp(cy, 0, depth - 1);
+            var mid = (_cMin[sl] + _cMax[sl]) * 0.5f;
+            var v = Vector128.Floor(Vector128.Min(Vector128.Max(mid.AsVector128() * inv, least), most));
+            var c = Vector128.Min(Vector128.Max(Vector128.ConvertToInt32(v) - origin, Vector128<int>.Zero), last);
+            int cx = c.GetElement(0), cy = c.GetElement(1), cz = c.GetElement(2);
+            _smallCx[k] = cx;
+            _smallCz[k] = cz;
+            _smallCy[k] = cy;
+            _smallCell[k] = (cz * width + cx) * depth + cy;
         }
     }
 
     /// <summary>The counting sort proper: where each cell's run begins, and which collider each entry is.</summary>
     private void GridSort()
     {
-        int depth = _gDepth, size = _gSize, width = _gWidth;
+        int size = _gSize;
         var start = _gStart;
-        for (int k = 0; k < _smallCount; k++) start[(_smallCz[k] * width + _smallCx[k]) * depth + _smallCy[k]]++;
+        var cells = _smallCell;
+        for (int k = 0; k < _smallCount; k++) start[cells[k]]++;
         for (int h = 1; h < size; h++) start[h] += start[h - 1];
         // Each start is its cell's end now: filled backwards, it ends at the cell's first entry, in sweep order.
-        for (int k = _smallCount - 1; k >= 0; k--) _gItems[--start[(_smallCz[k] * width + _smallCx[k]) * depth + _smallCy[k]]] = k;
+        for (int k = _smallCount - 1; k >= 0; k--) _gItems[--start[cells[k]]] = k;
         start[size] = _smallCount;
     }
 
     /// <summary>Copies what the pair scan reads into entries [<paramref name="from"/>, <paramref name="to"/>), and the layer unions of the columns that begin among them.</summary>
     private void GridCopy(int from, int to)
     {
+        // Column unions are written for the columns that hold entries only: an empty column's stale union can
+        // only send a scan into its empty run, never keep one out of entries. A column begun before this share
+        // is the earlier share's to finish, past its own end if need be.
+        int width = _gWidth;
+        int inherited = from > 0 ? EntryColumn(from - 1) : -1;
+        int lastColumn = -1;
+        uint union = 0;
         for (int e = from; e < to; e++)
         {
             int k = _gItems[e];
             int s = _small[k];
             _gSlot[e] = s;
             int layer = _cLayer[s];
-            _gCx[e] = _smallCx[k];
-            _gCz[e] = _smallCz[k];
+            int cx = _smallCx[k], cz = _smallCz[k];
+            _gCx[e] = cx;
+            _gCz[e] = cz;
             _gCy[e] = _smallCy[k];
-            _gBit[e] = 1u << layer;
+            uint bit = 1u << layer;
+            _gBit[e] = bit;
+            int column = cz * width + cx;
+            union = column == lastColumn ? union | bit : bit;
+            lastColumn = column;
+            if (column != inherited) _gColLayers[column] = union;
             _gMeets[e] = _layerMasks[layer];
             _gMin[e] = _cMin[s];
             _gMax[e] = _cMax[s];
@@ -210,21 +233,9 @@ public sealed partial class PhysicsWorld
             _gReach[e] = sphere ? pose.Extents.X + disp.Length() + BoundsMargin * 0.5f : 0;
             _gStaticReach[e] = StaticReach(s);
         }
-        // Column unions are written for the columns that hold entries only: an empty column's stale union can
-        // only send a scan into its empty run, never keep one out of entries. A column begun before this share
-        // is the earlier share's to finish.
-        int first = from;
-        while (first > 0 && first < to && EntryColumn(first) == EntryColumn(first - 1)) first++;
-        int lastColumn = -1;
-        for (int e = first; e < _smallCount; e++)
-        {
-            int k = _gItems[e];
-            int column = _smallCz[k] * _gWidth + _smallCx[k];
-            if (e >= to && column != lastColumn) break;
-            uint bit = 1u << _cLayer[_small[k]];
-            _gColLayers[column] = column == lastColumn ? _gColLayers[column] | bit : bit;
-            lastColumn = column;
-        }
+        if (lastColumn < 0 || lastColumn == inherited) return;
+        for (int e = to; e < _smallCount && EntryColumn(e) == lastColumn; e++) union |= 1u << _cLayer[_small[_gItems[e]]];
+        _gColLayers[lastColumn] = union;
     }
 
     private int EntryColumn(int e)
