@@ -67,9 +67,19 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Numbers the bodies for the solver in grid order, so that contacts found cell by cell touch solver bodies
-    /// that sit close in memory; bodies with no small collider follow.
+    /// that sit close in memory; bodies with no small collider follow. On one thread the grid copy numbers each
+    /// entry's body as it goes instead (see <see cref="GridCopy"/>), between <see cref="BeginSolverOrder"/> and
+    /// <see cref="EndSolverOrder"/>.
     /// </summary>
     private void OrderSolverBodies()
+    {
+        BeginSolverOrder();
+        for (int e = 0; e < _smallCount; e++) NumberEntryBody(e, _gBody[e]);
+        EndSolverOrder();
+        for (int e = 0; e < _smallCount; e++) _gSolver[e] = _sIndex[_gBody[e]];
+    }
+
+    private void BeginSolverOrder()
     {
         if (_sIndex.Length < _bodyCount)
         {
@@ -80,15 +90,26 @@ public sealed partial class PhysicsWorld
         _sIndex[0] = 0;
         _sBody[0] = 0;
         if (_sNextAt.Length <= _smallCount) _sNextAt = new int[_small.Length + 1];
-        int next = 1;
-        for (int e = 0; e < _smallCount; e++)
-        {
-            _sNextAt[e] = next;
-            int b = _cBody[_gSlot[e]];
-            if (_sIndex[b] >= 0) continue;
-            _sIndex[b] = next;
-            _sBody[next++] = b;
-        }
+        _sNext = 1;
+    }
+
+    /// <summary>Entry <paramref name="e"/>'s body takes the next solver index unless an earlier entry gave it one; returns the body's index.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int NumberEntryBody(int e, int body)
+    {
+        int next = _sNext;
+        _sNextAt[e] = next;
+        int index = _sIndex[body];
+        if (index >= 0) return index;
+        _sIndex[body] = next;
+        _sBody[next] = body;
+        _sNext = next + 1;
+        return next;
+    }
+
+    private void EndSolverOrder()
+    {
+        int next = _sNext;
         _sNextAt[_smallCount] = next;
         for (int b = 1; b < _bodyCount; b++)
         {
@@ -97,6 +118,9 @@ public sealed partial class PhysicsWorld
             _sBody[next++] = b;
         }
     }
+
+    /// <summary>The next solver index to give out while bodies are numbered.</summary>
+    private int _sNext;
 
     private int _gSize;
 
@@ -180,8 +204,12 @@ public sealed partial class PhysicsWorld
         start[size] = _smallCount;
     }
 
-    /// <summary>Copies what the pair scan reads into entries [<paramref name="from"/>, <paramref name="to"/>), and the layer unions of the columns that begin among them.</summary>
-    private void GridCopy(int from, int to)
+    /// <summary>
+    /// Copies what the pair scan reads into entries [<paramref name="from"/>, <paramref name="to"/>), and the layer
+    /// unions of the columns that begin among them; with <paramref name="number"/> (one thread, all entries) it
+    /// also numbers the entries' bodies for the solver (see <see cref="OrderSolverBodies"/>).
+    /// </summary>
+    private void GridCopy(int from, int to, bool number)
     {
         // Column unions are written for the columns that hold entries only: an empty column's stale union can
         // only send a scan into its empty run, never keep one out of entries. A column begun before this share
@@ -232,6 +260,7 @@ public sealed partial class PhysicsWorld
             _gMaterial[e] = new Vector2(_cFriction[s], _cBounce[s]);
             _gReach[e] = sphere ? pose.Extents.X + disp.Length() + BoundsMargin * 0.5f : 0;
             _gStaticReach[e] = StaticReach(s);
+            if (number) _gSolver[e] = NumberEntryBody(e, body);
         }
         if (lastColumn < 0 || lastColumn == inherited) return;
         for (int e = to; e < _smallCount && EntryColumn(e) == lastColumn; e++) union |= 1u << _cLayer[_small[_gItems[e]]];

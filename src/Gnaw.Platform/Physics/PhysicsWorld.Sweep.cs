@@ -67,10 +67,15 @@ public sealed partial class PhysicsWorld
         // still sit in neighbouring cells, and a cell holds fewer candidates.
         GridSmall(MathF.Max(size.X, 0.05f), MathF.Max(size.Y, 0.05f), lo, hi);
         _gProbePad = size.X * 0.5f + MaxStaticReach + BoundsMargin;
-        if (workers is null) GridAsMember(0);
-        else workers.Run(_gridJob ??= GridAsMember, members);
+        if (workers is null)
+        {
+            BeginSolverOrder();
+            GridAsMember(0);
+            EndSolverOrder();
+            return;
+        }
+        workers.Run(_gridJob ??= GridAsMember, members);
         OrderSolverBodies();
-        for (int e = 0; e < _smallCount; e++) _gSolver[e] = _sIndex[_gBody[e]];
     }
 
     /// <summary>A member's share of the bodies' predicted travel, then (once all have theirs) of the colliders.</summary>
@@ -123,6 +128,6 @@ public sealed partial class PhysicsWorld
         if (members > 1) _workers!.Barrier();
         if (member == 0) GridSort();
         if (members > 1) _workers!.Barrier();
-        GridCopy(from, to);
+        GridCopy(from, to, number: members == 1);
     }
 }
