@@ -21,6 +21,9 @@ public sealed partial class PhysicsWorld
 
     private int _bodyCount = 1;
     private Rigidbody?[] _bRef = new Rigidbody?[64];
+    /// <summary>Per body: its transform and object, kept beside the numbers so that the write-back does not go through the component.</summary>
+    private Transform?[] _bTransform = new Transform?[64];
+    private SceneObject?[] _bObject = new SceneObject?[64];
     private Vector3[] _x = new Vector3[64];
     private Vector3[] _x0 = new Vector3[64];
     private Vector3[] _v = new Vector3[64];
@@ -56,6 +59,8 @@ public sealed partial class PhysicsWorld
         rb.Slot = s;
         _bRef[s] = rb;
         var t = rb.Transform;
+        _bTransform[s] = t;
+        _bObject[s] = t.SceneObject;
         _x[s] = Vector3.Zero;
         _q[s] = t.Rotation;
         _scale[s] = t.LossyScale;
@@ -97,6 +102,8 @@ public sealed partial class PhysicsWorld
             ForgetWarmStart();
         }
         _bRef[last] = null;
+        _bTransform[last] = null;
+        _bObject[last] = null;
         foreach (var c in _scratchColliders)
             if (c.Sim == this) Reattach(c);
         _scratchColliders.Clear();
@@ -106,6 +113,8 @@ public sealed partial class PhysicsWorld
     {
         var rb = _bRef[from]!;
         _bRef[to] = rb;
+        _bTransform[to] = _bTransform[from];
+        _bObject[to] = _bObject[from];
         rb.Slot = to;
         _x[to] = _x[from]; _x0[to] = _x0[from]; _v[to] = _v[from];
         _acc[to] = _acc[from]; _target[to] = _target[from]; _disp[to] = _disp[from]; _invMass[to] = _invMass[from];
@@ -220,7 +229,7 @@ public sealed partial class PhysicsWorld
     {
         if (n <= _bRef.Length) return;
         int cap = Math.Max(n, _bRef.Length * 2);
-        Array.Resize(ref _bRef, cap); Array.Resize(ref _x, cap); Array.Resize(ref _x0, cap);
+        Array.Resize(ref _bRef, cap); Array.Resize(ref _bTransform, cap); Array.Resize(ref _bObject, cap); Array.Resize(ref _x, cap); Array.Resize(ref _x0, cap);
         Array.Resize(ref _v, cap); Array.Resize(ref _acc, cap); Array.Resize(ref _target, cap);
         Array.Resize(ref _disp, cap); Array.Resize(ref _invMass, cap); Array.Resize(ref _free, cap); Array.Resize(ref _w, cap);
         Array.Resize(ref _wFree, cap); Array.Resize(ref _scale, cap); Array.Resize(ref _q, cap); Array.Resize(ref _rotTarget, cap);

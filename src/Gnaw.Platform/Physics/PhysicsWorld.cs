@@ -200,8 +200,8 @@ public sealed partial class PhysicsWorld : IWorldService, IPhysicsSystem, ISyste
         Quaternion pInvRot = Quaternion.Identity;
         for (int b = 1; b < _bodyCount; b++)
         {
-            var t = _bRef[b]!.Transform;
-            var parent = t.SceneObject.Parent;
+            var t = _bTransform[b]!;
+            var parent = _bObject[b]!.Parent;
             if (parent is null)
             {
                 t.SetLocalSilently(_x[b], _q[b]);
