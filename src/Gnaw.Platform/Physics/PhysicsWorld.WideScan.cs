@@ -18,7 +18,15 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether sphere entries scan eight candidates at once where the machine has the vectors (off: one by one).</summary>
     internal bool WidePairScan { get; set; } = Vector256.IsHardwareAccelerated;
 
+    /// <summary>The lanes of a contact, spilled once for the hits to be written from (see <see cref="FillContact"/>).</summary>
+    [InlineArray(7)]
+    private struct ContactLanes
+    {
+        private Vector256<float> _lane;
+    }
+
     /// <summary><see cref="ScanRun"/> for sphere entry <paramref name="e"/>.</summary>
+    [SkipLocalsInit]
     private void ScanSpheresWide(int e, int from, int to, PairBuffer buf)
     {
         ref float xs = ref MemoryMarshal.GetArrayDataReference(_gX);
@@ -37,13 +45,30 @@ public sealed partial class PhysicsWorld
         ref float dxs = ref MemoryMarshal.GetArrayDataReference(_gDx);
         ref float dys = ref MemoryMarshal.GetArrayDataReference(_gDy);
         ref float dzs = ref MemoryMarshal.GetArrayDataReference(_gDz);
+        ref float wxs = ref MemoryMarshal.GetArrayDataReference(_gWx);
+        ref float wys = ref MemoryMarshal.GetArrayDataReference(_gWy);
+        ref float wzs = ref MemoryMarshal.GetArrayDataReference(_gWz);
+        ref float frictions = ref MemoryMarshal.GetArrayDataReference(_gFriction);
+        ref float bounces = ref MemoryMarshal.GetArrayDataReference(_gBounce);
         var ra = Vector256.Create(_gRadius[e]);
         var disp = _gDisp[e];
         var ex = Vector256.Create(disp.X);
         var ey = Vector256.Create(disp.Y);
         var ez = Vector256.Create(disp.Z);
+        var w = _gInvMass[e];
+        var wx = Vector256.Create(w.X);
+        var wy = Vector256.Create(w.Y);
+        var wz = Vector256.Create(w.Z);
+        var friction = Vector256.Create(_gFriction[e]);
+        var bounce = Vector256.Create(_gBounce[e]);
+        var half = Vector256.Create(0.5f);
+        var slop = Vector256.Create(-ContactSlop);
+        var depen = Vector256.Create(MaxDepenetrationSpeed * _dt);
         var margin = Vector256.Create(BoundsMargin);
         var tiny = Vector256.Create(1e-12f);
+        int body = _gBody[e], sa = _gSolver[e];
+        Unsafe.SkipInit(out ContactLanes lanes);
+        ref float lane = ref Unsafe.As<ContactLanes, float>(ref lanes);
         for (int f = from; f < to; f += WidePad)
         {
             nuint at = (nuint)f;
@@ -54,31 +79,66 @@ public sealed partial class PhysicsWorld
             var r = reach + Vector256.LoadUnsafe(ref reaches, at);
             var far = Vector256.GreaterThan(len2, r * r).AsUInt32();
             var layerOut = Vector256.Equals(Vector256.LoadUnsafe(ref bits, at) & meets, Vector256<uint>.Zero);
-            // A non-sphere candidate goes on to its bounds test, a sphere one only if within reach.
-            // The exact test of SpherePair too, lane by lane with the same arithmetic, so that only contacts
-            // (and the odd coincident pair, which SpherePair sorts out) leave the lanes.
+            // A non-sphere candidate goes on to its bounds test, a sphere one only if it makes a contact: the
+            // test and the contact of SpherePair, lane by lane with the same arithmetic. Coincident centres
+            // leave the lanes for SpherePair to sort out.
             var len = Vector256.Sqrt(len2);
             var sep = len - ra - Vector256.LoadUnsafe(ref radii, at);
             var relX = Vector256.LoadUnsafe(ref dxs, at) - ex;
             var relY = Vector256.LoadUnsafe(ref dys, at) - ey;
             var relZ = Vector256.LoadUnsafe(ref dzs, at) - ez;
-            var approach = -((dx / len) * relX + (dy / len) * relY + (dz / len) * relZ);
-            var apart = Vector256.GreaterThan(sep, margin + Vector256.Max(approach, Vector256<float>.Zero)) &
-                        Vector256.GreaterThanOrEqual(len2, tiny);
-            var skip = layerOut | (Vector256.LoadUnsafe(ref spheres, at) & (far | apart.AsUInt32()));
+            var nx = dx / len;
+            var ny = dy / len;
+            var nz = dz / len;
+            var approach = -(nx * relX + ny * relY + nz * relZ);
+            var denom = nx * nx * (wx + Vector256.LoadUnsafe(ref wxs, at)) + ny * ny * (wy + Vector256.LoadUnsafe(ref wys, at)) +
+                        nz * nz * (wz + Vector256.LoadUnsafe(ref wzs, at));
+            var coincident = Vector256.LessThan(len2, tiny);
+            var none = Vector256.GreaterThan(sep, margin + Vector256.Max(approach, Vector256<float>.Zero)) | Vector256.LessThan(denom, tiny);
+            var skip = layerOut | (Vector256.LoadUnsafe(ref spheres, at) & (far | Vector256.AndNot(none, coincident).AsUInt32()));
             uint hits = ~skip.ExtractMostSignificantBits() & LaneMask(to - f);
+            if (hits == 0) continue;
+            Unsafe.As<float, Vector256<float>>(ref Unsafe.Add(ref lane, 0)) = nx;
+            Unsafe.As<float, Vector256<float>>(ref Unsafe.Add(ref lane, 8)) = ny;
+            Unsafe.As<float, Vector256<float>>(ref Unsafe.Add(ref lane, 16)) = nz;
+            Unsafe.As<float, Vector256<float>>(ref Unsafe.Add(ref lane, 24)) = sep - Vector256.Min(slop, sep + depen);
+            Unsafe.As<float, Vector256<float>>(ref Unsafe.Add(ref lane, 32)) = Vector256<float>.One / denom;
+            Unsafe.As<float, Vector256<float>>(ref Unsafe.Add(ref lane, 40)) = (friction + Vector256.LoadUnsafe(ref frictions, at)) * half;
+            Unsafe.As<float, Vector256<float>>(ref Unsafe.Add(ref lane, 48)) = (bounce + Vector256.LoadUnsafe(ref bounces, at)) * half;
+            uint odd = coincident.ExtractMostSignificantBits();
             while (hits != 0)
             {
-                int g = f + BitOperations.TrailingZeroCount(hits);
+                int l = BitOperations.TrailingZeroCount(hits);
+                int g = f + l;
                 hits &= hits - 1;
-                if (_gSphere[g])
+                if (!_gSphere[g])
+                {
+                    if (BoundsMeet(e, g)) PairFound(_gSlot[e], _gSlot[g], buf);
+                }
+                else if ((odd >> l & 1) != 0)
                 {
                     var d = _gCenter[g] - c;
                     SpherePair(e, g, d, d.X * d.X + d.Y * d.Y + d.Z * d.Z, buf);
                 }
-                else if (BoundsMeet(e, g)) PairFound(_gSlot[e], _gSlot[g], buf);
+                else if (_gBody[g] != body) StoreLane(ref buf.NextMoving(), sa, _gSolver[g], ref Unsafe.Add(ref lane, l));
             }
         }
+    }
+
+    /// <summary><see cref="FillContact"/> from lane <paramref name="lane"/> of the spilled <see cref="ContactLanes"/> (no pin).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void StoreLane(ref Contact c, int sa, int sb, ref float lane)
+    {
+        c.A = sa;
+        c.B = sb;
+        c.N = new Vector4(lane, Unsafe.Add(ref lane, 8), Unsafe.Add(ref lane, 16), 0);
+        c.Gap = Unsafe.Add(ref lane, 24);
+        c.Pinned = 0;
+        c.InvEff = Unsafe.Add(ref lane, 32);
+        float bounce = Unsafe.Add(ref lane, 48);
+        c.Friction = Unsafe.Add(ref lane, 40);
+        c.Bounce = bounce;
+        c.Kind = bounce > 0 ? ContactKind.General : sb == 0 ? ContactKind.OnWorld : ContactKind.Free;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
