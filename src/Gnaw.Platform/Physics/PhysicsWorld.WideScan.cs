@@ -25,9 +25,9 @@ public sealed partial class PhysicsWorld
         private Vector256<float> _lane;
     }
 
-    /// <summary><see cref="ScanRun"/> for sphere entry <paramref name="e"/>.</summary>
+    /// <summary><see cref="ScanRun"/> for sphere entry <paramref name="e"/> over its <paramref name="runs"/> (from, to pairs), set up once.</summary>
     [SkipLocalsInit]
-    private void ScanSpheresWide(int e, int from, int to, PairBuffer buf)
+    private void ScanSpheresWide(int e, ReadOnlySpan<int> runs, PairBuffer buf)
     {
         ref float xs = ref MemoryMarshal.GetArrayDataReference(_gX);
         ref float ys = ref MemoryMarshal.GetArrayDataReference(_gY);
@@ -69,7 +69,8 @@ public sealed partial class PhysicsWorld
         int body = _gBody[e], sa = _gSolver[e];
         Unsafe.SkipInit(out ContactLanes lanes);
         ref float lane = ref Unsafe.As<ContactLanes, float>(ref lanes);
-        for (int f = from; f < to; f += WidePad)
+        for (int k = 0; k < runs.Length; k += 2)
+        for (int f = runs[k], to = runs[k + 1]; f < to; f += WidePad)
         {
             nuint at = (nuint)f;
             var dx = Vector256.LoadUnsafe(ref xs, at) - cx;
