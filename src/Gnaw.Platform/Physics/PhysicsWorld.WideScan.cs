@@ -18,14 +18,24 @@ public sealed partial class PhysicsWorld
     /// <summary>Whether sphere entries scan eight candidates at once where the machine has the vectors (off: one by one).</summary>
     internal bool WidePairScan { get; set; } = Vector256.IsHardwareAccelerated;
 
-    /// <summary>The lanes of a contact, spilled once for the hits to be written from (see <see cref="FillContact"/>).</summary>
-    [InlineArray(7)]
-    private struct ContactLanes
+    /// <summary>Iterations of eight candidates a batch holds before its hits are written.</summary>
+    private const int BatchIterations = 16;
+
+    /// <summary>Contact lanes per iteration: normal by axis, gap, inverse effective mass, friction, bounciness.</summary>
+    private const int ContactFields = 7;
+
+    /// <summary>The contact lanes of a batch's iterations that hit, <see cref="ContactFields"/> vectors each.</summary>
+    [InlineArray(BatchIterations * ContactFields)]
+    private struct ContactBatch
     {
         private Vector256<float> _lane;
     }
 
-    /// <summary><see cref="ScanRun"/> for sphere entry <paramref name="e"/> over its <paramref name="runs"/> (from, to pairs), set up once.</summary>
+    /// <summary>
+    /// <see cref="ScanRun"/> for sphere entry <paramref name="e"/> over its <paramref name="runs"/> (from, to pairs).
+    /// The lanes of a batch of iterations are worked out before any hit is written: the hits' branches, which
+    /// the data decides, then no longer hold up the next iterations' arithmetic.
+    /// </summary>
     [SkipLocalsInit]
     private void ScanSpheresWide(int e, ReadOnlySpan<int> runs, PairBuffer buf)
     {
@@ -66,9 +76,12 @@ public sealed partial class PhysicsWorld
         var depen = Vector256.Create(MaxDepenetrationSpeed * _dt);
         var margin = Vector256.Create(BoundsMargin);
         var tiny = Vector256.Create(1e-12f);
-        int body = _gBody[e], sa = _gSolver[e];
-        Unsafe.SkipInit(out ContactLanes lanes);
-        ref float lane = ref Unsafe.As<ContactLanes, float>(ref lanes);
+        Unsafe.SkipInit(out ContactBatch batch);
+        ref var slots = ref Unsafe.As<ContactBatch, Vector256<float>>(ref batch);
+        // Per iteration that hit: its first candidate, and its hits with its coincident lanes above them.
+        Span<int> starts = stackalloc int[BatchIterations];
+        Span<uint> masks = stackalloc uint[BatchIterations];
+        int held = 0;
         for (int k = 0; k < runs.Length; k += 2)
         for (int f = runs[k], to = runs[k + 1]; f < to; f += WidePad)
         {
@@ -98,15 +111,34 @@ public sealed partial class PhysicsWorld
             var none = Vector256.GreaterThan(sep, margin + Vector256.Max(approach, Vector256<float>.Zero)) | Vector256.LessThan(denom, tiny);
             var skip = layerOut | (Vector256.LoadUnsafe(ref spheres, at) & (far | Vector256.AndNot(none, coincident).AsUInt32()));
             uint hits = ~skip.ExtractMostSignificantBits() & LaneMask(to - f);
-            if (hits == 0) continue;
-            Unsafe.As<float, Vector256<float>>(ref Unsafe.Add(ref lane, 0)) = nx;
-            Unsafe.As<float, Vector256<float>>(ref Unsafe.Add(ref lane, 8)) = ny;
-            Unsafe.As<float, Vector256<float>>(ref Unsafe.Add(ref lane, 16)) = nz;
-            Unsafe.As<float, Vector256<float>>(ref Unsafe.Add(ref lane, 24)) = sep - Vector256.Min(slop, sep + depen);
-            Unsafe.As<float, Vector256<float>>(ref Unsafe.Add(ref lane, 32)) = Vector256<float>.One / denom;
-            Unsafe.As<float, Vector256<float>>(ref Unsafe.Add(ref lane, 40)) = (friction + Vector256.LoadUnsafe(ref frictions, at)) * half;
-            Unsafe.As<float, Vector256<float>>(ref Unsafe.Add(ref lane, 48)) = (bounce + Vector256.LoadUnsafe(ref bounces, at)) * half;
-            uint odd = coincident.ExtractMostSignificantBits();
+            // Written whether or not the iteration hit: a slot that did not is taken by the next.
+            ref var slot = ref Unsafe.Add(ref slots, held * ContactFields);
+            slot = nx;
+            Unsafe.Add(ref slot, 1) = ny;
+            Unsafe.Add(ref slot, 2) = nz;
+            Unsafe.Add(ref slot, 3) = sep - Vector256.Min(slop, sep + depen);
+            Unsafe.Add(ref slot, 4) = Vector256<float>.One / denom;
+            Unsafe.Add(ref slot, 5) = (friction + Vector256.LoadUnsafe(ref frictions, at)) * half;
+            Unsafe.Add(ref slot, 6) = (bounce + Vector256.LoadUnsafe(ref bounces, at)) * half;
+            starts[held] = f;
+            masks[held] = hits | coincident.ExtractMostSignificantBits() << WidePad;
+            held += hits != 0 ? 1 : 0;
+            if (held < BatchIterations) continue;
+            WriteHits(e, ref slots, starts, masks, held, buf);
+            held = 0;
+        }
+        if (held > 0) WriteHits(e, ref slots, starts, masks, held, buf);
+    }
+
+    /// <summary>The pairs of <paramref name="held"/> batched iterations of <see cref="ScanSpheresWide"/>, in order.</summary>
+    private void WriteHits(int e, ref Vector256<float> slots, ReadOnlySpan<int> starts, ReadOnlySpan<uint> masks, int held, PairBuffer buf)
+    {
+        int body = _gBody[e], sa = _gSolver[e];
+        for (int i = 0; i < held; i++)
+        {
+            ref float lanes = ref Unsafe.As<Vector256<float>, float>(ref Unsafe.Add(ref slots, i * ContactFields));
+            int f = starts[i];
+            uint mask = masks[i], hits = mask & 0xFFu;
             while (hits != 0)
             {
                 int l = BitOperations.TrailingZeroCount(hits);
@@ -116,17 +148,17 @@ public sealed partial class PhysicsWorld
                 {
                     if (BoundsMeet(e, g)) PairFound(_gSlot[e], _gSlot[g], buf);
                 }
-                else if ((odd >> l & 1) != 0)
+                else if ((mask >> (WidePad + l) & 1) != 0)
                 {
-                    var d = _gCenter[g] - c;
+                    var d = _gCenter[g] - _gCenter[e];
                     SpherePair(e, g, d, d.X * d.X + d.Y * d.Y + d.Z * d.Z, buf);
                 }
-                else if (_gBody[g] != body) StoreLane(ref buf.NextMoving(), sa, _gSolver[g], ref Unsafe.Add(ref lane, l));
+                else if (_gBody[g] != body) StoreLane(ref buf.NextMoving(), sa, _gSolver[g], ref Unsafe.Add(ref lanes, l));
             }
         }
     }
 
-    /// <summary><see cref="FillContact"/> from lane <paramref name="lane"/> of the spilled <see cref="ContactLanes"/> (no pin).</summary>
+    /// <summary><see cref="FillContact"/> from lane <paramref name="lane"/> of a batch slot (see <see cref="ContactBatch"/>; no pin).</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void StoreLane(ref Contact c, int sa, int sb, ref float lane)
     {
