@@ -148,17 +148,18 @@ public sealed partial class PhysicsWorld
         }
         float omega = Math.Clamp(ContactOverRelaxation, 1f, 1.9f);
         if (workers is null) ApplyWarmStart(sb, omega);
+        bool stores = workers is null && BeginWarmStore();
         if (workers is not null) SolveBanded(workers, steps, h, invH, omega);
         else
             for (int s = 0; s < steps; s++)
             {
                 Integrate(1, _bodyCount, h);
-                Project(_pairs.Moving, _pairs.MovingCount, invH, omega);
+                Project(_pairs.Moving, _pairs.MovingCount, invH, omega, store: s == steps - 1 && stores);
                 Project(_pairs.Static, _pairs.StaticCount, invH, 1f);
             }
         if (workers is not null) return;
         _contactCount = _pairs.MovingCount + _pairs.StaticCount;
-        StoreWarmStart();
+        if (stores) _warmEmpty = false;
         WriteSolved(1, _bodyCount);
     }
 
@@ -197,7 +198,7 @@ public sealed partial class PhysicsWorld
     /// rounding never creeps into velocities), the separating speed the correction would add is removed,
     /// restitution replaces the approach speed, and friction takes tangential speed in proportion to the push.
     /// </summary>
-    private void Project(Contact[] list, int count, float invH, float omega)
+    private void Project(Contact[] list, int count, float invH, float omega, bool store = false)
     {
         var sb = _sb;
         // Four far-apart runs of the list side by side: contacts found cell by cell share a body with their
@@ -205,12 +206,20 @@ public sealed partial class PhysicsWorld
         int q = count / 4;
         for (int i = 0; i < q; i++)
         {
-            ProjectOne(ref list[i], sb, invH, omega);
-            ProjectOne(ref list[i + q], sb, invH, omega);
-            ProjectOne(ref list[i + 2 * q], sb, invH, omega);
-            ProjectOne(ref list[i + 3 * q], sb, invH, omega);
+            ProjectAt(ref list[i], sb, invH, omega, store);
+            ProjectAt(ref list[i + q], sb, invH, omega, store);
+            ProjectAt(ref list[i + 2 * q], sb, invH, omega, store);
+            ProjectAt(ref list[i + 3 * q], sb, invH, omega, store);
         }
-        for (int i = 4 * q; i < count; i++) ProjectOne(ref list[i], sb, invH, omega);
+        for (int i = 4 * q; i < count; i++) ProjectAt(ref list[i], sb, invH, omega, store);
+    }
+
+    /// <summary>Projects a contact, and in the last substep (<paramref name="store"/>) keeps its push for the next step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ProjectAt(ref Contact c, SolverBody[] sb, float invH, float omega, bool store)
+    {
+        ProjectOne(ref c, sb, invH, omega);
+        if (store) StoreWarmOne(c);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

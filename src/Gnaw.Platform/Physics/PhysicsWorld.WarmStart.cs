@@ -63,8 +63,10 @@ public sealed partial class PhysicsWorld
             uint key = WarmKey(order[c.A], order[c.B]);
             int h = (int)((key * 0x9E3779B1u) >> shift);
             // Whether a pair pushed last step is a coin flip in a crowd, so neither finding it nor not
-            // finding it branches: an empty slot holds no push, and a push of zero moves nothing.
-            while (table[h].Key != key && table[h].Key != 0) h = (h + 1) & mask;
+            // finding it branches (both tests in one, not one after the other): an empty slot holds no push,
+            // and a push of zero moves nothing.
+            uint k;
+            while (((k = table[h].Key) != key) & (k != 0)) h = (h + 1) & mask;
             float push = table[h].Push * part;
             c.Acc = c.Warm = push;
             var d = c.N * (push * c.InvEff * omega);
@@ -73,27 +75,29 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Stores each free contact's push of this step for the next.</summary>
-    private void StoreWarmStart()
+    /// <summary>
+    /// Clears the table for this step's pushes, stored by the last substep's projections as they go (see
+    /// <see cref="StoreWarmOne"/>: the contact is at hand then, which saves a pass over them); false when the
+    /// warm start is off. The look-ups are done by then.
+    /// </summary>
+    private bool BeginWarmStore()
     {
-        if (!PrepareWarmTable(_pairs.MovingCount, _pairs.Moving.Length)) return;
+        if (!PrepareWarmTable(_pairs.MovingCount, _pairs.Moving.Length)) return false;
         Array.Clear(_warm);
+        return true;
+    }
+
+    /// <summary>Stores a free contact's push of this step for the next.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void StoreWarmOne(in Contact c)
+    {
+        if (c.Kind != ContactKind.Free || c.Acc <= 0) return;
         var table = _warm;
-        var list = _pairs.Moving;
-        var order = _sBody;
-        int shift = _warmShift;
-        int mask = table.Length - 1;
-        for (int i = 0, count = _pairs.MovingCount; i < count; i++)
-        {
-            ref readonly var c = ref list[i];
-            if (c.Kind != ContactKind.Free || c.Acc <= 0) continue;
-            uint key = WarmKey(order[c.A], order[c.B]);
-            int h = (int)((key * 0x9E3779B1u) >> shift);
-            while (table[h].Key != 0 && table[h].Key != key) h = (h + 1) & mask;
-            table[h].Key = key;
-            table[h].Push = c.Acc;
-        }
-        _warmEmpty = false;
+        uint key = WarmKey(_sBody[c.A], _sBody[c.B]);
+        int h = (int)((key * 0x9E3779B1u) >> _warmShift);
+        while (table[h].Key != 0 && table[h].Key != key) h = (h + 1) & (table.Length - 1);
+        table[h].Key = key;
+        table[h].Push = c.Acc;
     }
 
     /// <summary>
@@ -120,7 +124,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// <see cref="StoreWarmStart"/> for the contacts [from, to) while other threads store theirs into the
+    /// <see cref="StoreWarmOne"/> for the contacts [from, to) while other threads store theirs into the
     /// cleared table: slots are claimed by compare-and-swap, and a pair stored twice (two colliders on each
     /// body) keeps the larger push, so the table's contents do not depend on which thread came first.
     /// </summary>
