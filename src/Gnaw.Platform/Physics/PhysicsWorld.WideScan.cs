@@ -45,10 +45,7 @@ public sealed partial class PhysicsWorld
         ref float reaches = ref MemoryMarshal.GetArrayDataReference(_gReach);
         ref uint bits = ref MemoryMarshal.GetArrayDataReference(_gBit);
         ref uint spheres = ref MemoryMarshal.GetArrayDataReference(_gSphereLane);
-        var c = _gCenter[e];
-        var cx = Vector256.Create(c.X);
-        var cy = Vector256.Create(c.Y);
-        var cz = Vector256.Create(c.Z);
+        var (cx, cy, cz) = Lanes(_gCenter[e]);
         var reach = Vector256.Create(_gReach[e]);
         var meets = Vector256.Create(_gMeets[e]);
         ref float radii = ref MemoryMarshal.GetArrayDataReference(_gRadius);
@@ -61,14 +58,8 @@ public sealed partial class PhysicsWorld
         ref float frictions = ref MemoryMarshal.GetArrayDataReference(_gFriction);
         ref float bounces = ref MemoryMarshal.GetArrayDataReference(_gBounce);
         var ra = Vector256.Create(_gRadius[e]);
-        var disp = _gDisp[e];
-        var ex = Vector256.Create(disp.X);
-        var ey = Vector256.Create(disp.Y);
-        var ez = Vector256.Create(disp.Z);
-        var w = _gInvMass[e];
-        var wx = Vector256.Create(w.X);
-        var wy = Vector256.Create(w.Y);
-        var wz = Vector256.Create(w.Z);
+        var (ex, ey, ez) = Lanes(_gDisp[e]);
+        var (wx, wy, wz) = Lanes(_gInvMass[e]);
         var friction = Vector256.Create(_gFriction[e]);
         var bounce = Vector256.Create(_gBounce[e]);
         var half = Vector256.Create(0.5f);
@@ -173,6 +164,11 @@ public sealed partial class PhysicsWorld
         c.Bounce = bounce;
         c.Kind = bounce > 0 ? ContactKind.General : sb == 0 ? ContactKind.OnWorld : ContactKind.Free;
     }
+
+    /// <summary><paramref name="v"/> by axis, each in all lanes.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static (Vector256<float> X, Vector256<float> Y, Vector256<float> Z) Lanes(Vector3 v) =>
+        (Vector256.Create(v.X), Vector256.Create(v.Y), Vector256.Create(v.Z));
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static uint LaneMask(int left) => left >= WidePad ? 0xFFu : (1u << left) - 1;
