@@ -25,7 +25,7 @@ public sealed partial class PhysicsWorld
         {
             int cap = _cRef.Length;
             _small = new int[cap]; _smallCx = new int[cap]; _smallCz = new int[cap]; _smallCy = new int[cap]; _gItems = new int[cap];
-            _gSlot = new int[cap]; _gCx = new int[cap]; _gCz = new int[cap]; _gCy = new int[cap]; _gLayer = new int[cap];
+            _gSlot = new int[cap]; _gCx = new int[cap]; _gCz = new int[cap]; _gCy = new int[cap];
             _gBit = new uint[cap + WidePad]; _gMeets = new uint[cap];
             _gBody = new int[cap]; _gSolver = new int[cap]; _gInvMass = new Vector3[cap]; _gDisp = new Vector3[cap]; _gMaterial = new Vector2[cap];
             _gSphere = new bool[cap]; _gCenter = new Vector3[cap]; _gRadius = new float[cap + WidePad]; _gReach = new float[cap + WidePad];
@@ -68,6 +68,7 @@ public sealed partial class PhysicsWorld
         // Cells as narrow (and as low) as the widest (and tallest) small collider this step: any two that touch
         // still sit in neighbouring cells, and a cell holds fewer candidates.
         GridSmall(MathF.Max(size.X, 0.05f), MathF.Max(size.Y, 0.05f), lo, hi);
+        _gProbePad = size.X * 0.5f + MaxStaticReach + BoundsMargin;
         if (workers is null) GridAsMember(0);
         else workers.Run(_gridJob ??= GridAsMember, members);
         OrderSolverBodies();
