@@ -45,6 +45,9 @@ public sealed partial class PhysicsWorld
     private uint[] _gSphereLane = new uint[64 + WidePad];
     /// <summary>Per entry for the wide scan: predicted travel by axis.</summary>
     private float[] _gDx = new float[64 + WidePad], _gDy = new float[64 + WidePad], _gDz = new float[64 + WidePad];
+    /// <summary>Per entry for the wide scan's contacts: inverse mass by axis, friction and bounciness.</summary>
+    private float[] _gWx = new float[64 + WidePad], _gWy = new float[64 + WidePad], _gWz = new float[64 + WidePad];
+    private float[] _gFriction = new float[64 + WidePad], _gBounce = new float[64 + WidePad];
     private Vector3[] _gCenter = new Vector3[64];
     private float[] _gRadius = new float[64 + WidePad];
     private float[] _gReach = new float[64 + WidePad];
@@ -252,12 +255,18 @@ public sealed partial class PhysicsWorld
             _gSphereLane[e] = sphere ? uint.MaxValue : 0;
             _gRadius[e] = pose.Extents.X;
             _gBody[e] = body;
-            _gInvMass[e] = _invMass[body];
+            var w = _invMass[body];
+            _gInvMass[e] = w;
+            _gWx[e] = w.X;
+            _gWy[e] = w.Y;
+            _gWz[e] = w.Z;
             _gDisp[e] = disp;
             _gDx[e] = disp.X;
             _gDy[e] = disp.Y;
             _gDz[e] = disp.Z;
             _gMaterial[e] = new Vector2(_cFriction[s], _cBounce[s]);
+            _gFriction[e] = _cFriction[s];
+            _gBounce[e] = _cBounce[s];
             _gReach[e] = sphere ? pose.Extents.X + disp.Length() + BoundsMargin * 0.5f : 0;
             _gStaticReach[e] = StaticReach(s);
             if (number) _gSolver[e] = NumberEntryBody(e, body);

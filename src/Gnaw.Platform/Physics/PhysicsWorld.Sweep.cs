@@ -31,6 +31,8 @@ public sealed partial class PhysicsWorld
             _gSphere = new bool[cap]; _gCenter = new Vector3[cap]; _gRadius = new float[cap + WidePad]; _gReach = new float[cap + WidePad];
             _gX = new float[cap + WidePad]; _gY = new float[cap + WidePad]; _gZ = new float[cap + WidePad]; _gSphereLane = new uint[cap + WidePad];
             _gDx = new float[cap + WidePad]; _gDy = new float[cap + WidePad]; _gDz = new float[cap + WidePad];
+            _gWx = new float[cap + WidePad]; _gWy = new float[cap + WidePad]; _gWz = new float[cap + WidePad];
+            _gFriction = new float[cap + WidePad]; _gBounce = new float[cap + WidePad];
             _gMin = new Vector3[cap]; _gMax = new Vector3[cap]; _gStaticReach = new float[cap];
             _isSmall = new bool[cap];
         }
