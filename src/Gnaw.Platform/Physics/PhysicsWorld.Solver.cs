@@ -150,6 +150,18 @@ public sealed partial class PhysicsWorld
         if (workers is null) ApplyWarmStart(sb, omega);
         bool stores = workers is null && BeginWarmStore();
         if (workers is not null) SolveBanded(workers, steps, h, invH, omega);
+        else if (WideSolve && _pairs.MovingCount >= WideSolveFrom)
+        {
+            BatchFreeContacts();
+            for (int s = 0; s < steps; s++)
+            {
+                bool last = s == steps - 1 && stores;
+                Integrate(1, _bodyCount, h);
+                ProjectWide(invH, omega, last);
+                ProjectRest(invH, omega, last);
+                Project(_pairs.Static, _pairs.StaticCount, invH, 1f);
+            }
+        }
         else
             for (int s = 0; s < steps; s++)
             {

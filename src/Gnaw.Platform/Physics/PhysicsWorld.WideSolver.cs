@@ -1,0 +1,287 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using System.Runtime.Intrinsics;
+using System.Runtime.Intrinsics.X86;
+
+namespace Gnaw.Platform.Physics;
+
+/// <summary>
+/// The free contacts of the one-thread solver eight at a time. After the warm start they are dealt into
+/// batches in which no two share a body (a contact joins the first batch neither of its bodies is in yet), and
+/// each batch is laid out lane by lane, padded to eight with lanes on solver body 0 (the static world: no
+/// inverse mass, never moves, so a pad lane changes nothing). The lanes of a batch are independent, so they
+/// project at once with <see cref="ProjectFree"/>'s arithmetic lane for lane; batches go in order, so the
+/// result repeats exactly. Contacts that find no batch, and those that are not free, follow one by one.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>Batches a body can be in (one bit each); contacts past them are projected one by one.</summary>
+    private const int WideBatches = 64;
+
+    /// <summary>Whether the one-thread solver projects free contacts eight at a time where the machine has the vectors (off: one by one, in the order found).</summary>
+    internal bool WideSolve { get; set; } = Avx.IsSupported;
+
+    /// <summary>
+    /// Moving contacts a step needs before they are batched: fewer do not repay the batching, and a small
+    /// cluster (a ring of cells around the leader) keeps the order its contacts were found in, which it settles
+    /// by.
+    /// </summary>
+    internal int WideSolveFrom { get; set; } = 256;
+
+    /// <summary>Eight free contacts, a lane each: what <see cref="ProjectFree"/> reads of the contact and of its bodies' inverse masses.</summary>
+    private struct WideContacts
+    {
+        public Vector256<float> Nx, Ny, Nz, Gap, InvEff, Friction, Acc, Warm;
+        public Vector256<float> WAx, WAy, WAz, WBx, WBy, WBz;
+        public Vector256<int> A, B;
+    }
+
+    private WideContacts[] _wide = new WideContacts[32];
+    private int _wideChunks;
+    /// <summary>Per solver body, the batches it is in this step.</summary>
+    private ulong[] _bodyBatches = new ulong[64];
+    /// <summary>Per moving contact, its batch (<see cref="WideBatches"/>: none).</summary>
+    private byte[] _contactBatch = new byte[256];
+    private readonly int[] _batchLanes = new int[WideBatches];
+    /// <summary>Moving contacts projected one by one after the batches.</summary>
+    private int[] _wideRest = new int[64];
+    private int _wideRestCount;
+
+    /// <summary>
+    /// Moving contacts dealt into batches together, in the order found: each window's batches go before the
+    /// next window's, so the projections still sweep the crowd in the order its contacts were found (one set of
+    /// batches over the whole crowd converges worse, and walks bodies that no longer fit the cache).
+    /// </summary>
+    internal int WideWindow { get; set; } = 512;
+
+    /// <summary>Deals the moving contacts into batches and lays the free ones out lane by lane (after the warm start: it carries their pushes so far).</summary>
+    private void BatchFreeContacts()
+    {
+        var list = _pairs.Moving;
+        int count = _pairs.MovingCount;
+        if (_bodyBatches.Length < _bodyCount) _bodyBatches = new ulong[_sb.Length];
+        if (_contactBatch.Length < list.Length) _contactBatch = new byte[list.Length];
+        if (_wideRest.Length < list.Length) _wideRest = new int[list.Length];
+        // Every body's mask is back to 0 after its window (see below), so they are not cleared here.
+        var masks = _bodyBatches;
+        var batchOf = _contactBatch;
+        var lanes = _batchLanes;
+        var sb = _sb;
+        int window = Math.Max(WideWindow, 8);
+        int rest = 0, chunks = 0;
+        for (int w0 = 0; w0 < count; w0 += window)
+        {
+            int w1 = Math.Min(count, w0 + window);
+            Array.Clear(lanes);
+            int top = 0;
+            for (int i = w0; i < w1; i++)
+            {
+                ref readonly var c = ref list[i];
+                int k = WideBatches;
+                if (c.Kind == ContactKind.Free)
+                {
+                    ulong used = masks[c.A] | masks[c.B];
+                    k = BitOperations.TrailingZeroCount(~used);
+                }
+                batchOf[i] = (byte)k;
+                if (k == WideBatches)
+                {
+                    _wideRest[rest++] = i;
+                    continue;
+                }
+                ulong bit = 1UL << k;
+                masks[c.A] |= bit;
+                masks[c.B] |= bit;
+                lanes[k]++;
+                top = Math.Max(top, k + 1);
+            }
+
+            // Batch k starts where batch k - 1's last chunk ends; the lane counters turn into each batch's next lane.
+            int at = chunks * 8;
+            for (int k = 0; k < top; k++) at += (lanes[k] + 7) & ~7;
+            if (_wide.Length < at >> 3) Array.Resize(ref _wide, Math.Max(at >> 3, _wide.Length * 2));
+            at = chunks * 8;
+            for (int k = 0; k < top; k++)
+            {
+                int n = lanes[k];
+                lanes[k] = at;
+                at += (n + 7) & ~7;
+                // Pad lanes: zeros throughout (no gap, no normal, body 0 twice) push nothing.
+                if ((n & 7) != 0) _wide[(at >> 3) - 1] = default;
+            }
+            chunks = at >> 3;
+
+            ref var wide = ref MemoryMarshal.GetArrayDataReference(_wide);
+            for (int i = w0; i < w1; i++)
+            {
+                int k = batchOf[i];
+                if (k == WideBatches) continue;
+                ref readonly var c = ref list[i];
+                masks[c.A] = masks[c.B] = 0;
+                int lane = lanes[k]++;
+                ref var w = ref Unsafe.Add(ref wide, lane >> 3);
+                int j = lane & 7;
+                Lane(ref w.Nx, j) = c.N.X;
+                Lane(ref w.Ny, j) = c.N.Y;
+                Lane(ref w.Nz, j) = c.N.Z;
+                Lane(ref w.Gap, j) = c.Gap;
+                Lane(ref w.InvEff, j) = c.InvEff;
+                Lane(ref w.Friction, j) = c.Friction;
+                Lane(ref w.Acc, j) = c.Acc;
+                Lane(ref w.Warm, j) = c.Warm;
+                var wa = sb[c.A].W;
+                var wb = sb[c.B].W;
+                Lane(ref w.WAx, j) = wa.X;
+                Lane(ref w.WAy, j) = wa.Y;
+                Lane(ref w.WAz, j) = wa.Z;
+                Lane(ref w.WBx, j) = wb.X;
+                Lane(ref w.WBy, j) = wb.Y;
+                Lane(ref w.WBz, j) = wb.Z;
+                Lane(ref w.A, j) = c.A;
+                Lane(ref w.B, j) = c.B;
+            }
+        }
+        _wideRestCount = rest;
+        _wideChunks = chunks;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref T Lane<T>(ref Vector256<T> v, int j) => ref Unsafe.Add(ref Unsafe.As<Vector256<T>, T>(ref v), j);
+
+    /// <summary>The moving contacts no batch took, one by one in the order found.</summary>
+    private void ProjectRest(float invH, float omega, bool store)
+    {
+        var list = _pairs.Moving;
+        var rest = _wideRest;
+        var sb = _sb;
+        for (int i = 0; i < _wideRestCount; i++) ProjectAt(ref list[rest[i]], sb, invH, omega, store);
+    }
+
+    /// <summary><see cref="ProjectFree"/> for every batch, eight contacts at a time; <paramref name="store"/> keeps the pushes for the next step.</summary>
+    private void ProjectWide(float invH, float omega, bool store)
+    {
+        ref var sb = ref MemoryMarshal.GetArrayDataReference(_sb);
+        ref var wide = ref MemoryMarshal.GetArrayDataReference(_wide);
+        var vInvH = Vector256.Create(invH);
+        var vOmega = Vector256.Create(omega);
+        var zero = Vector256<float>.Zero;
+        var one = Vector256<float>.One;
+        var tiny = Vector256.Create(1e-30f);
+        for (int k = 0; k < _wideChunks; k++)
+        {
+            ref var w = ref Unsafe.Add(ref wide, k);
+            ref int ia = ref Unsafe.As<Vector256<int>, int>(ref w.A);
+            ref int ib = ref Unsafe.As<Vector256<int>, int>(ref w.B);
+            Gather(ref sb, ref ia, 0, out var adx, out var ady, out var adz);
+            Gather(ref sb, ref ib, 0, out var bdx, out var bdy, out var bdz);
+            Gather(ref sb, ref ia, 1, out var avx, out var avy, out var avz);
+            Gather(ref sb, ref ib, 1, out var bvx, out var bvy, out var bvz);
+            var nx = w.Nx;
+            var ny = w.Ny;
+            var nz = w.Nz;
+            var inv = w.InvEff;
+            var negC = -(w.Gap + (nx * (bdx - adx) + ny * (bdy - ady) + nz * (bdz - adz)));
+            var push = Vector256.MaxNative(negC, zero);
+            var warm = w.Warm;
+            var move = Vector256.MaxNative(negC, -warm);
+            w.Warm = warm + Vector256.MinNative(move, zero);
+            w.Acc += move;
+            var kp = push * inv * vOmega;
+            var kd = move * inv * vOmega;
+            var pnx = nx * kp;
+            var pny = ny * kp;
+            var pnz = nz * kp;
+            var wax = w.WAx;
+            var way = w.WAy;
+            var waz = w.WAz;
+            var wbx = w.WBx;
+            var wby = w.WBy;
+            var wbz = w.WBz;
+            avx -= wax * pnx * vInvH;
+            avy -= way * pny * vInvH;
+            avz -= waz * pnz * vInvH;
+            bvx += wbx * pnx * vInvH;
+            bvy += wby * pny * vInvH;
+            bvz += wbz * pnz * vInvH;
+            // Answer: the separating speed and the friction-limited tangential speed, nothing where it does not push.
+            var rx = bvx - avx;
+            var ry = bvy - avy;
+            var rz = bvz - avz;
+            var vn = nx * rx + ny * ry + nz * rz;
+            var tx = rx - nx * vn;
+            var ty = ry - ny * vn;
+            var tz = rz - nz * vn;
+            var vt2 = tx * tx + ty * ty + tz * tz;
+            var limit = w.Friction * push * vInvH;
+            var keep = Vector256.MinNative(limit / Vector256.Sqrt(Vector256.MaxNative(vt2, tiny)), one);
+            var sep = Vector256.MaxNative(vn, zero);
+            var on = Vector256.GreaterThan(push, zero);
+            var dvx = Vector256.BitwiseAnd((nx * sep + tx * keep) * inv, on);
+            var dvy = Vector256.BitwiseAnd((ny * sep + ty * keep) * inv, on);
+            var dvz = Vector256.BitwiseAnd((nz * sep + tz * keep) * inv, on);
+            Scatter(ref sb, ref ia, 0, adx - wax * (nx * kd), ady - way * (ny * kd), adz - waz * (nz * kd));
+            Scatter(ref sb, ref ib, 0, bdx + wbx * (nx * kd), bdy + wby * (ny * kd), bdz + wbz * (nz * kd));
+            Scatter(ref sb, ref ia, 1, avx + wax * dvx, avy + way * dvy, avz + waz * dvz);
+            Scatter(ref sb, ref ib, 1, bvx - wbx * dvx, bvy - wby * dvy, bvz - wbz * dvz);
+            if (store) StoreWarmWide(ref w, ref ia, ref ib);
+        }
+    }
+
+    /// <summary>The pushes of a chunk's contacts that pushed, into the warm-start table (pad lanes never push).</summary>
+    private void StoreWarmWide(ref WideContacts w, ref int ia, ref int ib)
+    {
+        uint pushed = Vector256.GreaterThan(w.Acc, Vector256<float>.Zero).ExtractMostSignificantBits();
+        while (pushed != 0)
+        {
+            int j = BitOperations.TrailingZeroCount(pushed);
+            pushed &= pushed - 1;
+            StoreWarm(Unsafe.Add(ref ia, j), Unsafe.Add(ref ib, j), Lane(ref w.Acc, j));
+        }
+    }
+
+    /// <summary>Field <paramref name="field"/> (0 travel, 1 velocity) of the eight lanes' bodies, X, Y and Z lane by lane.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Gather(ref SolverBody sb, ref int index, int field,
+        out Vector256<float> x, out Vector256<float> y, out Vector256<float> z)
+    {
+        var t0 = Vector256.Create(Row(ref sb, ref index, 0, field), Row(ref sb, ref index, 4, field));
+        var t1 = Vector256.Create(Row(ref sb, ref index, 1, field), Row(ref sb, ref index, 5, field));
+        var t2 = Vector256.Create(Row(ref sb, ref index, 2, field), Row(ref sb, ref index, 6, field));
+        var t3 = Vector256.Create(Row(ref sb, ref index, 3, field), Row(ref sb, ref index, 7, field));
+        var u0 = Avx.UnpackLow(t0, t1);
+        var u1 = Avx.UnpackHigh(t0, t1);
+        var u2 = Avx.UnpackLow(t2, t3);
+        var u3 = Avx.UnpackHigh(t2, t3);
+        x = Avx.Shuffle(u0, u2, 0x44);
+        y = Avx.Shuffle(u0, u2, 0xEE);
+        z = Avx.Shuffle(u1, u3, 0x44);
+    }
+
+    /// <summary><see cref="Gather"/> backwards: X, Y and Z into field <paramref name="field"/> of the lanes' bodies (W, always 0, stays 0).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Scatter(ref SolverBody sb, ref int index, int field,
+        Vector256<float> x, Vector256<float> y, Vector256<float> z)
+    {
+        var u0 = Avx.UnpackLow(x, y);
+        var u1 = Avx.UnpackHigh(x, y);
+        var u2 = Avx.UnpackLow(z, Vector256<float>.Zero);
+        var u3 = Avx.UnpackHigh(z, Vector256<float>.Zero);
+        var t0 = Avx.Shuffle(u0, u2, 0x44);
+        var t1 = Avx.Shuffle(u0, u2, 0xEE);
+        var t2 = Avx.Shuffle(u1, u3, 0x44);
+        var t3 = Avx.Shuffle(u1, u3, 0xEE);
+        Row(ref sb, ref index, 0, field) = t0.GetLower();
+        Row(ref sb, ref index, 4, field) = t0.GetUpper();
+        Row(ref sb, ref index, 1, field) = t1.GetLower();
+        Row(ref sb, ref index, 5, field) = t1.GetUpper();
+        Row(ref sb, ref index, 2, field) = t2.GetLower();
+        Row(ref sb, ref index, 6, field) = t2.GetUpper();
+        Row(ref sb, ref index, 3, field) = t3.GetLower();
+        Row(ref sb, ref index, 7, field) = t3.GetUpper();
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ref Vector128<float> Row(ref SolverBody sb, ref int index, int lane, int field) =>
+        ref Unsafe.Add(ref Unsafe.As<SolverBody, Vector128<float>>(ref Unsafe.Add(ref sb, Unsafe.Add(ref index, lane))), field);
+}
