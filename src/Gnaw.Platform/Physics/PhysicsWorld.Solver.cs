@@ -14,6 +14,7 @@ namespace Gnaw.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    /// <remarks>The wide solver reads N, then A to InvEff, then Acc to Friction as 16-byte rows (see <see cref="WideRowsFit"/>): keep those runs together.</remarks>
     private struct Contact
     {
         /// <summary>Unit normal from A to B (W is 0).</summary>

@@ -20,7 +20,13 @@ public sealed partial class PhysicsWorld
     private const int WideBatches = 64;
 
     /// <summary>Whether the one-thread solver projects free contacts eight at a time where the machine has the vectors (off: one by one, in the order found).</summary>
-    internal bool WideSolve { get; set; } = Avx.IsSupported;
+    internal bool WideSolve
+    {
+        get => _wideSolve;
+        set => _wideSolve = value && Avx.IsSupported && WideRowsFit;
+    }
+
+    private bool _wideSolve = Avx.IsSupported && WideRowsFit;
 
     /// <summary>
     /// Moving contacts a step needs before they are batched: fewer do not repay the batching, and a small
@@ -46,6 +52,8 @@ public sealed partial class PhysicsWorld
     private readonly int[] _batchLanes = new int[WideBatches];
     /// <summary>Moving contacts projected one by one after the batches.</summary>
     private int[] _wideRest = new int[64];
+    /// <summary>The moving contact in each lane of the batches, -1 in a pad lane.</summary>
+    private int[] _wideLanes = new int[256];
     private int _wideRestCount;
 
     /// <summary>
@@ -67,7 +75,6 @@ public sealed partial class PhysicsWorld
         var masks = _bodyBatches;
         var batchOf = _contactBatch;
         var lanes = _batchLanes;
-        var sb = _sb;
         int window = Math.Max(WideWindow, 8);
         int rest = 0, chunks = 0;
         for (int w0 = 0; w0 < count; w0 += window)
@@ -101,46 +108,27 @@ public sealed partial class PhysicsWorld
             int at = chunks * 8;
             for (int k = 0; k < top; k++) at += (lanes[k] + 7) & ~7;
             if (_wide.Length < at >> 3) Array.Resize(ref _wide, Math.Max(at >> 3, _wide.Length * 2));
+            if (_wideLanes.Length < at) Array.Resize(ref _wideLanes, Math.Max(at, _wideLanes.Length * 2));
+            var perm = _wideLanes;
             at = chunks * 8;
             for (int k = 0; k < top; k++)
             {
                 int n = lanes[k];
                 lanes[k] = at;
-                at += (n + 7) & ~7;
-                // Pad lanes: zeros throughout (no gap, no normal, body 0 twice) push nothing.
-                if ((n & 7) != 0) _wide[(at >> 3) - 1] = default;
+                int end = at + ((n + 7) & ~7);
+                for (int j = at + n; j < end; j++) perm[j] = -1;
+                at = end;
             }
-            chunks = at >> 3;
-
-            ref var wide = ref MemoryMarshal.GetArrayDataReference(_wide);
             for (int i = w0; i < w1; i++)
             {
                 int k = batchOf[i];
                 if (k == WideBatches) continue;
                 ref readonly var c = ref list[i];
                 masks[c.A] = masks[c.B] = 0;
-                int lane = lanes[k]++;
-                ref var w = ref Unsafe.Add(ref wide, lane >> 3);
-                int j = lane & 7;
-                Lane(ref w.Nx, j) = c.N.X;
-                Lane(ref w.Ny, j) = c.N.Y;
-                Lane(ref w.Nz, j) = c.N.Z;
-                Lane(ref w.Gap, j) = c.Gap;
-                Lane(ref w.InvEff, j) = c.InvEff;
-                Lane(ref w.Friction, j) = c.Friction;
-                Lane(ref w.Acc, j) = c.Acc;
-                Lane(ref w.Warm, j) = c.Warm;
-                var wa = sb[c.A].W;
-                var wb = sb[c.B].W;
-                Lane(ref w.WAx, j) = wa.X;
-                Lane(ref w.WAy, j) = wa.Y;
-                Lane(ref w.WAz, j) = wa.Z;
-                Lane(ref w.WBx, j) = wb.X;
-                Lane(ref w.WBy, j) = wb.Y;
-                Lane(ref w.WBz, j) = wb.Z;
-                Lane(ref w.A, j) = c.A;
-                Lane(ref w.B, j) = c.B;
+                perm[lanes[k]++] = i;
             }
+            for (int k = chunks; k < at >> 3; k++) FillChunk(ref _wide[k], list, k * 8);
+            chunks = at >> 3;
         }
         _wideRestCount = rest;
         _wideChunks = chunks;
@@ -240,15 +228,91 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Field <paramref name="field"/> (0 travel, 1 velocity) of the eight lanes' bodies, X, Y and Z lane by lane.</summary>
+    /// <summary>
+    /// The contacts of lanes [<paramref name="from"/>, +8) into chunk <paramref name="w"/>, read in three
+    /// 16-byte rows a contact (N; A, B, Gap, InvEff; Acc, Warm, kind, Friction) and turned lane by lane; pad
+    /// lanes read contact 0 and are masked to zero.
+    /// </summary>
+    private void FillChunk(ref WideContacts w, Contact[] list, int from)
+    {
+        ref int perm = ref _wideLanes[from];
+        var lanes = Vector256.LoadUnsafe(ref perm);
+        var valid = Vector256.GreaterThan(lanes, Vector256.Create(-1)).AsSingle();
+        var at = Vector256.Max(lanes, Vector256<int>.Zero);
+        ref var c0 = ref MemoryMarshal.GetArrayDataReference(list);
+        ref var k0 = ref Unsafe.Add(ref c0, at.GetElement(0));
+        ref var k1 = ref Unsafe.Add(ref c0, at.GetElement(1));
+        ref var k2 = ref Unsafe.Add(ref c0, at.GetElement(2));
+        ref var k3 = ref Unsafe.Add(ref c0, at.GetElement(3));
+        ref var k4 = ref Unsafe.Add(ref c0, at.GetElement(4));
+        ref var k5 = ref Unsafe.Add(ref c0, at.GetElement(5));
+        ref var k6 = ref Unsafe.Add(ref c0, at.GetElement(6));
+        ref var k7 = ref Unsafe.Add(ref c0, at.GetElement(7));
+        Transpose(NRow(ref k0), NRow(ref k1), NRow(ref k2), NRow(ref k3), NRow(ref k4), NRow(ref k5), NRow(ref k6), NRow(ref k7),
+            out var nx, out var ny, out var nz, out _);
+        Transpose(PairRow(ref k0), PairRow(ref k1), PairRow(ref k2), PairRow(ref k3), PairRow(ref k4), PairRow(ref k5), PairRow(ref k6), PairRow(ref k7),
+            out var a, out var b, out var gap, out var inv);
+        Transpose(PushRow(ref k0), PushRow(ref k1), PushRow(ref k2), PushRow(ref k3), PushRow(ref k4), PushRow(ref k5), PushRow(ref k6), PushRow(ref k7),
+            out var acc, out var warm, out _, out var friction);
+        w.Nx = nx & valid;
+        w.Ny = ny & valid;
+        w.Nz = nz & valid;
+        w.A = (a & valid).AsInt32();
+        w.B = (b & valid).AsInt32();
+        w.Gap = gap & valid;
+        w.InvEff = inv & valid;
+        w.Acc = acc & valid;
+        w.Warm = warm & valid;
+        w.Friction = friction & valid;
+        ref var sb = ref MemoryMarshal.GetArrayDataReference(_sb);
+        Gather(ref sb, ref Unsafe.As<Vector256<int>, int>(ref w.A), 2, out w.WAx, out w.WAy, out w.WAz);
+        Gather(ref sb, ref Unsafe.As<Vector256<int>, int>(ref w.B), 2, out w.WBx, out w.WBy, out w.WBz);
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> NRow(ref Contact c) => c.N.AsVector128();
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> PairRow(ref Contact c) => Unsafe.As<int, Vector128<float>>(ref c.A);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Vector128<float> PushRow(ref Contact c) => Unsafe.As<float, Vector128<float>>(ref c.Acc);
+
+    /// <summary>Whether <see cref="Contact"/> keeps the rows <see cref="FillChunk"/> reads (off, contacts are projected one by one).</summary>
+    internal static readonly bool WideRowsFit = ContactRowsFit();
+
+    private static bool ContactRowsFit()
+    {
+        var c = default(Contact);
+        long pair = At(ref c, ref c.A), push = At(ref c, ref c.Acc);
+        return At(ref c, ref c.N) == 0 && At(ref c, ref c.B) == pair + 4 && At(ref c, ref c.Gap) == pair + 8
+            && At(ref c, ref c.InvEff) == pair + 12 && At(ref c, ref c.Warm) == push + 4 && At(ref c, ref c.Friction) == push + 12
+            && push + 16 <= Unsafe.SizeOf<Contact>();
+    }
+
+    private static long At<T>(ref Contact c, ref T field) =>
+        Unsafe.ByteOffset(ref Unsafe.As<Contact, byte>(ref c), ref Unsafe.As<T, byte>(ref field));
+
+    /// <summary>Field <paramref name="field"/> (0 travel, 1 velocity, 2 inverse mass) of the eight lanes' bodies, X, Y and Z lane by lane.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void Gather(ref SolverBody sb, ref int index, int field,
         out Vector256<float> x, out Vector256<float> y, out Vector256<float> z)
     {
-        var t0 = Vector256.Create(Row(ref sb, ref index, 0, field), Row(ref sb, ref index, 4, field));
-        var t1 = Vector256.Create(Row(ref sb, ref index, 1, field), Row(ref sb, ref index, 5, field));
-        var t2 = Vector256.Create(Row(ref sb, ref index, 2, field), Row(ref sb, ref index, 6, field));
-        var t3 = Vector256.Create(Row(ref sb, ref index, 3, field), Row(ref sb, ref index, 7, field));
+        Transpose(Row(ref sb, ref index, 0, field), Row(ref sb, ref index, 1, field), Row(ref sb, ref index, 2, field), Row(ref sb, ref index, 3, field),
+            Row(ref sb, ref index, 4, field), Row(ref sb, ref index, 5, field), Row(ref sb, ref index, 6, field), Row(ref sb, ref index, 7, field),
+            out x, out y, out z, out _);
+    }
+
+    /// <summary>Eight rows of four into four vectors of eight: lane j of the first holds row j's first value, and so on.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void Transpose(Vector128<float> r0, Vector128<float> r1, Vector128<float> r2, Vector128<float> r3,
+        Vector128<float> r4, Vector128<float> r5, Vector128<float> r6, Vector128<float> r7,
+        out Vector256<float> x, out Vector256<float> y, out Vector256<float> z, out Vector256<float> w)
+    {
+        var t0 = Vector256.Create(r0, r4);
+        var t1 = Vector256.Create(r1, r5);
+        var t2 = Vector256.Create(r2, r6);
+        var t3 = Vector256.Create(r3, r7);
         var u0 = Avx.UnpackLow(t0, t1);
         var u1 = Avx.UnpackHigh(t0, t1);
         var u2 = Avx.UnpackLow(t2, t3);
@@ -256,6 +320,7 @@ public sealed partial class PhysicsWorld
         x = Avx.Shuffle(u0, u2, 0x44);
         y = Avx.Shuffle(u0, u2, 0xEE);
         z = Avx.Shuffle(u1, u3, 0x44);
+        w = Avx.Shuffle(u1, u3, 0xEE);
     }
 
     /// <summary><see cref="Gather"/> backwards: X, Y and Z into field <paramref name="field"/> of the lanes' bodies (W, always 0, stays 0).</summary>

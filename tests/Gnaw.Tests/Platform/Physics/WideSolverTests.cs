@@ -44,6 +44,8 @@ public sealed class WideSolverTests
     [InlineData(21, 6)]
     public void Contacts_that_share_no_body_project_eight_at_a_time_as_one_by_one(int pairs, int steps)
     {
+        // A contact whose fields moved apart would quietly turn the wide path off.
+        Assert.True(PhysicsWorld.WideRowsFit, "the wide solver reads contacts in rows their fields no longer keep");
         var one = PairsAfter(wide: false, pairs, steps);
         var wide = PairsAfter(wide: true, pairs, steps);
         Assert.Equal(one.Positions, wide.Positions);
