@@ -53,7 +53,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Moving contacts projected one by one after the batches.</summary>
     private int[] _wideRest = new int[64];
     /// <summary>The moving contact in each lane of the batches, -1 in a pad lane.</summary>
-    private int[] _wideLanes = new int[256];
+    private int[] _wideLanes = new int[32 * 8];
     private int _wideRestCount;
 
     /// <summary>
@@ -107,8 +107,7 @@ public sealed partial class PhysicsWorld
             // Batch k starts where batch k - 1's last chunk ends; the lane counters turn into each batch's next lane.
             int at = chunks * 8;
             for (int k = 0; k < top; k++) at += (lanes[k] + 7) & ~7;
-            if (_wide.Length < at >> 3) Array.Resize(ref _wide, Math.Max(at >> 3, _wide.Length * 2));
-            if (_wideLanes.Length < at) Array.Resize(ref _wideLanes, Math.Max(at, _wideLanes.Length * 2));
+            if (_wide.Length < at >> 3) GrowWide(at >> 3, list.Length);
             var perm = _wideLanes;
             at = chunks * 8;
             for (int k = 0; k < top; k++)
@@ -132,6 +131,17 @@ public sealed partial class PhysicsWorld
         }
         _wideRestCount = rest;
         _wideChunks = chunks;
+    }
+
+    /// <summary>
+    /// Room for <paramref name="chunks"/> chunks at the least, and up front for every contact the buffer holds
+    /// (reserved for a heap) and an eighth more for pad lanes, so that a pile that forms grows nothing.
+    /// </summary>
+    private void GrowWide(int chunks, int room)
+    {
+        int want = Math.Max(Math.Max(chunks, (room + room / 8 + 7) / 8), _wide.Length * 2);
+        Array.Resize(ref _wide, want);
+        Array.Resize(ref _wideLanes, want * 8);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

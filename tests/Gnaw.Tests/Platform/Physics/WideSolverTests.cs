@@ -39,6 +39,59 @@ public sealed class WideSolverTests
         return (balls.Select(b => b.Position).ToArray(), balls.Select(b => b.Velocity).ToArray());
     }
 
+    private static readonly (Vector3 Center, Vector3 Size)[] Walls =
+        [(new Vector3(-0.25f, 1, 1.5f), new Vector3(0.5f, 2, 4)), (new Vector3(1.5f, 1, -0.25f), new Vector3(4, 2, 0.5f))];
+
+    /// <summary>Signed distance from <paramref name="p"/> to a box (negative inside).</summary>
+    private static float BoxDistance(Vector3 p, Vector3 center, Vector3 half)
+    {
+        var d = Vector3.Abs(p - center) - half;
+        return Vector3.Max(d, Vector3.Zero).Length() + MathF.Min(MathF.Max(d.X, MathF.Max(d.Y, d.Z)), 0);
+    }
+
+    /// <summary>A heap of balls poured into a walled corner; the deepest overlap between two balls and their mean height once settled.</summary>
+    private static (float Deepest, float MeanHeight, float Into) HeapAfter(bool wide)
+    {
+        using var world = TestWorld.Create();
+        Ground(world);
+        foreach (var (center, size) in Walls) Box(world, center, size);
+        var rng = new Random(11);
+        var balls = new Rigidbody[392];
+        for (int i = 0; i < balls.Length; i++)
+        {
+            var jitter = new Vector3(rng.NextSingle(), rng.NextSingle(), rng.NextSingle()) * 0.02f;
+            balls[i] = Ball(world, new Vector3(0.25f + i % 7 * 0.41f, 0.25f + i / 49 * 0.41f, 0.25f + i / 7 % 7 * 0.41f) + jitter);
+        }
+        var sim = world.Service<PhysicsWorld>();
+        sim.WideSolve = wide;
+        Steps(world, 120);
+        Assert.True(sim.ContactCount > 600, "the heap should press");
+        float deepest = 0;
+        for (int i = 0; i < balls.Length; i++)
+            for (int j = i + 1; j < balls.Length; j++)
+                deepest = MathF.Max(deepest, 0.4f - Vector3.Distance(balls[i].Position, balls[j].Position));
+        // How far the deepest ball is into the ground or a wall.
+        float into = 0;
+        foreach (var b in balls)
+        {
+            var p = b.Position;
+            into = MathF.Max(into, 0.2f - p.Y);
+            foreach (var (center, size) in Walls) into = MathF.Max(into, 0.2f - BoxDistance(p, center, size / 2));
+        }
+        return (deepest, balls.Average(b => b.Position.Y), into);
+    }
+
+    [Fact]
+    public void A_heap_settles_in_batches_as_well_as_one_by_one()
+    {
+        var one = HeapAfter(wide: false);
+        var wide = HeapAfter(wide: true);
+        // Another order of the same pushes: about as deep, about as high, and nothing through the ground or the walls.
+        Assert.InRange(wide.Deepest, 0, one.Deepest * 1.5f + 0.01f);
+        Assert.Equal(one.MeanHeight, wide.MeanHeight, 0.05f);
+        Assert.InRange(wide.Into, 0, one.Into * 1.5f + 0.01f);
+    }
+
     [Theory]
     [InlineData(8, 1)]
     [InlineData(21, 6)]
