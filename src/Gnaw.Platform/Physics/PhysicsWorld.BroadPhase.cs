@@ -100,7 +100,7 @@ public sealed partial class PhysicsWorld
         }
         Array.Clear(_sStamp, 0, size);
         _sStampValue = 0;
-        NoteStaticCells();
+        NoteStaticProbes();
     }
 
     /// <summary>

@@ -36,13 +36,15 @@ public sealed partial class PhysicsWorld
     private uint[] _gMeets = new uint[64];
     /// <summary>Union of the layer bits of each column's entries (row-major over X and Z).</summary>
     private uint[] _gColLayers = new uint[1];
-    private int[] _gLayer = new int[64];
     private bool[] _gSphere = new bool[64];
     /// <summary>Per entry for the wide scan: centre by axis and all ones for the sphere path (padded by a vector's width, see PhysicsWorld.WideScan.cs).</summary>
     private float[] _gX = new float[64 + WidePad], _gY = new float[64 + WidePad], _gZ = new float[64 + WidePad];
     private uint[] _gSphereLane = new uint[64 + WidePad];
     /// <summary>Per entry for the wide scan: predicted travel by axis.</summary>
     private float[] _gDx = new float[64 + WidePad], _gDy = new float[64 + WidePad], _gDz = new float[64 + WidePad];
+    /// <summary>Per entry for the wide scan's contacts: inverse mass by axis, friction and bounciness.</summary>
+    private float[] _gWx = new float[64 + WidePad], _gWy = new float[64 + WidePad], _gWz = new float[64 + WidePad];
+    private float[] _gFriction = new float[64 + WidePad], _gBounce = new float[64 + WidePad];
     private Vector3[] _gCenter = new Vector3[64];
     private float[] _gRadius = new float[64 + WidePad];
     private float[] _gReach = new float[64 + WidePad];
@@ -162,13 +164,13 @@ public sealed partial class PhysicsWorld
     /// <summary>The counting sort proper: where each cell's run begins, and which collider each entry is.</summary>
     private void GridSort()
     {
-        int depth = _gDepth, size = _gSize;
-        for (int k = 0; k < _smallCount; k++) _gStart[(_smallCz[k] * _gWidth + _smallCx[k]) * depth + _smallCy[k] + 1]++;
-        for (int h = 0; h < size; h++) _gStart[h + 1] += _gStart[h];
-        for (int k = 0; k < _smallCount; k++) _gItems[_gStart[(_smallCz[k] * _gWidth + _smallCx[k]) * depth + _smallCy[k]]++] = k;
-        // The fill advanced each start to the next cell's; shift back.
-        for (int h = size; h > 0; h--) _gStart[h] = _gStart[h - 1];
-        _gStart[0] = 0;
+        int depth = _gDepth, size = _gSize, width = _gWidth;
+        var start = _gStart;
+        for (int k = 0; k < _smallCount; k++) start[(_smallCz[k] * width + _smallCx[k]) * depth + _smallCy[k]]++;
+        for (int h = 1; h < size; h++) start[h] += start[h - 1];
+        // Each start is its cell's end now: filled backwards, it ends at the cell's first entry, in sweep order.
+        for (int k = _smallCount - 1; k >= 0; k--) _gItems[--start[(_smallCz[k] * width + _smallCx[k]) * depth + _smallCy[k]]] = k;
+        start[size] = _smallCount;
     }
 
     /// <summary>Copies what the pair scan reads into entries [<paramref name="from"/>, <paramref name="to"/>), and the layer unions of the columns that begin among them.</summary>
@@ -183,7 +185,6 @@ public sealed partial class PhysicsWorld
             _gCx[e] = _smallCx[k];
             _gCz[e] = _smallCz[k];
             _gCy[e] = _smallCy[k];
-            _gLayer[e] = layer;
             _gBit[e] = 1u << layer;
             _gMeets[e] = _layerMasks[layer];
             _gMin[e] = _cMin[s];
@@ -203,12 +204,18 @@ public sealed partial class PhysicsWorld
             _gSphereLane[e] = sphere ? uint.MaxValue : 0;
             _gRadius[e] = pose.Extents.X;
             _gBody[e] = body;
-            _gInvMass[e] = _invMass[body];
+            var w = _invMass[body];
+            _gInvMass[e] = w;
+            _gWx[e] = w.X;
+            _gWy[e] = w.Y;
+            _gWz[e] = w.Z;
             _gDisp[e] = disp;
             _gDx[e] = disp.X;
             _gDy[e] = disp.Y;
             _gDz[e] = disp.Z;
             _gMaterial[e] = new Vector2(_cFriction[s], _cBounce[s]);
+            _gFriction[e] = _cFriction[s];
+            _gBounce[e] = _cBounce[s];
             _gReach[e] = sphere ? pose.Extents.X + disp.Length() + BoundsMargin * 0.5f : 0;
             _gStaticReach[e] = StaticReach(s);
         }

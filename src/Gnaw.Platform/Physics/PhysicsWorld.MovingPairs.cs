@@ -20,14 +20,18 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Pairs of small colliders whose entry sits in grid rows [<paramref name="rowFrom"/>, <paramref name="rowTo"/>).</summary>
+    [SkipLocalsInit]
     private void FindMovingPairs(int rowFrom, int rowTo, PairBuffer buf)
     {
         if (_smallCount == 0 || rowFrom >= rowTo) return;
         int width = _gWidth, height = _gHeight, depth = _gDepth;
         var start = _gStart;
         var cols = _gColLayers;
+        bool wide = WidePairScan;
         int lastColumn = -1;
         uint near = 0;
+        // An entry's runs (from, to), at most one per column it scans.
+        Span<int> runs = stackalloc int[2 * MaxRuns];
         for (int e = start[rowFrom * width * depth], end = start[rowTo * width * depth]; e < end; e++)
         {
             int cx = _gCx[e], cz = _gCz[e], cy = _gCy[e];
@@ -50,31 +54,45 @@ public sealed partial class PhysicsWorld
             int y0 = Math.Max(cy - 1, 0), y1 = Math.Min(cy + 1, depth - 1) + 1;
             int cell = column * depth;
             // Runs that touch (short columns) merge into one scan.
-            int from = e + 1, to = start[cell + y1];
-            if (cx + 1 < width) Run(e, ref from, ref to, start[cell + depth + y0], start[cell + depth + y1], buf);
+            int from = e + 1, to = start[cell + y1], count = 0;
+            if (cx + 1 < width) Run(runs, ref count, ref from, ref to, start[cell + depth + y0], start[cell + depth + y1]);
             if (cz + 1 < height)
             {
                 int row = (column + width) * depth;
                 for (int x = Math.Max(cx - 1, 0), x1 = Math.Min(cx + 1, width - 1); x <= x1; x++)
                 {
                     int c = row + (x - cx) * depth;
-                    Run(e, ref from, ref to, start[c + y0], start[c + y1], buf);
+                    Run(runs, ref count, ref from, ref to, start[c + y0], start[c + y1]);
                 }
             }
-            if (from < to) ScanRun(e, from, to, buf);
+            if (from < to)
+            {
+                runs[count++] = from;
+                runs[count++] = to;
+            }
+            if (count == 0) continue;
+            if (wide && _gSphere[e]) ScanSpheresWide(e, runs[..count], buf);
+            else for (int k = 0; k < count; k += 2) ScanRun(e, runs[k], runs[k + 1], buf);
         }
     }
 
-    /// <summary>Adds [<paramref name="f0"/>, <paramref name="f1"/>) to the pending run, scanning the pending one first if the two do not touch.</summary>
+    /// <summary>Most runs an entry scans: its own column, the next one, and three in the next row.</summary>
+    private const int MaxRuns = 5;
+
+    /// <summary>Adds [<paramref name="f0"/>, <paramref name="f1"/>) to the pending run, first keeping the pending one if the two do not touch.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void Run(int e, ref int from, ref int to, int f0, int f1, PairBuffer buf)
+    private static void Run(Span<int> runs, ref int count, ref int from, ref int to, int f0, int f1)
     {
         if (f0 == to)
         {
             to = f1;
             return;
         }
-        if (from < to) ScanRun(e, from, to, buf);
+        if (from < to)
+        {
+            runs[count++] = from;
+            runs[count++] = to;
+        }
         from = f0;
         to = f1;
     }
@@ -94,11 +112,6 @@ public sealed partial class PhysicsWorld
     {
         uint mask = _gMeets[e];
         var bits = _gBit;
-        if (_gSphere[e] && WidePairScan)
-        {
-            ScanSpheresWide(e, from, to, buf);
-            return;
-        }
         if (_gSphere[e])
         {
             var c = _gCenter[e];

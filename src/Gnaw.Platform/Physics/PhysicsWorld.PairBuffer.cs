@@ -18,15 +18,7 @@ public sealed partial class PhysicsWorld
         public int[] TrigB = new int[64];
         public int TrigCount;
 
-        /// <summary>The static colliders last gathered for a sphere, and the static cells they were gathered from.</summary>
-        public int[] Run = new int[16];
-        public int RunCount;
-        public int RunX0 = int.MinValue, RunX1, RunZ0, RunZ1;
-
         public void Clear() => MovingCount = StaticCount = TrigCount = 0;
-
-        /// <summary>Drops the gathered statics (the static grid may have changed since).</summary>
-        public void ForgetRun() => RunX0 = int.MinValue;
 
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public ref Contact NextMoving()

@@ -25,12 +25,14 @@ public sealed partial class PhysicsWorld
         {
             int cap = _cRef.Length;
             _small = new int[cap]; _smallCx = new int[cap]; _smallCz = new int[cap]; _smallCy = new int[cap]; _gItems = new int[cap];
-            _gSlot = new int[cap]; _gCx = new int[cap]; _gCz = new int[cap]; _gCy = new int[cap]; _gLayer = new int[cap];
+            _gSlot = new int[cap]; _gCx = new int[cap]; _gCz = new int[cap]; _gCy = new int[cap];
             _gBit = new uint[cap + WidePad]; _gMeets = new uint[cap];
             _gBody = new int[cap]; _gSolver = new int[cap]; _gInvMass = new Vector3[cap]; _gDisp = new Vector3[cap]; _gMaterial = new Vector2[cap];
             _gSphere = new bool[cap]; _gCenter = new Vector3[cap]; _gRadius = new float[cap + WidePad]; _gReach = new float[cap + WidePad];
             _gX = new float[cap + WidePad]; _gY = new float[cap + WidePad]; _gZ = new float[cap + WidePad]; _gSphereLane = new uint[cap + WidePad];
             _gDx = new float[cap + WidePad]; _gDy = new float[cap + WidePad]; _gDz = new float[cap + WidePad];
+            _gWx = new float[cap + WidePad]; _gWy = new float[cap + WidePad]; _gWz = new float[cap + WidePad];
+            _gFriction = new float[cap + WidePad]; _gBounce = new float[cap + WidePad];
             _gMin = new Vector3[cap]; _gMax = new Vector3[cap]; _gStaticReach = new float[cap];
             _isSmall = new bool[cap];
         }
@@ -66,6 +68,7 @@ public sealed partial class PhysicsWorld
         // Cells as narrow (and as low) as the widest (and tallest) small collider this step: any two that touch
         // still sit in neighbouring cells, and a cell holds fewer candidates.
         GridSmall(MathF.Max(size.X, 0.05f), MathF.Max(size.Y, 0.05f), lo, hi);
+        _gProbePad = size.X * 0.5f + MaxStaticReach + BoundsMargin;
         if (workers is null) GridAsMember(0);
         else workers.Run(_gridJob ??= GridAsMember, members);
         OrderSolverBodies();

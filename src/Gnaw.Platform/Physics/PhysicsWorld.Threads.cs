@@ -124,13 +124,7 @@ public sealed partial class PhysicsWorld
         _bandFar[member].Clear();
         int r0 = _bandRows[member], r1 = _bandRows[member + 1];
         FindMovingPairs(r0, r1, buf);
-        if (_smallCount > 0 && r0 < r1)
-        {
-            int rowCells = _gWidth * _gDepth;
-            buf.ForgetRun();
-            for (int e = _gStart[r0 * rowCells], end = _gStart[r1 * rowCells]; e < end; e++)
-                if (_gSphere[e]) QueryStaticsSphere(e, buf);
-        }
+        FindSphereStaticPairs(r0, r1, buf);
         KeepOwnContacts(member, 0, 0);
     }
 

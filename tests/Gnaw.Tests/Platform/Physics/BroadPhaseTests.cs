@@ -60,6 +60,54 @@ public sealed class BroadPhaseTests
         Assert.Equal(expected, sim.TriggerOverlapCount);
     }
 
+    /// <summary>
+    /// Free spheres of mixed sizes among static trigger boxes of every size, some turned, over many grid rows:
+    /// each static finds its spheres through the rows and columns its bounds reach, so a sphere whose cell lies
+    /// just outside a box's own cells must still be reported.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Every_sphere_overlapping_a_static_box_is_found(int threads)
+    {
+        using var world = TestWorld.Create();
+        var sim = world.Service<PhysicsWorld>();
+        sim.ThreadCount = threads;
+        sim.BodiesPerThread = 50;
+        sim.SetLayerCollision(8, 8, false);
+        var rng = new Random(11);
+        var boxes = new List<(Vector3 C, Vector3 Half, Quaternion Q)>();
+        for (int i = 0; i < 60; i++)
+        {
+            var c = new Vector3(rng.NextSingle() * 12, rng.NextSingle() * 2, rng.NextSingle() * 12);
+            var size = new Vector3(0.1f + rng.NextSingle() * 3, 0.1f + rng.NextSingle() * 2, 0.1f + rng.NextSingle() * 3);
+            var box = Box(world, c, size);
+            var q = i % 4 == 0 ? Quaternion.CreateFromYawPitchRoll(rng.NextSingle() * 3, 0, 0) : Quaternion.Identity;
+            box.Transform.Rotation = q;
+            box.IsTrigger = true;
+            boxes.Add((c, size / 2, q));
+        }
+        var spheres = new List<(Vector3 P, float R)>();
+        for (int i = 0; i < 500; i++)
+        {
+            var p = new Vector3(rng.NextSingle() * 12, rng.NextSingle() * 2, rng.NextSingle() * 12);
+            float r = 0.05f + rng.NextSingle() * 0.25f;
+            Ball(world, p, r, layer: 8).UseGravity = false;
+            spheres.Add((p, r));
+        }
+        Steps(world, 1);
+
+        int expected = 0;
+        foreach (var (p, r) in spheres)
+            foreach (var (c, half, q) in boxes)
+            {
+                var local = Vector3.Transform(p - c, Quaternion.Conjugate(q));
+                if (Vector3.Distance(local, Vector3.Clamp(local, -half, half)) <= r) expected++;
+            }
+        Assert.True(expected > 100, "the fixture should be crowded");
+        Assert.Equal(expected, sim.TriggerOverlapCount);
+    }
+
     /// <summary>Balls poured onto the ground among boxes, with a large moving box: a pile with contacts of every kind.</summary>
     private static (World World, Rigidbody[] Bodies) Pile(int threads)
     {
