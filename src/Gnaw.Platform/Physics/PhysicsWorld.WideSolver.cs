@@ -29,9 +29,8 @@ public sealed partial class PhysicsWorld
     private bool _wideSolve = Avx.IsSupported && WideRowsFit;
 
     /// <summary>
-    /// Moving contacts a step needs before they are batched: fewer do not repay the batching, and a small
-    /// cluster (a ring of cells around the leader) keeps the order its contacts were found in, which it settles
-    /// by.
+    /// Moving contacts a step needs before they are batched: a few gain nothing from it, and a small cluster (a
+    /// ring of cells around the leader) keeps the order its contacts were found in, which it settles by.
     /// </summary>
     internal int WideSolveFrom { get; set; } = 256;
 
@@ -59,9 +58,9 @@ public sealed partial class PhysicsWorld
     /// <summary>
     /// Moving contacts dealt into batches together, in the order found: each window's batches go before the
     /// next window's, so the projections still sweep the crowd in the order its contacts were found (one set of
-    /// batches over the whole crowd converges worse, and walks bodies that no longer fit the cache).
+    /// batches over the whole crowd leaves a pressed crowd deeper in itself).
     /// </summary>
-    internal int WideWindow { get; set; } = 512;
+    private const int WideWindow = 512;
 
     /// <summary>Deals the moving contacts into batches and lays the free ones out lane by lane (after the warm start: it carries their pushes so far).</summary>
     private void BatchFreeContacts()
@@ -75,7 +74,7 @@ public sealed partial class PhysicsWorld
         var masks = _bodyBatches;
         var batchOf = _contactBatch;
         var lanes = _batchLanes;
-        int window = Math.Max(WideWindow, 8);
+        const int window = WideWindow;
         int rest = 0, chunks = 0;
         for (int w0 = 0; w0 < count; w0 += window)
         {
