@@ -59,8 +59,8 @@ public sealed class WideSolverTests
         var balls = new Rigidbody[392];
         for (int i = 0; i < balls.Length; i++)
         {
-            var jitter = new Vector3(rng.NextSingle(), rng.NextSingle(), rng.NextSingle()) * 0.02f;
-            balls[i] = Ball(world, new Vector3(0.25f + i % 7 * 0.41f, 0.25f + i / 49 * 0.41f, 0.25f + i / 7 % 7 * 0.41f) + jitter);
+            var nudge = new Vector3(rng.NextSingle(), rng.NextSingle(), rng.NextSingle()) * 0.02f;
+            balls[i] = Ball(world, new Vector3(0.25f + i % 7 * 0.41f, 0.25f + i / 49 * 0.41f, 0.25f + i / 7 % 7 * 0.41f) + nudge);
         }
         var sim = world.Service<PhysicsWorld>();
         sim.WideSolve = wide;
