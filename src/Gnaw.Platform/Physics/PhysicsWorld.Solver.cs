@@ -14,6 +14,7 @@ namespace Gnaw.Platform.Physics;
 /// </summary>
 public sealed partial class PhysicsWorld
 {
+    /// <remarks>The wide solver reads N, then A to InvEff, then Acc to Friction as 16-byte rows (see <see cref="WideRowsFit"/>): keep those runs together.</remarks>
     private struct Contact
     {
         /// <summary>Unit normal from A to B (W is 0).</summary>
@@ -150,6 +151,18 @@ public sealed partial class PhysicsWorld
         if (workers is null) ApplyWarmStart(sb, omega);
         bool stores = workers is null && BeginWarmStore();
         if (workers is not null) SolveBanded(workers, steps, h, invH, omega);
+        else if (WideSolve && _pairs.MovingCount >= WideSolveFrom)
+        {
+            BatchFreeContacts();
+            for (int s = 0; s < steps; s++)
+            {
+                bool last = s == steps - 1 && stores;
+                Integrate(1, _bodyCount, h);
+                ProjectWide(invH, omega, last);
+                ProjectRest(invH, omega, last);
+                Project(_pairs.Static, _pairs.StaticCount, invH, 1f);
+            }
+        }
         else
             for (int s = 0; s < steps; s++)
             {

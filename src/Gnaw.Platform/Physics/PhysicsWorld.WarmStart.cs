@@ -92,12 +92,19 @@ public sealed partial class PhysicsWorld
     private void StoreWarmOne(in Contact c)
     {
         if (c.Kind != ContactKind.Free || c.Acc <= 0) return;
+        StoreWarm(c.A, c.B, c.Acc);
+    }
+
+    /// <summary>Stores the push <paramref name="push"/> between solver bodies <paramref name="a"/> and <paramref name="b"/> for the next step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void StoreWarm(int a, int b, float push)
+    {
         var table = _warm;
-        uint key = WarmKey(_sBody[c.A], _sBody[c.B]);
+        uint key = WarmKey(_sBody[a], _sBody[b]);
         int h = (int)((key * 0x9E3779B1u) >> _warmShift);
         while (table[h].Key != 0 && table[h].Key != key) h = (h + 1) & (table.Length - 1);
         table[h].Key = key;
-        table[h].Push = c.Acc;
+        table[h].Push = push;
     }
 
     /// <summary>
