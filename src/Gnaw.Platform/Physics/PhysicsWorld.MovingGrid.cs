@@ -39,25 +39,19 @@ public sealed partial class PhysicsWorld
     private uint[] _gMeets = new uint[64];
     /// <summary>Union of the layer bits of each column's entries (row-major over X and Z).</summary>
     private uint[] _gColLayers = new uint[1];
-    private bool[] _gSphere = new bool[64];
-    /// <summary>Per entry for the wide scan: centre by axis and all ones for the sphere path (padded by a vector's width, see PhysicsWorld.WideScan.cs).</summary>
+    /// <summary>Per entry: centre by axis, and all ones for the sphere path (padded by a vector's width for the wide scan, see PhysicsWorld.WideScan.cs).</summary>
     private float[] _gX = new float[64 + WidePad], _gY = new float[64 + WidePad], _gZ = new float[64 + WidePad];
     private uint[] _gSphereLane = new uint[64 + WidePad];
-    /// <summary>Per entry for the wide scan: predicted travel by axis.</summary>
+    /// <summary>Per entry: predicted travel by axis.</summary>
     private float[] _gDx = new float[64 + WidePad], _gDy = new float[64 + WidePad], _gDz = new float[64 + WidePad];
-    /// <summary>Per entry for the wide scan's contacts: inverse mass by axis, friction and bounciness.</summary>
+    /// <summary>Per entry for its contacts: inverse mass by axis, friction and bounciness.</summary>
     private float[] _gWx = new float[64 + WidePad], _gWy = new float[64 + WidePad], _gWz = new float[64 + WidePad];
     private float[] _gFriction = new float[64 + WidePad], _gBounce = new float[64 + WidePad];
-    private Vector3[] _gCenter = new Vector3[64];
     private float[] _gRadius = new float[64 + WidePad];
     private float[] _gReach = new float[64 + WidePad];
-    /// <summary>Per entry for the sphere path: body slot, predicted travel, friction and bounciness.</summary>
+    /// <summary>Per entry for the sphere path: body slot and its solver index.</summary>
     private int[] _gBody = new int[64];
-    /// <summary>Per entry for the sphere path: solver index and inverse mass of its body.</summary>
     private int[] _gSolver = new int[64];
-    private Vector3[] _gInvMass = new Vector3[64];
-    private Vector3[] _gDisp = new Vector3[64];
-    private Vector2[] _gMaterial = new Vector2[64];
     private Vector3[] _gMin = new Vector3[64];
     /// <summary>Per entry: how far beyond its bounds it keeps contacts with static colliders (see <see cref="StaticReach"/>).</summary>
     private float[] _gStaticReach = new float[64];
@@ -247,8 +241,6 @@ public sealed partial class PhysicsWorld
             bool sphere = pose.Kind == ShapeKind.Sphere && !_cTrigger[s] && (_bFlags[body] & special) == 0;
             var center = pose.Center;
             var disp = _disp[body];
-            _gSphere[e] = sphere;
-            _gCenter[e] = center;
             _gX[e] = center.X;
             _gY[e] = center.Y;
             _gZ[e] = center.Z;
@@ -256,15 +248,12 @@ public sealed partial class PhysicsWorld
             _gRadius[e] = pose.Extents.X;
             _gBody[e] = body;
             var w = _invMass[body];
-            _gInvMass[e] = w;
             _gWx[e] = w.X;
             _gWy[e] = w.Y;
             _gWz[e] = w.Z;
-            _gDisp[e] = disp;
             _gDx[e] = disp.X;
             _gDy[e] = disp.Y;
             _gDz[e] = disp.Z;
-            _gMaterial[e] = new Vector2(_cFriction[s], _cBounce[s]);
             _gFriction[e] = _cFriction[s];
             _gBounce[e] = _cBounce[s];
             _gReach[e] = sphere ? pose.Extents.X + disp.Length() + BoundsMargin * 0.5f : 0;
@@ -275,6 +264,21 @@ public sealed partial class PhysicsWorld
         for (int e = to; e < _smallCount && EntryColumn(e) == lastColumn; e++) union |= 1u << _cLayer[_small[_gItems[e]]];
         _gColLayers[lastColumn] = union;
     }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private bool IsSphereEntry(int e) => _gSphereLane[e] != 0;
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Vector3 EntryCenter(int e) => new(_gX[e], _gY[e], _gZ[e]);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Vector3 EntryDisp(int e) => new(_gDx[e], _gDy[e], _gDz[e]);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Vector3 EntryInvMass(int e) => new(_gWx[e], _gWy[e], _gWz[e]);
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private Vector2 EntryMaterial(int e) => new(_gFriction[e], _gBounce[e]);
 
     private int EntryColumn(int e)
     {

@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld
                 runs[count++] = to;
             }
             if (count == 0) continue;
-            if (wide && _gSphere[e]) ScanSpheresWide(e, runs[..count], buf);
+            if (wide && IsSphereEntry(e)) ScanSpheresWide(e, runs[..count], buf);
             else for (int k = 0; k < count; k += 2) ScanRun(e, runs[k], runs[k + 1], buf);
         }
     }
@@ -112,19 +112,18 @@ public sealed partial class PhysicsWorld
     {
         uint mask = _gMeets[e];
         var bits = _gBit;
-        if (_gSphere[e])
+        if (IsSphereEntry(e))
         {
-            var c = _gCenter[e];
+            var c = EntryCenter(e);
             float reach = _gReach[e];
-            var centers = _gCenter;
             var reaches = _gReach;
-            var spheres = _gSphere;
+            var spheres = _gSphereLane;
             for (int f = from; f < to; f++)
             {
                 if ((mask & bits[f]) == 0) continue;
-                if (spheres[f])
+                if (spheres[f] != 0)
                 {
-                    var d = centers[f] - c;
+                    var d = EntryCenter(f) - c;
                     float r = reach + reaches[f];
                     // Scalar: the packed dot instruction is slow on some cores, and this runs for every candidate.
                     float len2 = d.X * d.X + d.Y * d.Y + d.Z * d.Z;
@@ -173,13 +172,13 @@ public sealed partial class PhysicsWorld
             n = d / len;
             sep = len - ra - rb;
         }
-        var rel = _gDisp[f] - _gDisp[e];
+        var rel = EntryDisp(f) - EntryDisp(e);
         float approach = -(n.X * rel.X + n.Y * rel.Y + n.Z * rel.Z);
         if (sep > BoundsMargin + MathF.Max(approach, 0)) return;
-        var w = _gInvMass[e] + _gInvMass[f];
+        var w = EntryInvMass(e) + EntryInvMass(f);
         float denom = n.X * n.X * w.X + n.Y * n.Y * w.Y + n.Z * n.Z * w.Z;
         if (denom < 1e-12f) return;
-        FillContact(ref buf.NextMoving(), _gSolver[e], _gSolver[f], sep, n, denom, 0, (_gMaterial[e] + _gMaterial[f]) * 0.5f);
+        FillContact(ref buf.NextMoving(), _gSolver[e], _gSolver[f], sep, n, denom, 0, (EntryMaterial(e) + EntryMaterial(f)) * 0.5f);
     }
 
     private void QueryMovingGrid(int a, PairBuffer buf)

@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
     private void FindStaticPairs()
     {
         for (int e = 0; e < _smallCount; e++)
-            if (!_gSphere[e]) QueryStatics(_gSlot[e], _pairs);
+            if (!IsSphereEntry(e)) QueryStatics(_gSlot[e], _pairs);
         FindSphereStaticPairs(0, _gHeight, _pairs);
         for (int l = 0; l < _largeCount; l++) QueryStatics(_large[l], _pairs);
     }
@@ -83,7 +83,7 @@ public sealed partial class PhysicsWorld
         {
             for (int e = _gStart[r0 * width * depth], end = _gStart[r1 * width * depth]; e < end; e++)
             {
-                if (!_gSphere[e]) continue;
+                if (!IsSphereEntry(e)) continue;
                 float reach = _gStaticReach[e];
                 var min = _gMin[e] - new Vector3(reach);
                 var max = _gMax[e] + new Vector3(reach);
@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld
                 int row = z * width;
                 for (int e = _gStart[(row + cx0) * depth], end = _gStart[(row + cx1 + 1) * depth]; e < end; e++)
                 {
-                    if (!_gSphere[e]) continue;
+                    if (!IsSphereEntry(e)) continue;
                     float reach = _gStaticReach[e];
                     SphereStatic(e, ref p, _gMeets[e], _gMin[e] - new Vector3(reach), _gMax[e] + new Vector3(reach), reach, buf);
                 }
@@ -125,19 +125,19 @@ public sealed partial class PhysicsWorld
         var smin = p.Min;
         var smax = p.Max;
         if (min.X > smax.X || max.X < smin.X || min.Z > smax.Z || max.Z < smin.Z || min.Y > smax.Y || max.Y < smin.Y) return;
-        var c = _gCenter[e];
+        var c = EntryCenter(e);
         float r = _gRadius[e];
         Vector3 n;
         float sep;
         if (p.Kind == StaticProbeKind.AlignedBox) sep = SphereAlignedBox(c - p.Center, p.HalfExtents, r, out n);
         else if (!StaticGeneral(e, p, out sep, out n, buf)) return;
-        var disp = _gDisp[e];
+        var disp = EntryDisp(e);
         float approach = n.X * disp.X + n.Y * disp.Y + n.Z * disp.Z;
         if (sep > reach + MathF.Max(approach, 0)) return;
-        var w = _gInvMass[e];
+        var w = EntryInvMass(e);
         float denom = n.X * n.X * w.X + n.Y * n.Y * w.Y + n.Z * n.Z * w.Z;
         if (denom < 1e-12f) return;
-        var material = (_gMaterial[e] + new Vector2(p.Friction, p.Bounce)) * 0.5f;
+        var material = (EntryMaterial(e) + new Vector2(p.Friction, p.Bounce)) * 0.5f;
         FillContact(ref buf.NextStatic(), _gSolver[e], 0, sep, n, denom, 0, material);
     }
 
@@ -192,7 +192,7 @@ public sealed partial class PhysicsWorld
         ref readonly var pose = ref _cPose[s];
         if (pose.Kind == ShapeKind.Box)
         {
-            sep = ShapeMath.SphereBox(_gCenter[e], _gRadius[e], pose, out n);
+            sep = ShapeMath.SphereBox(EntryCenter(e), _gRadius[e], pose, out n);
             n = -n;
         }
         else sep = ShapeMath.Separation(_cPose[_gSlot[e]], pose, out n);

@@ -27,8 +27,8 @@ public sealed partial class PhysicsWorld
             _small = new int[cap]; _smallCx = new int[cap]; _smallCz = new int[cap]; _smallCy = new int[cap]; _smallCell = new int[cap]; _gItems = new int[cap];
             _gSlot = new int[cap]; _gCx = new int[cap]; _gCz = new int[cap]; _gCy = new int[cap];
             _gBit = new uint[cap + WidePad]; _gMeets = new uint[cap];
-            _gBody = new int[cap]; _gSolver = new int[cap]; _gInvMass = new Vector3[cap]; _gDisp = new Vector3[cap]; _gMaterial = new Vector2[cap];
-            _gSphere = new bool[cap]; _gCenter = new Vector3[cap]; _gRadius = new float[cap + WidePad]; _gReach = new float[cap + WidePad];
+            _gBody = new int[cap]; _gSolver = new int[cap]; 
+            _gRadius = new float[cap + WidePad]; _gReach = new float[cap + WidePad];
             _gX = new float[cap + WidePad]; _gY = new float[cap + WidePad]; _gZ = new float[cap + WidePad]; _gSphereLane = new uint[cap + WidePad];
             _gDx = new float[cap + WidePad]; _gDy = new float[cap + WidePad]; _gDz = new float[cap + WidePad];
             _gWx = new float[cap + WidePad]; _gWy = new float[cap + WidePad]; _gWz = new float[cap + WidePad];

@@ -164,7 +164,7 @@ public sealed partial class PhysicsWorld
     private void FindRemainingPairs()
     {
         for (int e = 0; e < _smallCount; e++)
-            if (!_gSphere[e]) QueryStatics(_gSlot[e], _pairs);
+            if (!IsSphereEntry(e)) QueryStatics(_gSlot[e], _pairs);
         FindLargePairs(_pairs);
         for (int l = 0; l < _largeCount; l++) QueryStatics(_large[l], _pairs);
     }

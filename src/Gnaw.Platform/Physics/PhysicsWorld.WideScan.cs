@@ -45,7 +45,7 @@ public sealed partial class PhysicsWorld
         ref float reaches = ref MemoryMarshal.GetArrayDataReference(_gReach);
         ref uint bits = ref MemoryMarshal.GetArrayDataReference(_gBit);
         ref uint spheres = ref MemoryMarshal.GetArrayDataReference(_gSphereLane);
-        var (cx, cy, cz) = Lanes(_gCenter[e]);
+        var (cx, cy, cz) = Lanes(EntryCenter(e));
         var reach = Vector256.Create(_gReach[e]);
         var meets = Vector256.Create(_gMeets[e]);
         ref float radii = ref MemoryMarshal.GetArrayDataReference(_gRadius);
@@ -58,8 +58,8 @@ public sealed partial class PhysicsWorld
         ref float frictions = ref MemoryMarshal.GetArrayDataReference(_gFriction);
         ref float bounces = ref MemoryMarshal.GetArrayDataReference(_gBounce);
         var ra = Vector256.Create(_gRadius[e]);
-        var (ex, ey, ez) = Lanes(_gDisp[e]);
-        var (wx, wy, wz) = Lanes(_gInvMass[e]);
+        var (ex, ey, ez) = Lanes(EntryDisp(e));
+        var (wx, wy, wz) = Lanes(EntryInvMass(e));
         var friction = Vector256.Create(_gFriction[e]);
         var bounce = Vector256.Create(_gBounce[e]);
         var half = Vector256.Create(0.5f);
@@ -135,13 +135,13 @@ public sealed partial class PhysicsWorld
                 int l = BitOperations.TrailingZeroCount(hits);
                 int g = f + l;
                 hits &= hits - 1;
-                if (!_gSphere[g])
+                if (!IsSphereEntry(g))
                 {
                     if (BoundsMeet(e, g)) PairFound(_gSlot[e], _gSlot[g], buf);
                 }
                 else if ((mask >> (WidePad + l) & 1) != 0)
                 {
-                    var d = _gCenter[g] - _gCenter[e];
+                    var d = EntryCenter(g) - EntryCenter(e);
                     SpherePair(e, g, d, d.X * d.X + d.Y * d.Y + d.Z * d.Z, buf);
                 }
                 else if (_gBody[g] != body) StoreLane(ref buf.NextMoving(), sa, _gSolver[g], ref Unsafe.Add(ref lanes, l));
