@@ -18,9 +18,6 @@ public sealed partial class PhysicsWorld
     private const int MaxGridCells = 1 << 18;
 
     private int[] _small = new int[64];
-    private int[] _smallCx = new int[64];
-    private int[] _smallCz = new int[64];
-    private int[] _smallCy = new int[64];
     /// <summary>Per small collider: its cell's index in the grid (row, column, height).</summary>
     private int[] _smallCell = new int[64];
     private int _smallCount;
@@ -31,9 +28,8 @@ public sealed partial class PhysicsWorld
     private int[] _sNextAt = new int[65];
     private int[] _gItems = new int[64];
     private int[] _gSlot = new int[64];
-    private int[] _gCx = new int[64];
-    private int[] _gCz = new int[64];
-    private int[] _gCy = new int[64];
+    /// <summary>Per entry: its cell's index (as <see cref="_smallCell"/>); the scan finds the column from it when the column changes.</summary>
+    private int[] _gCell = new int[64];
     /// <summary>Per entry: its layer's bit, and the layers it meets.</summary>
     private uint[] _gBit = new uint[64 + WidePad];
     private uint[] _gMeets = new uint[64];
@@ -181,9 +177,6 @@ public sealed partial class PhysicsWorld
             var v = Vector128.Floor(Vector128.Min(Vector128.Max(mid.AsVector128() * inv, least), most));
             var c = Vector128.Min(Vector128.Max(Vector128.ConvertToInt32(v) - origin, Vector128<int>.Zero), last);
             int cx = c.GetElement(0), cy = c.GetElement(1), cz = c.GetElement(2);
-            _smallCx[k] = cx;
-            _smallCz[k] = cz;
-            _smallCy[k] = cy;
             _smallCell[k] = (cz * width + cx) * depth + cy;
         }
     }
@@ -211,9 +204,10 @@ public sealed partial class PhysicsWorld
         // Column unions are written for the columns that hold entries only: an empty column's stale union can
         // only send a scan into its empty run, never keep one out of entries. A column begun before this share
         // is the earlier share's to finish, past its own end if need be.
-        int width = _gWidth;
-        int inherited = from > 0 ? EntryColumn(from - 1) : -1;
-        int lastColumn = -1;
+        // Entries come in cell order, so the column (a division) is only worked out where it changes.
+        int depth = _gDepth;
+        int inherited = from > 0 ? EntryCell(from - 1) / depth : -1;
+        int lastColumn = -1, columnEnd = 0;
         uint union = 0;
         for (int e = from; e < to; e++)
         {
@@ -221,16 +215,18 @@ public sealed partial class PhysicsWorld
             int s = _small[k];
             _gSlot[e] = s;
             int layer = _cLayer[s];
-            int cx = _smallCx[k], cz = _smallCz[k];
-            _gCx[e] = cx;
-            _gCz[e] = cz;
-            _gCy[e] = _smallCy[k];
+            int cell = _smallCell[k];
+            _gCell[e] = cell;
             uint bit = 1u << layer;
             _gBit[e] = bit;
-            int column = cz * width + cx;
-            union = column == lastColumn ? union | bit : bit;
-            lastColumn = column;
-            if (column != inherited) _gColLayers[column] = union;
+            if (cell >= columnEnd)
+            {
+                lastColumn = cell / depth;
+                columnEnd = (lastColumn + 1) * depth;
+                union = bit;
+            }
+            else union |= bit;
+            if (lastColumn != inherited) _gColLayers[lastColumn] = union;
             _gMeets[e] = _layerMasks[layer];
             _gMin[e] = _cMin[s];
             _gMax[e] = _cMax[s];
@@ -261,7 +257,7 @@ public sealed partial class PhysicsWorld
             if (number) _gSolver[e] = NumberEntryBody(e, body);
         }
         if (lastColumn < 0 || lastColumn == inherited) return;
-        for (int e = to; e < _smallCount && EntryColumn(e) == lastColumn; e++) union |= 1u << _cLayer[_small[_gItems[e]]];
+        for (int e = to; e < _smallCount && EntryCell(e) < columnEnd; e++) union |= 1u << _cLayer[_small[_gItems[e]]];
         _gColLayers[lastColumn] = union;
     }
 
@@ -280,9 +276,6 @@ public sealed partial class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector2 EntryMaterial(int e) => new(_gFriction[e], _gBounce[e]);
 
-    private int EntryColumn(int e)
-    {
-        int k = _gItems[e];
-        return _smallCz[k] * _gWidth + _smallCx[k];
-    }
+    /// <summary>Entry <paramref name="e"/>'s cell before <see cref="GridCopy"/> has reached it.</summary>
+    private int EntryCell(int e) => _smallCell[_gItems[e]];
 }

@@ -28,18 +28,23 @@ public sealed partial class PhysicsWorld
         var start = _gStart;
         var cols = _gColLayers;
         bool wide = WidePairScan;
-        int lastColumn = -1;
+        // The entry's column and that column's first cell (none before the first entry).
+        int column = 0, cx = 0, cz = 0, cell = -depth;
         uint near = 0;
         // An entry's runs (from, to), at most one per column it scans.
         Span<int> runs = stackalloc int[2 * MaxRuns];
         for (int e = start[rowFrom * width * depth], end = start[rowTo * width * depth]; e < end; e++)
         {
-            int cx = _gCx[e], cz = _gCz[e], cy = _gCy[e];
-            int column = cz * width + cx;
-            if (column != lastColumn)
+            // Entries come in cell order: the column (two divisions) is only worked out where it changes.
+            int cy = _gCell[e] - cell;
+            if ((uint)cy >= (uint)depth)
             {
+                column = _gCell[e] / depth;
+                cz = column / width;
+                cx = column - cz * width;
+                cell = column * depth;
+                cy = _gCell[e] - cell;
                 // Layers of the columns this column's entries scan: itself, the next one, and three in the next row.
-                lastColumn = column;
                 near = cols[column];
                 if (cx + 1 < width) near |= cols[column + 1];
                 if (cz + 1 < height)
@@ -52,7 +57,6 @@ public sealed partial class PhysicsWorld
             }
             if ((_gMeets[e] & near) == 0) continue;
             int y0 = Math.Max(cy - 1, 0), y1 = Math.Min(cy + 1, depth - 1) + 1;
-            int cell = column * depth;
             // Runs that touch (short columns) merge into one scan.
             int from = e + 1, to = start[cell + y1], count = 0;
             if (cx + 1 < width) Run(runs, ref count, ref from, ref to, start[cell + depth + y0], start[cell + depth + y1]);

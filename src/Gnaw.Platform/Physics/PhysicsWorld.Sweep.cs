@@ -24,8 +24,8 @@ public sealed partial class PhysicsWorld
         if (_small.Length < _dynCount)
         {
             int cap = _cRef.Length;
-            _small = new int[cap]; _smallCx = new int[cap]; _smallCz = new int[cap]; _smallCy = new int[cap]; _smallCell = new int[cap]; _gItems = new int[cap];
-            _gSlot = new int[cap]; _gCx = new int[cap]; _gCz = new int[cap]; _gCy = new int[cap];
+            _small = new int[cap]; _smallCell = new int[cap]; _gItems = new int[cap];
+            _gSlot = new int[cap]; _gCell = new int[cap];
             _gBit = new uint[cap + WidePad]; _gMeets = new uint[cap];
             _gBody = new int[cap]; _gSolver = new int[cap]; 
             _gRadius = new float[cap + WidePad]; _gReach = new float[cap + WidePad];
