@@ -113,8 +113,12 @@ public sealed partial class PhysicsWorld
     {
         ref readonly var pose = ref _cPose[a];
         float size = pose.Kind == ShapeKind.Box ? MathF.Min(pose.Extents.X, MathF.Min(pose.Extents.Y, pose.Extents.Z)) : pose.Extents.X;
-        return Math.Clamp(size * 2.5f, BoundsMargin, MaxStaticReach);
+        return SphereStaticReach(size);
     }
+
+    /// <summary><see cref="StaticReach"/> of a sphere of radius <paramref name="size"/> (and of other shapes by their least half extent).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float SphereStaticReach(float size) => Math.Clamp(size * 2.5f, BoundsMargin, MaxStaticReach);
 
     private const float MaxStaticReach = 0.5f;
 

@@ -45,12 +45,9 @@ public sealed partial class PhysicsWorld
     private float[] _gFriction = new float[64 + WidePad], _gBounce = new float[64 + WidePad];
     private float[] _gRadius = new float[64 + WidePad];
     private float[] _gReach = new float[64 + WidePad];
-    /// <summary>Per entry for the sphere path: body slot and its solver index.</summary>
-    private int[] _gBody = new int[64];
+    /// <summary>Per entry: its body's solver index (one to one with bodies, so it also tells two entries of one body apart).</summary>
     private int[] _gSolver = new int[64];
     private Vector3[] _gMin = new Vector3[64];
-    /// <summary>Per entry: how far beyond its bounds it keeps contacts with static colliders (see <see cref="StaticReach"/>).</summary>
-    private float[] _gStaticReach = new float[64];
     private Vector3[] _gMax = new Vector3[64];
     private int _gMinCx, _gMinCz, _gMinCy, _gWidth, _gHeight, _gDepth;
     private float _cellInv, _cellInvY;
@@ -67,9 +64,10 @@ public sealed partial class PhysicsWorld
     private void OrderSolverBodies()
     {
         BeginSolverOrder();
-        for (int e = 0; e < _smallCount; e++) NumberEntryBody(e, _gBody[e]);
+        // The copies left each entry's body in its solver index until now.
+        for (int e = 0; e < _smallCount; e++) NumberEntryBody(e, _gSolver[e]);
         EndSolverOrder();
-        for (int e = 0; e < _smallCount; e++) _gSolver[e] = _sIndex[_gBody[e]];
+        for (int e = 0; e < _smallCount; e++) _gSolver[e] = _sIndex[_gSolver[e]];
     }
 
     private void BeginSolverOrder()
@@ -242,7 +240,6 @@ public sealed partial class PhysicsWorld
             _gZ[e] = center.Z;
             _gSphereLane[e] = sphere ? uint.MaxValue : 0;
             _gRadius[e] = pose.Extents.X;
-            _gBody[e] = body;
             var w = _invMass[body];
             _gWx[e] = w.X;
             _gWy[e] = w.Y;
@@ -253,8 +250,7 @@ public sealed partial class PhysicsWorld
             _gFriction[e] = _cFriction[s];
             _gBounce[e] = _cBounce[s];
             _gReach[e] = sphere ? pose.Extents.X + disp.Length() + BoundsMargin * 0.5f : 0;
-            _gStaticReach[e] = StaticReach(s);
-            if (number) _gSolver[e] = NumberEntryBody(e, body);
+            _gSolver[e] = number ? NumberEntryBody(e, body) : body;
         }
         if (lastColumn < 0 || lastColumn == inherited) return;
         for (int e = to; e < _smallCount && EntryCell(e) < columnEnd; e++) union |= 1u << _cLayer[_small[_gItems[e]]];

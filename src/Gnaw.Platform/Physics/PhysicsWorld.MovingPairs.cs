@@ -161,7 +161,7 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void SpherePair(int e, int f, Vector3 d, float len2, PairBuffer buf)
     {
-        if (_gBody[e] == _gBody[f]) return;
+        if (_gSolver[e] == _gSolver[f]) return;
         float ra = _gRadius[e], rb = _gRadius[f];
         Vector3 n;
         float sep;

@@ -84,7 +84,7 @@ public sealed partial class PhysicsWorld
             for (int e = _gStart[r0 * width * depth], end = _gStart[r1 * width * depth]; e < end; e++)
             {
                 if (!IsSphereEntry(e)) continue;
-                float reach = _gStaticReach[e];
+                float reach = SphereStaticReach(_gRadius[e]);
                 var min = _gMin[e] - new Vector3(reach);
                 var max = _gMax[e] + new Vector3(reach);
                 uint meets = _gMeets[e];
@@ -111,7 +111,7 @@ public sealed partial class PhysicsWorld
                 for (int e = _gStart[(row + cx0) * depth], end = _gStart[(row + cx1 + 1) * depth]; e < end; e++)
                 {
                     if (!IsSphereEntry(e)) continue;
-                    float reach = _gStaticReach[e];
+                    float reach = SphereStaticReach(_gRadius[e]);
                     SphereStatic(e, ref p, _gMeets[e], _gMin[e] - new Vector3(reach), _gMax[e] + new Vector3(reach), reach, buf);
                 }
             }

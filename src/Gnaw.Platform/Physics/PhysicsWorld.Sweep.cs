@@ -27,13 +27,13 @@ public sealed partial class PhysicsWorld
             _small = new int[cap]; _smallCell = new int[cap]; _gItems = new int[cap];
             _gSlot = new int[cap]; _gCell = new int[cap];
             _gBit = new uint[cap + WidePad]; _gMeets = new uint[cap];
-            _gBody = new int[cap]; _gSolver = new int[cap]; 
+            _gSolver = new int[cap]; 
             _gRadius = new float[cap + WidePad]; _gReach = new float[cap + WidePad];
             _gX = new float[cap + WidePad]; _gY = new float[cap + WidePad]; _gZ = new float[cap + WidePad]; _gSphereLane = new uint[cap + WidePad];
             _gDx = new float[cap + WidePad]; _gDy = new float[cap + WidePad]; _gDz = new float[cap + WidePad];
             _gWx = new float[cap + WidePad]; _gWy = new float[cap + WidePad]; _gWz = new float[cap + WidePad];
             _gFriction = new float[cap + WidePad]; _gBounce = new float[cap + WidePad];
-            _gMin = new Vector3[cap]; _gMax = new Vector3[cap]; _gStaticReach = new float[cap];
+            _gMin = new Vector3[cap]; _gMax = new Vector3[cap];
             _isSmall = new bool[cap];
         }
         if (_sweepLo.Length < members)

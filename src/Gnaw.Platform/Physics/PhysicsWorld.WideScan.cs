@@ -124,7 +124,7 @@ public sealed partial class PhysicsWorld
     /// <summary>The pairs of <paramref name="held"/> batched iterations of <see cref="ScanSpheresWide"/>, in order.</summary>
     private void WriteHits(int e, ref Vector256<float> slots, ReadOnlySpan<int> starts, ReadOnlySpan<uint> masks, int held, PairBuffer buf)
     {
-        int body = _gBody[e], sa = _gSolver[e];
+        int sa = _gSolver[e];
         for (int i = 0; i < held; i++)
         {
             ref float lanes = ref Unsafe.As<Vector256<float>, float>(ref Unsafe.Add(ref slots, i * ContactFields));
@@ -144,7 +144,11 @@ public sealed partial class PhysicsWorld
                     var d = EntryCenter(g) - EntryCenter(e);
                     SpherePair(e, g, d, d.X * d.X + d.Y * d.Y + d.Z * d.Z, buf);
                 }
-                else if (_gBody[g] != body) StoreLane(ref buf.NextMoving(), sa, _gSolver[g], ref Unsafe.Add(ref lanes, l));
+                else
+                {
+                    int sb = _gSolver[g];
+                    if (sb != sa) StoreLane(ref buf.NextMoving(), sa, sb, ref Unsafe.Add(ref lanes, l));
+                }
             }
         }
     }
