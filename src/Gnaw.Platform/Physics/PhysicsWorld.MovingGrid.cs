@@ -26,7 +26,6 @@ public sealed partial class PhysicsWorld
     private int[] _gStart = new int[2];
     /// <summary>Per entry, the first solver index not yet given out when the entry's turn came (bands of entries own bands of bodies).</summary>
     private int[] _sNextAt = new int[65];
-    private int[] _gItems = new int[64];
     private int[] _gSlot = new int[64];
     /// <summary>Per entry: its cell's index (as <see cref="_smallCell"/>); the scan finds the column from it when the column changes.</summary>
     private int[] _gCell = new int[64];
@@ -179,16 +178,28 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>The counting sort proper: where each cell's run begins, and which collider each entry is.</summary>
+    /// <summary>
+    /// The counting sort proper: where each cell's run begins, and each entry's collider and cell (written here, in
+    /// sweep order, so that the copy reads them in entry order rather than looking them up through the sweep).
+    /// </summary>
     private void GridSort()
     {
         int size = _gSize;
         var start = _gStart;
         var cells = _smallCell;
+        var small = _small;
+        var slots = _gSlot;
+        var entryCells = _gCell;
         for (int k = 0; k < _smallCount; k++) start[cells[k]]++;
         for (int h = 1; h < size; h++) start[h] += start[h - 1];
         // Each start is its cell's end now: filled backwards, it ends at the cell's first entry, in sweep order.
-        for (int k = _smallCount - 1; k >= 0; k--) _gItems[--start[cells[k]]] = k;
+        for (int k = _smallCount - 1; k >= 0; k--)
+        {
+            int cell = cells[k];
+            int e = --start[cell];
+            slots[e] = small[k];
+            entryCells[e] = cell;
+        }
         start[size] = _smallCount;
     }
 
@@ -204,17 +215,14 @@ public sealed partial class PhysicsWorld
         // is the earlier share's to finish, past its own end if need be.
         // Entries come in cell order, so the column (a division) is only worked out where it changes.
         int depth = _gDepth;
-        int inherited = from > 0 ? EntryCell(from - 1) / depth : -1;
+        int inherited = from > 0 ? _gCell[from - 1] / depth : -1;
         int lastColumn = -1, columnEnd = 0;
         uint union = 0;
         for (int e = from; e < to; e++)
         {
-            int k = _gItems[e];
-            int s = _small[k];
-            _gSlot[e] = s;
+            int s = _gSlot[e];
             int layer = _cLayer[s];
-            int cell = _smallCell[k];
-            _gCell[e] = cell;
+            int cell = _gCell[e];
             uint bit = 1u << layer;
             _gBit[e] = bit;
             if (cell >= columnEnd)
@@ -253,7 +261,7 @@ public sealed partial class PhysicsWorld
             _gSolver[e] = number ? NumberEntryBody(e, body) : body;
         }
         if (lastColumn < 0 || lastColumn == inherited) return;
-        for (int e = to; e < _smallCount && EntryCell(e) < columnEnd; e++) union |= 1u << _cLayer[_small[_gItems[e]]];
+        for (int e = to; e < _smallCount && _gCell[e] < columnEnd; e++) union |= 1u << _cLayer[_gSlot[e]];
         _gColLayers[lastColumn] = union;
     }
 
@@ -271,7 +279,4 @@ public sealed partial class PhysicsWorld
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private Vector2 EntryMaterial(int e) => new(_gFriction[e], _gBounce[e]);
-
-    /// <summary>Entry <paramref name="e"/>'s cell before <see cref="GridCopy"/> has reached it.</summary>
-    private int EntryCell(int e) => _smallCell[_gItems[e]];
 }

@@ -24,7 +24,7 @@ public sealed partial class PhysicsWorld
         if (_small.Length < _dynCount)
         {
             int cap = _cRef.Length;
-            _small = new int[cap]; _smallCell = new int[cap]; _gItems = new int[cap];
+            _small = new int[cap]; _smallCell = new int[cap];
             _gSlot = new int[cap]; _gCell = new int[cap];
             _gBit = new uint[cap + WidePad]; _gMeets = new uint[cap];
             _gSolver = new int[cap]; 
