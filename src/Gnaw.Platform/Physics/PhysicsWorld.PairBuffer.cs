@@ -27,6 +27,13 @@ public sealed partial class PhysicsWorld
             return ref Moving[MovingCount++];
         }
 
+        /// <summary>Room for <paramref name="count"/> more moving contacts, so a writer can fill them by its own count.</summary>
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
+        public void ReserveMoving(int count)
+        {
+            if (Moving.Length - MovingCount < count) Array.Resize(ref Moving, Math.Max(Moving.Length * 2, MovingCount + count));
+        }
+
         [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public ref Contact NextStatic()
         {

@@ -125,6 +125,12 @@ public sealed partial class PhysicsWorld
     private void WriteHits(int e, ref Vector256<float> slots, ReadOnlySpan<int> starts, ReadOnlySpan<uint> masks, int held, PairBuffer buf)
     {
         int sa = _gSolver[e];
+        // Each hit takes the next contact by a local count (no round trip through the buffer's count per hit);
+        // the rare paths that add through the buffer hand the count over and back.
+        int room = held * WidePad;
+        buf.ReserveMoving(room);
+        int count = buf.MovingCount;
+        ref var next = ref MemoryMarshal.GetArrayDataReference(buf.Moving);
         for (int i = 0; i < held; i++)
         {
             ref float lanes = ref Unsafe.As<Vector256<float>, float>(ref Unsafe.Add(ref slots, i * ContactFields));
@@ -135,22 +141,28 @@ public sealed partial class PhysicsWorld
                 int l = BitOperations.TrailingZeroCount(hits);
                 int g = f + l;
                 hits &= hits - 1;
+                if (IsSphereEntry(g) && (mask >> (WidePad + l) & 1) == 0)
+                {
+                    int sb = _gSolver[g];
+                    if (sb != sa) StoreLane(ref Unsafe.Add(ref next, count++), sa, sb, ref Unsafe.Add(ref lanes, l));
+                    continue;
+                }
+                buf.MovingCount = count;
                 if (!IsSphereEntry(g))
                 {
                     if (BoundsMeet(e, g)) PairFound(_gSlot[e], _gSlot[g], buf);
                 }
-                else if ((mask >> (WidePad + l) & 1) != 0)
+                else
                 {
                     var d = EntryCenter(g) - EntryCenter(e);
                     SpherePair(e, g, d, d.X * d.X + d.Y * d.Y + d.Z * d.Z, buf);
                 }
-                else
-                {
-                    int sb = _gSolver[g];
-                    if (sb != sa) StoreLane(ref buf.NextMoving(), sa, sb, ref Unsafe.Add(ref lanes, l));
-                }
+                buf.ReserveMoving(room);
+                count = buf.MovingCount;
+                next = ref MemoryMarshal.GetArrayDataReference(buf.Moving);
             }
         }
+        buf.MovingCount = count;
     }
 
     /// <summary><see cref="FillContact"/> from lane <paramref name="lane"/> of a batch slot (see <see cref="ContactBatch"/>; no pin).</summary>
