@@ -40,6 +40,8 @@ public sealed partial class PhysicsWorld
         public Vector256<float> Nx, Ny, Nz, Gap, InvEff, Friction, Acc, Warm;
         public Vector256<float> WAx, WAy, WAz, WBx, WBy, WBz;
         public Vector256<int> A, B;
+        /// <summary>Warm-start key of each lane's pair (see <see cref="WarmKey"/>).</summary>
+        public Vector256<int> Key;
     }
 
     private WideContacts[] _wide = new WideContacts[32];
@@ -62,9 +64,14 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private const int WideWindow = 512;
 
-    /// <summary>Deals the moving contacts into batches and lays the free ones out lane by lane (after the warm start: it carries their pushes so far).</summary>
-    private void BatchFreeContacts()
+    /// <summary>
+    /// Deals the moving contacts into batches and lays the free ones out lane by lane, with their warm start:
+    /// the lanes of a chunk share no body, so their head starts push at once (one by one, pushes on a body
+    /// that many contacts share wait on each other). Contacts no batch took get theirs one by one.
+    /// </summary>
+    private void BatchFreeContacts(float omega)
     {
+        float part = WarmPart();
         var list = _pairs.Moving;
         int count = _pairs.MovingCount;
         if (_bodyBatches.Length < _bodyCount) _bodyBatches = new ulong[_sb.Length];
@@ -125,11 +132,17 @@ public sealed partial class PhysicsWorld
                 masks[c.A] = masks[c.B] = 0;
                 perm[lanes[k]++] = i;
             }
-            for (int k = chunks; k < at >> 3; k++) FillChunk(ref _wide[k], list, k * 8);
+            for (int k = chunks; k < at >> 3; k++) FillChunk(ref _wide[k], list, k * 8, part, omega);
             chunks = at >> 3;
         }
         _wideRestCount = rest;
         _wideChunks = chunks;
+        for (int i = 0; i < rest; i++)
+        {
+            ref var c = ref list[_wideRest[i]];
+            if (part == 0) c.Acc = c.Warm = 0;
+            else ApplyWarmOne(ref c, _sb, omega, part);
+        }
     }
 
     /// <summary>
@@ -221,28 +234,29 @@ public sealed partial class PhysicsWorld
             Scatter(ref sb, ref ib, 0, bdx + wbx * (nx * kd), bdy + wby * (ny * kd), bdz + wbz * (nz * kd));
             Scatter(ref sb, ref ia, 1, avx + wax * dvx, avy + way * dvy, avz + waz * dvz);
             Scatter(ref sb, ref ib, 1, bvx - wbx * dvx, bvy - wby * dvy, bvz - wbz * dvz);
-            if (store) StoreWarmWide(ref w, ref ia, ref ib);
+            if (store) StoreWarmWide(ref w);
         }
     }
 
     /// <summary>The pushes of a chunk's contacts that pushed, into the warm-start table (pad lanes never push).</summary>
-    private void StoreWarmWide(ref WideContacts w, ref int ia, ref int ib)
+    private void StoreWarmWide(ref WideContacts w)
     {
         uint pushed = Vector256.GreaterThan(w.Acc, Vector256<float>.Zero).ExtractMostSignificantBits();
         while (pushed != 0)
         {
             int j = BitOperations.TrailingZeroCount(pushed);
             pushed &= pushed - 1;
-            StoreWarm(Unsafe.Add(ref ia, j), Unsafe.Add(ref ib, j), Lane(ref w.Acc, j));
+            StoreWarm((uint)Lane(ref w.Key, j), Lane(ref w.Acc, j));
         }
     }
 
     /// <summary>
     /// The contacts of lanes [<paramref name="from"/>, +8) into chunk <paramref name="w"/>, read in three
     /// 16-byte rows a contact (N; A, B, Gap, InvEff; Acc, Warm, kind, Friction) and turned lane by lane; pad
-    /// lanes read contact 0 and are masked to zero.
+    /// lanes read contact 0 and are masked to zero. Each lane then takes <paramref name="part"/> of its pair's
+    /// last push as its warm start and pushes its bodies apart by it.
     /// </summary>
-    private void FillChunk(ref WideContacts w, Contact[] list, int from)
+    private void FillChunk(ref WideContacts w, Contact[] list, int from, float part, float omega)
     {
         ref int perm = ref _wideLanes[from];
         var lanes = Vector256.LoadUnsafe(ref perm);
@@ -262,20 +276,46 @@ public sealed partial class PhysicsWorld
         Transpose(PairRow(ref k0), PairRow(ref k1), PairRow(ref k2), PairRow(ref k3), PairRow(ref k4), PairRow(ref k5), PairRow(ref k6), PairRow(ref k7),
             out var a, out var b, out var gap, out var inv);
         Transpose(PushRow(ref k0), PushRow(ref k1), PushRow(ref k2), PushRow(ref k3), PushRow(ref k4), PushRow(ref k5), PushRow(ref k6), PushRow(ref k7),
-            out var acc, out var warm, out _, out var friction);
-        w.Nx = nx & valid;
-        w.Ny = ny & valid;
-        w.Nz = nz & valid;
+            out _, out _, out _, out var friction);
+        nx &= valid;
+        ny &= valid;
+        nz &= valid;
+        inv &= valid;
+        w.Nx = nx;
+        w.Ny = ny;
+        w.Nz = nz;
         w.A = (a & valid).AsInt32();
         w.B = (b & valid).AsInt32();
         w.Gap = gap & valid;
-        w.InvEff = inv & valid;
-        w.Acc = acc & valid;
-        w.Warm = warm & valid;
+        w.InvEff = inv;
         w.Friction = friction & valid;
         ref var sb = ref MemoryMarshal.GetArrayDataReference(_sb);
-        Gather(ref sb, ref Unsafe.As<Vector256<int>, int>(ref w.A), 2, out w.WAx, out w.WAy, out w.WAz);
-        Gather(ref sb, ref Unsafe.As<Vector256<int>, int>(ref w.B), 2, out w.WBx, out w.WBy, out w.WBz);
+        ref int ia = ref Unsafe.As<Vector256<int>, int>(ref w.A);
+        ref int ib = ref Unsafe.As<Vector256<int>, int>(ref w.B);
+        Gather(ref sb, ref ia, 2, out w.WAx, out w.WAy, out w.WAz);
+        Gather(ref sb, ref ib, 2, out w.WBx, out w.WBy, out w.WBz);
+
+        // The look-ups of the eight lanes do not wait on each other.
+        ref int order = ref MemoryMarshal.GetArrayDataReference(_sBody);
+        var found = Vector256<float>.Zero;
+        for (int j = 0; j < 8; j++)
+        {
+            uint key = WarmKey(Unsafe.Add(ref order, Unsafe.Add(ref ia, j)), Unsafe.Add(ref order, Unsafe.Add(ref ib, j)));
+            Lane(ref w.Key, j) = (int)key;
+            if (part != 0) Lane(ref found, j) = FindWarm(key);
+        }
+        var push = found * Vector256.Create(part) & valid;
+        w.Acc = push;
+        w.Warm = push;
+        if (part == 0) return;
+        var kd = push * inv * Vector256.Create(omega);
+        var dx = nx * kd;
+        var dy = ny * kd;
+        var dz = nz * kd;
+        Gather(ref sb, ref ia, 0, out var adx, out var ady, out var adz);
+        Gather(ref sb, ref ib, 0, out var bdx, out var bdy, out var bdz);
+        Scatter(ref sb, ref ia, 0, adx - w.WAx * dx, ady - w.WAy * dy, adz - w.WAz * dz);
+        Scatter(ref sb, ref ib, 0, bdx + w.WBx * dx, bdy + w.WBy * dy, bdz + w.WBz * dz);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
