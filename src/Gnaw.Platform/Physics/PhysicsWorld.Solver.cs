@@ -156,13 +156,14 @@ public sealed partial class PhysicsWorld
         if (workers is not null) SolveBanded(workers, steps, h, invH, omega);
         else if (wide)
         {
+            ChunkStaticContacts();
             for (int s = 0; s < steps; s++)
             {
                 bool last = s == steps - 1 && stores;
                 Integrate(1, _bodyCount, h);
                 ProjectWide(invH, omega, last);
                 ProjectRest(invH, omega, last);
-                Project(_pairs.Static, _pairs.StaticCount, invH, 1f);
+                ProjectStaticsWide(invH);
             }
         }
         else

@@ -251,44 +251,21 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// The contacts of lanes [<paramref name="from"/>, +8) into chunk <paramref name="w"/>, read in three
-    /// 16-byte rows a contact (N; A, B, Gap, InvEff; Acc, Warm, kind, Friction) and turned lane by lane; pad
-    /// lanes read contact 0 and are masked to zero. Each lane then takes <paramref name="part"/> of its pair's
-    /// last push as its warm start and pushes its bodies apart by it.
+    /// The contacts of lanes [<paramref name="from"/>, +8) into chunk <paramref name="w"/> (see <see cref="ReadLanes"/>).
+    /// Each lane then takes <paramref name="part"/> of its pair's last push as its warm start and pushes its
+    /// bodies apart by it.
     /// </summary>
     private void FillChunk(ref WideContacts w, Contact[] list, int from, float part, float omega)
     {
-        ref int perm = ref _wideLanes[from];
-        var lanes = Vector256.LoadUnsafe(ref perm);
-        var valid = Vector256.GreaterThan(lanes, Vector256.Create(-1)).AsSingle();
-        var at = Vector256.Max(lanes, Vector256<int>.Zero);
-        ref var c0 = ref MemoryMarshal.GetArrayDataReference(list);
-        ref var k0 = ref Unsafe.Add(ref c0, at.GetElement(0));
-        ref var k1 = ref Unsafe.Add(ref c0, at.GetElement(1));
-        ref var k2 = ref Unsafe.Add(ref c0, at.GetElement(2));
-        ref var k3 = ref Unsafe.Add(ref c0, at.GetElement(3));
-        ref var k4 = ref Unsafe.Add(ref c0, at.GetElement(4));
-        ref var k5 = ref Unsafe.Add(ref c0, at.GetElement(5));
-        ref var k6 = ref Unsafe.Add(ref c0, at.GetElement(6));
-        ref var k7 = ref Unsafe.Add(ref c0, at.GetElement(7));
-        Transpose(NRow(ref k0), NRow(ref k1), NRow(ref k2), NRow(ref k3), NRow(ref k4), NRow(ref k5), NRow(ref k6), NRow(ref k7),
-            out var nx, out var ny, out var nz, out _);
-        Transpose(PairRow(ref k0), PairRow(ref k1), PairRow(ref k2), PairRow(ref k3), PairRow(ref k4), PairRow(ref k5), PairRow(ref k6), PairRow(ref k7),
-            out var a, out var b, out var gap, out var inv);
-        Transpose(PushRow(ref k0), PushRow(ref k1), PushRow(ref k2), PushRow(ref k3), PushRow(ref k4), PushRow(ref k5), PushRow(ref k6), PushRow(ref k7),
-            out _, out _, out _, out var friction);
-        nx &= valid;
-        ny &= valid;
-        nz &= valid;
-        inv &= valid;
+        ReadLanes(list, ref _wideLanes[from], out var valid, out var nx, out var ny, out var nz, out var a, out var b, out var gap, out var inv, out var friction);
         w.Nx = nx;
         w.Ny = ny;
         w.Nz = nz;
-        w.A = (a & valid).AsInt32();
-        w.B = (b & valid).AsInt32();
-        w.Gap = gap & valid;
+        w.A = a;
+        w.B = b;
+        w.Gap = gap;
         w.InvEff = inv;
-        w.Friction = friction & valid;
+        w.Friction = friction;
         ref var sb = ref MemoryMarshal.GetArrayDataReference(_sb);
         ref int ia = ref Unsafe.As<Vector256<int>, int>(ref w.A);
         ref int ib = ref Unsafe.As<Vector256<int>, int>(ref w.B);
@@ -316,6 +293,43 @@ public sealed partial class PhysicsWorld
         Gather(ref sb, ref ib, 0, out var bdx, out var bdy, out var bdz);
         Scatter(ref sb, ref ia, 0, adx - w.WAx * dx, ady - w.WAy * dy, adz - w.WAz * dz);
         Scatter(ref sb, ref ib, 0, bdx + w.WBx * dx, bdy + w.WBy * dy, bdz + w.WBz * dz);
+    }
+
+    /// <summary>
+    /// The contacts at the eight lane indices from <paramref name="perm"/> of <paramref name="list"/>, read in three
+    /// 16-byte rows a contact (N; A, B, Gap, InvEff; Acc, Warm, kind, Friction) and turned lane by lane; a lane of -1 is a pad lane, read from contact 0 and masked to zero.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void ReadLanes(Contact[] list, ref int perm, out Vector256<float> valid,
+        out Vector256<float> nx, out Vector256<float> ny, out Vector256<float> nz, out Vector256<int> a, out Vector256<int> b,
+        out Vector256<float> gap, out Vector256<float> inv, out Vector256<float> friction)
+    {
+        var lanes = Vector256.LoadUnsafe(ref perm);
+        valid = Vector256.GreaterThan(lanes, Vector256.Create(-1)).AsSingle();
+        var at = Vector256.Max(lanes, Vector256<int>.Zero);
+        ref var c0 = ref MemoryMarshal.GetArrayDataReference(list);
+        ref var k0 = ref Unsafe.Add(ref c0, at.GetElement(0));
+        ref var k1 = ref Unsafe.Add(ref c0, at.GetElement(1));
+        ref var k2 = ref Unsafe.Add(ref c0, at.GetElement(2));
+        ref var k3 = ref Unsafe.Add(ref c0, at.GetElement(3));
+        ref var k4 = ref Unsafe.Add(ref c0, at.GetElement(4));
+        ref var k5 = ref Unsafe.Add(ref c0, at.GetElement(5));
+        ref var k6 = ref Unsafe.Add(ref c0, at.GetElement(6));
+        ref var k7 = ref Unsafe.Add(ref c0, at.GetElement(7));
+        Transpose(NRow(ref k0), NRow(ref k1), NRow(ref k2), NRow(ref k3), NRow(ref k4), NRow(ref k5), NRow(ref k6), NRow(ref k7),
+            out nx, out ny, out nz, out _);
+        Transpose(PairRow(ref k0), PairRow(ref k1), PairRow(ref k2), PairRow(ref k3), PairRow(ref k4), PairRow(ref k5), PairRow(ref k6), PairRow(ref k7),
+            out var fa, out var fb, out gap, out inv);
+        Transpose(PushRow(ref k0), PushRow(ref k1), PushRow(ref k2), PushRow(ref k3), PushRow(ref k4), PushRow(ref k5), PushRow(ref k6), PushRow(ref k7),
+            out _, out _, out _, out friction);
+        nx &= valid;
+        ny &= valid;
+        nz &= valid;
+        a = (fa & valid).AsInt32();
+        b = (fb & valid).AsInt32();
+        gap &= valid;
+        inv &= valid;
+        friction &= valid;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
