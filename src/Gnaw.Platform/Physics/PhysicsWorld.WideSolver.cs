@@ -23,10 +23,10 @@ public sealed partial class PhysicsWorld
     internal bool WideSolve
     {
         get => _wideSolve;
-        set => _wideSolve = value && Avx.IsSupported && WideRowsFit;
+        set => _wideSolve = value && Avx2.IsSupported && WideRowsFit;
     }
 
-    private bool _wideSolve = Avx.IsSupported && WideRowsFit;
+    private bool _wideSolve = Avx2.IsSupported && WideRowsFit;
 
     /// <summary>
     /// Moving contacts a step needs before they are batched: a few gain nothing from it, and a small cluster (a
@@ -272,15 +272,7 @@ public sealed partial class PhysicsWorld
         Gather(ref sb, ref ia, 2, out w.WAx, out w.WAy, out w.WAz);
         Gather(ref sb, ref ib, 2, out w.WBx, out w.WBy, out w.WBz);
 
-        // The look-ups of the eight lanes do not wait on each other.
-        ref int order = ref MemoryMarshal.GetArrayDataReference(_sBody);
-        var found = Vector256<float>.Zero;
-        for (int j = 0; j < 8; j++)
-        {
-            uint key = WarmKey(Unsafe.Add(ref order, Unsafe.Add(ref ia, j)), Unsafe.Add(ref order, Unsafe.Add(ref ib, j)));
-            Lane(ref w.Key, j) = (int)key;
-            if (part != 0) Lane(ref found, j) = FindWarm(key);
-        }
+        var found = FindWarmWide(ref w, part, valid);
         var push = found * Vector256.Create(part) & valid;
         w.Acc = push;
         w.Warm = push;
@@ -293,6 +285,44 @@ public sealed partial class PhysicsWorld
         Gather(ref sb, ref ib, 0, out var bdx, out var bdy, out var bdz);
         Scatter(ref sb, ref ia, 0, adx - w.WAx * dx, ady - w.WAy * dy, adz - w.WAz * dz);
         Scatter(ref sb, ref ib, 0, bdx + w.WBx * dx, bdy + w.WBy * dy, bdz + w.WBz * dz);
+    }
+
+    /// <summary>
+    /// Last step's pushes of the lanes' pairs (0 for a pair that did not push, or with <paramref name="part"/> 0),
+    /// looked up eight at a time; only a lane that lands on another pair's slot probes on, one by one. Keeps
+    /// each lane's pair key for the store.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private unsafe Vector256<float> FindWarmWide(ref WideContacts w, float part, Vector256<float> valid)
+    {
+        Vector256<int> sa, sb;
+        fixed (int* order = _sBody)
+        {
+            sa = Avx2.GatherVector256(order, w.A, 4);
+            sb = Avx2.GatherVector256(order, w.B, 4);
+        }
+        var key = (Vector256.Min(sa, sb) << 16) | Vector256.Max(sa, sb);
+        w.Key = key;
+        if (part == 0) return Vector256<float>.Zero;
+        var h = Vector256.ShiftRightLogical(key.AsUInt32() * Vector256.Create(0x9E3779B1u), _warmShift).AsInt32();
+        Vector256<int> k;
+        Vector256<float> push;
+        fixed (WarmEntry* table = _warm)
+        {
+            k = Avx2.GatherVector256((int*)table, h, 8);
+            push = Avx2.GatherVector256((float*)table + 1, h, 8);
+        }
+        var match = Vector256.Equals(k, key);
+        var found = push & match.AsSingle();
+        // A lane on another pair's slot probes on; pad lanes never push, so they need not.
+        uint probe = (~(match | Vector256.Equals(k, Vector256<int>.Zero)).AsSingle() & valid).ExtractMostSignificantBits();
+        while (probe != 0)
+        {
+            int j = BitOperations.TrailingZeroCount(probe);
+            probe &= probe - 1;
+            Lane(ref found, j) = FindWarm((uint)Lane(ref w.Key, j));
+        }
+        return found;
     }
 
     /// <summary>
