@@ -176,6 +176,8 @@ public sealed partial class PhysicsWorld
         var vInvH = Vector256.Create(invH);
         var vOmega = Vector256.Create(omega);
         var zero = Vector256<float>.Zero;
+        var one = Vector256<float>.One;
+        var tiny = Vector256.Create(1e-30f);
         for (int k = 0; k < _wideChunks; k++)
         {
             ref var w = ref Unsafe.Add(ref wide, k);
@@ -212,37 +214,28 @@ public sealed partial class PhysicsWorld
             bvx += wbx * pnx * vInvH;
             bvy += wby * pny * vInvH;
             bvz += wbz * pnz * vInvH;
-            AnswerWide(nx, ny, nz, bvx - avx, bvy - avy, bvz - avz, push, w.Friction, inv, vInvH, out var dvx, out var dvy, out var dvz);
+            // Answer: the separating speed and the friction-limited tangential speed, nothing where it does not push.
+            var rx = bvx - avx;
+            var ry = bvy - avy;
+            var rz = bvz - avz;
+            var vn = nx * rx + ny * ry + nz * rz;
+            var tx = rx - nx * vn;
+            var ty = ry - ny * vn;
+            var tz = rz - nz * vn;
+            var vt2 = tx * tx + ty * ty + tz * tz;
+            var limit = w.Friction * push * vInvH;
+            var keep = Vector256.MinNative(limit / Vector256.Sqrt(Vector256.MaxNative(vt2, tiny)), one);
+            var sep = Vector256.MaxNative(vn, zero);
+            var on = Vector256.GreaterThan(push, zero);
+            var dvx = Vector256.BitwiseAnd((nx * sep + tx * keep) * inv, on);
+            var dvy = Vector256.BitwiseAnd((ny * sep + ty * keep) * inv, on);
+            var dvz = Vector256.BitwiseAnd((nz * sep + tz * keep) * inv, on);
             Scatter(ref sb, ref ia, 0, adx - wax * (nx * kd), ady - way * (ny * kd), adz - waz * (nz * kd));
             Scatter(ref sb, ref ib, 0, bdx + wbx * (nx * kd), bdy + wby * (ny * kd), bdz + wbz * (nz * kd));
             Scatter(ref sb, ref ia, 1, avx + wax * dvx, avy + way * dvy, avz + waz * dvz);
             Scatter(ref sb, ref ib, 1, bvx - wbx * dvx, bvy - wby * dvy, bvz - wbz * dvz);
             if (store) StoreWarmWide(ref w);
         }
-    }
-
-    /// <summary>
-    /// <see cref="Answer"/> lane for lane: the separating speed and the friction-limited tangential speed at
-    /// relative velocity (<paramref name="rx"/>, <paramref name="ry"/>, <paramref name="rz"/>), nothing where it does not push.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void AnswerWide(Vector256<float> nx, Vector256<float> ny, Vector256<float> nz,
-        Vector256<float> rx, Vector256<float> ry, Vector256<float> rz, Vector256<float> push, Vector256<float> friction,
-        Vector256<float> inv, Vector256<float> invH, out Vector256<float> dvx, out Vector256<float> dvy, out Vector256<float> dvz)
-    {
-        var zero = Vector256<float>.Zero;
-        var vn = nx * rx + ny * ry + nz * rz;
-        var tx = rx - nx * vn;
-        var ty = ry - ny * vn;
-        var tz = rz - nz * vn;
-        var vt2 = tx * tx + ty * ty + tz * tz;
-        var limit = friction * push * invH;
-        var keep = Vector256.MinNative(limit / Vector256.Sqrt(Vector256.MaxNative(vt2, Vector256.Create(1e-30f))), Vector256<float>.One);
-        var sep = Vector256.MaxNative(vn, zero);
-        var on = Vector256.GreaterThan(push, zero);
-        dvx = Vector256.BitwiseAnd((nx * sep + tx * keep) * inv, on);
-        dvy = Vector256.BitwiseAnd((ny * sep + ty * keep) * inv, on);
-        dvz = Vector256.BitwiseAnd((nz * sep + tz * keep) * inv, on);
     }
 
     /// <summary>The pushes of a chunk's contacts that pushed, into the warm-start table (pad lanes never push).</summary>

@@ -83,6 +83,8 @@ public sealed partial class PhysicsWorld
         ref var sb = ref MemoryMarshal.GetArrayDataReference(_sb);
         var vInvH = Vector256.Create(invH);
         var zero = Vector256<float>.Zero;
+        var one = Vector256<float>.One;
+        var tiny = Vector256.Create(1e-30f);
         for (int k = 0; k < _wideStaticChunks; k++)
         {
             ref var w = ref _wideStatics[k];
@@ -101,8 +103,23 @@ public sealed partial class PhysicsWorld
             vx -= wax * vInvH;
             vy -= way * vInvH;
             vz -= waz * vInvH;
-            // The world is at rest: relative velocity is minus the body's.
-            AnswerWide(nx, ny, nz, -vx, -vy, -vz, push, w.Friction, inv, vInvH, out var dvx, out var dvy, out var dvz);
+            // Answer to the world at rest: relative velocity is minus the body's. The same lines as in ProjectWide,
+            // kept apart: shared through an inlined helper, the 8,000-rat step ran 30% slower in the full bench.
+            var rx = -vx;
+            var ry = -vy;
+            var rz = -vz;
+            var vn = nx * rx + ny * ry + nz * rz;
+            var tx = rx - nx * vn;
+            var ty = ry - ny * vn;
+            var tz = rz - nz * vn;
+            var vt2 = tx * tx + ty * ty + tz * tz;
+            var limit = w.Friction * push * vInvH;
+            var keep = Vector256.MinNative(limit / Vector256.Sqrt(Vector256.MaxNative(vt2, tiny)), one);
+            var sep = Vector256.MaxNative(vn, zero);
+            var on = Vector256.GreaterThan(push, zero);
+            var dvx = Vector256.BitwiseAnd((nx * sep + tx * keep) * inv, on);
+            var dvy = Vector256.BitwiseAnd((ny * sep + ty * keep) * inv, on);
+            var dvz = Vector256.BitwiseAnd((nz * sep + tz * keep) * inv, on);
             Scatter(ref sb, ref ia, 0, dx - wax, dy - way, dz - waz);
             Scatter(ref sb, ref ia, 1, vx + w.Wx * dvx, vy + w.Wy * dvy, vz + w.Wz * dvz);
         }
