@@ -148,19 +148,22 @@ public sealed partial class PhysicsWorld
             acc[i] = (_bFlags[b] & (BodyFlags.HasTarget | BodyFlags.Kinematic)) == 0 ? new Vector4(_acc[b] * h, 0) : default;
         }
         float omega = Math.Clamp(ContactOverRelaxation, 1f, 1.9f);
-        if (workers is null) ApplyWarmStart(sb, omega);
+        bool wide = workers is null && WideSolve && _pairs.MovingCount >= WideSolveFrom;
+        // The batches take their warm start as they are laid out (eight look-ups and pushes at a time).
+        if (wide) BatchFreeContacts(omega);
+        else if (workers is null) ApplyWarmStart(sb, omega);
         bool stores = workers is null && BeginWarmStore();
         if (workers is not null) SolveBanded(workers, steps, h, invH, omega);
-        else if (WideSolve && _pairs.MovingCount >= WideSolveFrom)
+        else if (wide)
         {
-            BatchFreeContacts();
+            ChunkStaticContacts();
             for (int s = 0; s < steps; s++)
             {
                 bool last = s == steps - 1 && stores;
                 Integrate(1, _bodyCount, h);
                 ProjectWide(invH, omega, last);
                 ProjectRest(invH, omega, last);
-                Project(_pairs.Static, _pairs.StaticCount, invH, 1f);
+                ProjectStaticsWide(invH);
             }
         }
         else

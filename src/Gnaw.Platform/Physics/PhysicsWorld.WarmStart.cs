@@ -45,34 +45,43 @@ public sealed partial class PhysicsWorld
     /// <summary><see cref="ApplyWarmStart(SolverBody[], float)"/> for the moving contacts [from, to) of <paramref name="list"/>.</summary>
     private void ApplyWarmStart(Contact[] list, SolverBody[] sb, float omega, int from, int to)
     {
-        float part = Math.Clamp(ContactWarmStart, 0f, 1f);
-        if (_warmEmpty || part == 0 || _bodyCount > WarmMaxBodies)
+        float part = WarmPart();
+        if (part == 0)
         {
             for (int i = from; i < to; i++) list[i].Acc = list[i].Warm = 0;
             return;
         }
+        for (int i = from; i < to; i++) ApplyWarmOne(ref list[i], sb, omega, part);
+    }
+
+    /// <summary>Part of last step's pushes to start from: 0 when none are kept.</summary>
+    private float WarmPart() => _warmEmpty || _bodyCount > WarmMaxBodies ? 0 : Math.Clamp(ContactWarmStart, 0f, 1f);
+
+    /// <summary>Gives contact <paramref name="c"/> its head start (nothing unless free) and pushes its bodies apart by it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void ApplyWarmOne(ref Contact c, SolverBody[] sb, float omega, float part)
+    {
+        c.Acc = c.Warm = 0;
+        if (c.Kind != ContactKind.Free) return;
+        float push = FindWarm(WarmKey(_sBody[c.A], _sBody[c.B])) * part;
+        c.Acc = c.Warm = push;
+        var d = c.N * (push * c.InvEff * omega);
+        sb[c.A].D -= sb[c.A].W * d;
+        sb[c.B].D += sb[c.B].W * d;
+    }
+
+    /// <summary>Last step's push for pair <paramref name="key"/>, 0 if it did not push.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float FindWarm(uint key)
+    {
         var table = _warm;
-        var order = _sBody;
-        int shift = _warmShift;
         int mask = table.Length - 1;
-        for (int i = from; i < to; i++)
-        {
-            ref var c = ref list[i];
-            c.Acc = c.Warm = 0;
-            if (c.Kind != ContactKind.Free) continue;
-            uint key = WarmKey(order[c.A], order[c.B]);
-            int h = (int)((key * 0x9E3779B1u) >> shift);
-            // Whether a pair pushed last step is a coin flip in a crowd, so neither finding it nor not
-            // finding it branches (both tests in one, not one after the other): an empty slot holds no push,
-            // and a push of zero moves nothing.
-            uint k;
-            while (((k = table[h].Key) != key) & (k != 0)) h = (h + 1) & mask;
-            float push = table[h].Push * part;
-            c.Acc = c.Warm = push;
-            var d = c.N * (push * c.InvEff * omega);
-            sb[c.A].D -= sb[c.A].W * d;
-            sb[c.B].D += sb[c.B].W * d;
-        }
+        int h = (int)((key * 0x9E3779B1u) >> _warmShift);
+        // Whether a pair pushed last step is a coin flip in a crowd, so neither finding it nor not
+        // finding it branches (both tests in one, not one after the other): an empty slot holds no push.
+        uint k;
+        while (((k = table[h].Key) != key) & (k != 0)) h = (h + 1) & mask;
+        return table[h].Push;
     }
 
     /// <summary>
@@ -97,10 +106,13 @@ public sealed partial class PhysicsWorld
 
     /// <summary>Stores the push <paramref name="push"/> between solver bodies <paramref name="a"/> and <paramref name="b"/> for the next step.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void StoreWarm(int a, int b, float push)
+    private void StoreWarm(int a, int b, float push) => StoreWarm(WarmKey(_sBody[a], _sBody[b]), push);
+
+    /// <summary>Stores the push <paramref name="push"/> of pair <paramref name="key"/> for the next step.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private void StoreWarm(uint key, float push)
     {
         var table = _warm;
-        uint key = WarmKey(_sBody[a], _sBody[b]);
         int h = (int)((key * 0x9E3779B1u) >> _warmShift);
         while (table[h].Key != 0 && table[h].Key != key) h = (h + 1) & (table.Length - 1);
         table[h].Key = key;

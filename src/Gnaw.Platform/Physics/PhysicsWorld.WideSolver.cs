@@ -23,10 +23,10 @@ public sealed partial class PhysicsWorld
     internal bool WideSolve
     {
         get => _wideSolve;
-        set => _wideSolve = value && Avx.IsSupported && WideRowsFit;
+        set => _wideSolve = value && Avx2.IsSupported && WideRowsFit;
     }
 
-    private bool _wideSolve = Avx.IsSupported && WideRowsFit;
+    private bool _wideSolve = Avx2.IsSupported && WideRowsFit;
 
     /// <summary>
     /// Moving contacts a step needs before they are batched: a few gain nothing from it, and a small cluster (a
@@ -40,6 +40,8 @@ public sealed partial class PhysicsWorld
         public Vector256<float> Nx, Ny, Nz, Gap, InvEff, Friction, Acc, Warm;
         public Vector256<float> WAx, WAy, WAz, WBx, WBy, WBz;
         public Vector256<int> A, B;
+        /// <summary>Warm-start key of each lane's pair (see <see cref="WarmKey"/>).</summary>
+        public Vector256<int> Key;
     }
 
     private WideContacts[] _wide = new WideContacts[32];
@@ -62,9 +64,14 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private const int WideWindow = 512;
 
-    /// <summary>Deals the moving contacts into batches and lays the free ones out lane by lane (after the warm start: it carries their pushes so far).</summary>
-    private void BatchFreeContacts()
+    /// <summary>
+    /// Deals the moving contacts into batches and lays the free ones out lane by lane, with their warm start:
+    /// the lanes of a chunk share no body, so their head starts push at once (one by one, pushes on a body
+    /// that many contacts share wait on each other). Contacts no batch took get theirs one by one.
+    /// </summary>
+    private void BatchFreeContacts(float omega)
     {
+        float part = WarmPart();
         var list = _pairs.Moving;
         int count = _pairs.MovingCount;
         if (_bodyBatches.Length < _bodyCount) _bodyBatches = new ulong[_sb.Length];
@@ -125,11 +132,17 @@ public sealed partial class PhysicsWorld
                 masks[c.A] = masks[c.B] = 0;
                 perm[lanes[k]++] = i;
             }
-            for (int k = chunks; k < at >> 3; k++) FillChunk(ref _wide[k], list, k * 8);
+            for (int k = chunks; k < at >> 3; k++) FillChunk(ref _wide[k], list, k * 8, part, omega);
             chunks = at >> 3;
         }
         _wideRestCount = rest;
         _wideChunks = chunks;
+        for (int i = 0; i < rest; i++)
+        {
+            ref var c = ref list[_wideRest[i]];
+            if (part == 0) c.Acc = c.Warm = 0;
+            else ApplyWarmOne(ref c, _sb, omega, part);
+        }
     }
 
     /// <summary>
@@ -221,32 +234,108 @@ public sealed partial class PhysicsWorld
             Scatter(ref sb, ref ib, 0, bdx + wbx * (nx * kd), bdy + wby * (ny * kd), bdz + wbz * (nz * kd));
             Scatter(ref sb, ref ia, 1, avx + wax * dvx, avy + way * dvy, avz + waz * dvz);
             Scatter(ref sb, ref ib, 1, bvx - wbx * dvx, bvy - wby * dvy, bvz - wbz * dvz);
-            if (store) StoreWarmWide(ref w, ref ia, ref ib);
+            if (store) StoreWarmWide(ref w);
         }
     }
 
     /// <summary>The pushes of a chunk's contacts that pushed, into the warm-start table (pad lanes never push).</summary>
-    private void StoreWarmWide(ref WideContacts w, ref int ia, ref int ib)
+    private void StoreWarmWide(ref WideContacts w)
     {
         uint pushed = Vector256.GreaterThan(w.Acc, Vector256<float>.Zero).ExtractMostSignificantBits();
         while (pushed != 0)
         {
             int j = BitOperations.TrailingZeroCount(pushed);
             pushed &= pushed - 1;
-            StoreWarm(Unsafe.Add(ref ia, j), Unsafe.Add(ref ib, j), Lane(ref w.Acc, j));
+            StoreWarm((uint)Lane(ref w.Key, j), Lane(ref w.Acc, j));
         }
     }
 
     /// <summary>
-    /// The contacts of lanes [<paramref name="from"/>, +8) into chunk <paramref name="w"/>, read in three
-    /// 16-byte rows a contact (N; A, B, Gap, InvEff; Acc, Warm, kind, Friction) and turned lane by lane; pad
-    /// lanes read contact 0 and are masked to zero.
+    /// The contacts of lanes [<paramref name="from"/>, +8) into chunk <paramref name="w"/> (see <see cref="ReadLanes"/>).
+    /// Each lane then takes <paramref name="part"/> of its pair's last push as its warm start and pushes its
+    /// bodies apart by it.
     /// </summary>
-    private void FillChunk(ref WideContacts w, Contact[] list, int from)
+    private void FillChunk(ref WideContacts w, Contact[] list, int from, float part, float omega)
     {
-        ref int perm = ref _wideLanes[from];
+        ReadLanes(list, ref _wideLanes[from], out var valid, out var nx, out var ny, out var nz, out var a, out var b, out var gap, out var inv, out var friction);
+        w.Nx = nx;
+        w.Ny = ny;
+        w.Nz = nz;
+        w.A = a;
+        w.B = b;
+        w.Gap = gap;
+        w.InvEff = inv;
+        w.Friction = friction;
+        ref var sb = ref MemoryMarshal.GetArrayDataReference(_sb);
+        ref int ia = ref Unsafe.As<Vector256<int>, int>(ref w.A);
+        ref int ib = ref Unsafe.As<Vector256<int>, int>(ref w.B);
+        Gather(ref sb, ref ia, 2, out w.WAx, out w.WAy, out w.WAz);
+        Gather(ref sb, ref ib, 2, out w.WBx, out w.WBy, out w.WBz);
+
+        var found = FindWarmWide(ref w, part, valid);
+        var push = found * Vector256.Create(part) & valid;
+        w.Acc = push;
+        w.Warm = push;
+        if (part == 0) return;
+        var kd = push * inv * Vector256.Create(omega);
+        var dx = nx * kd;
+        var dy = ny * kd;
+        var dz = nz * kd;
+        Gather(ref sb, ref ia, 0, out var adx, out var ady, out var adz);
+        Gather(ref sb, ref ib, 0, out var bdx, out var bdy, out var bdz);
+        Scatter(ref sb, ref ia, 0, adx - w.WAx * dx, ady - w.WAy * dy, adz - w.WAz * dz);
+        Scatter(ref sb, ref ib, 0, bdx + w.WBx * dx, bdy + w.WBy * dy, bdz + w.WBz * dz);
+    }
+
+    /// <summary>
+    /// Last step's pushes of the lanes' pairs (0 for a pair that did not push, or with <paramref name="part"/> 0),
+    /// looked up eight at a time; only a lane that lands on another pair's slot probes on, one by one. Keeps
+    /// each lane's pair key for the store.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private unsafe Vector256<float> FindWarmWide(ref WideContacts w, float part, Vector256<float> valid)
+    {
+        Vector256<int> sa, sb;
+        fixed (int* order = _sBody)
+        {
+            sa = Avx2.GatherVector256(order, w.A, 4);
+            sb = Avx2.GatherVector256(order, w.B, 4);
+        }
+        var key = (Vector256.Min(sa, sb) << 16) | Vector256.Max(sa, sb);
+        w.Key = key;
+        if (part == 0) return Vector256<float>.Zero;
+        var h = Vector256.ShiftRightLogical(key.AsUInt32() * Vector256.Create(0x9E3779B1u), _warmShift).AsInt32();
+        Vector256<int> k;
+        Vector256<float> push;
+        fixed (WarmEntry* table = _warm)
+        {
+            k = Avx2.GatherVector256((int*)table, h, 8);
+            push = Avx2.GatherVector256((float*)table + 1, h, 8);
+        }
+        var match = Vector256.Equals(k, key);
+        var found = push & match.AsSingle();
+        // A lane on another pair's slot probes on; pad lanes never push, so they need not.
+        uint probe = (~(match | Vector256.Equals(k, Vector256<int>.Zero)).AsSingle() & valid).ExtractMostSignificantBits();
+        while (probe != 0)
+        {
+            int j = BitOperations.TrailingZeroCount(probe);
+            probe &= probe - 1;
+            Lane(ref found, j) = FindWarm((uint)Lane(ref w.Key, j));
+        }
+        return found;
+    }
+
+    /// <summary>
+    /// The contacts at the eight lane indices from <paramref name="perm"/> of <paramref name="list"/>, read in three
+    /// 16-byte rows a contact (N; A, B, Gap, InvEff; Acc, Warm, kind, Friction) and turned lane by lane; a lane of -1 is a pad lane, read from contact 0 and masked to zero.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static void ReadLanes(Contact[] list, ref int perm, out Vector256<float> valid,
+        out Vector256<float> nx, out Vector256<float> ny, out Vector256<float> nz, out Vector256<int> a, out Vector256<int> b,
+        out Vector256<float> gap, out Vector256<float> inv, out Vector256<float> friction)
+    {
         var lanes = Vector256.LoadUnsafe(ref perm);
-        var valid = Vector256.GreaterThan(lanes, Vector256.Create(-1)).AsSingle();
+        valid = Vector256.GreaterThan(lanes, Vector256.Create(-1)).AsSingle();
         var at = Vector256.Max(lanes, Vector256<int>.Zero);
         ref var c0 = ref MemoryMarshal.GetArrayDataReference(list);
         ref var k0 = ref Unsafe.Add(ref c0, at.GetElement(0));
@@ -258,24 +347,19 @@ public sealed partial class PhysicsWorld
         ref var k6 = ref Unsafe.Add(ref c0, at.GetElement(6));
         ref var k7 = ref Unsafe.Add(ref c0, at.GetElement(7));
         Transpose(NRow(ref k0), NRow(ref k1), NRow(ref k2), NRow(ref k3), NRow(ref k4), NRow(ref k5), NRow(ref k6), NRow(ref k7),
-            out var nx, out var ny, out var nz, out _);
+            out nx, out ny, out nz, out _);
         Transpose(PairRow(ref k0), PairRow(ref k1), PairRow(ref k2), PairRow(ref k3), PairRow(ref k4), PairRow(ref k5), PairRow(ref k6), PairRow(ref k7),
-            out var a, out var b, out var gap, out var inv);
+            out var fa, out var fb, out gap, out inv);
         Transpose(PushRow(ref k0), PushRow(ref k1), PushRow(ref k2), PushRow(ref k3), PushRow(ref k4), PushRow(ref k5), PushRow(ref k6), PushRow(ref k7),
-            out var acc, out var warm, out _, out var friction);
-        w.Nx = nx & valid;
-        w.Ny = ny & valid;
-        w.Nz = nz & valid;
-        w.A = (a & valid).AsInt32();
-        w.B = (b & valid).AsInt32();
-        w.Gap = gap & valid;
-        w.InvEff = inv & valid;
-        w.Acc = acc & valid;
-        w.Warm = warm & valid;
-        w.Friction = friction & valid;
-        ref var sb = ref MemoryMarshal.GetArrayDataReference(_sb);
-        Gather(ref sb, ref Unsafe.As<Vector256<int>, int>(ref w.A), 2, out w.WAx, out w.WAy, out w.WAz);
-        Gather(ref sb, ref Unsafe.As<Vector256<int>, int>(ref w.B), 2, out w.WBx, out w.WBy, out w.WBz);
+            out _, out _, out _, out friction);
+        nx &= valid;
+        ny &= valid;
+        nz &= valid;
+        a = (fa & valid).AsInt32();
+        b = (fb & valid).AsInt32();
+        gap &= valid;
+        inv &= valid;
+        friction &= valid;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

@@ -39,6 +39,34 @@ public sealed class WideSolverTests
         return (balls.Select(b => b.Position).ToArray(), balls.Select(b => b.Velocity).ToArray());
     }
 
+    /// <summary>
+    /// Balls apart from each other landing on and sliding over the ground at assorted speeds and masses: each
+    /// has one static contact, so eight-at-a-time must match one-by-one to the last bit (chunks of eight and a
+    /// part-filled one).
+    /// </summary>
+    private static Vector3[] SlidersAfter(bool wide, int balls, int steps)
+    {
+        using var world = TestWorld.Create();
+        Ground(world);
+        var rng = new Random(7);
+        var bodies = new Rigidbody[balls];
+        for (int i = 0; i < balls; i++)
+        {
+            bodies[i] = Ball(world, new Vector3(i % 6 * 2f, 0.2f + rng.NextSingle() * 0.05f - 0.02f, i / 6 * 2f), 0.2f, 0.5f + rng.NextSingle() * 2);
+            bodies[i].Velocity = new Vector3(rng.NextSingle() - 0.5f, -rng.NextSingle(), rng.NextSingle() - 0.5f) * 3;
+        }
+        var sim = world.Service<PhysicsWorld>();
+        sim.WideSolve = wide;
+        sim.WideSolveFrom = 0;
+        Steps(world, steps);
+        Assert.True(sim.ContactCount >= balls / 2, "the balls should touch the ground");
+        return bodies.SelectMany(b => new[] { b.Position, b.Velocity }).ToArray();
+    }
+
+    [Fact]
+    public void Ground_contacts_project_eight_at_a_time_as_one_by_one() =>
+        Assert.Equal(SlidersAfter(wide: false, 21, 8), SlidersAfter(wide: true, 21, 8));
+
     private static readonly (Vector3 Center, Vector3 Size)[] Walls =
         [(new Vector3(-0.25f, 1, 1.5f), new Vector3(0.5f, 2, 4)), (new Vector3(1.5f, 1, -0.25f), new Vector3(4, 2, 0.5f))];
 
