@@ -2,7 +2,7 @@ using System.Diagnostics;
 
 namespace Gnaw.Bench;
 
-/// <summary>The one-thread physics figures alone, best of five interleaved runs (quick checks while tuning); GNAW_BENCH_LOOP=seconds loops 2,000 rats for a profiler.</summary>
+/// <summary>The one-thread physics figures alone, best of five interleaved runs (quick checks while tuning); GNAW_BENCH_LOOP=seconds loops 2,000 rats (GNAW_BENCH_RATS to change) for a profiler.</summary>
 public sealed class PhysicsQuickBench : IBenchSuite
 {
     public string Name => "physics-quick";
@@ -12,8 +12,9 @@ public sealed class PhysicsQuickBench : IBenchSuite
         PhysicsBench.WarmUp(1);
         if (int.TryParse(Environment.GetEnvironmentVariable("GNAW_BENCH_LOOP"), out int seconds))
         {
+            int rats = int.TryParse(Environment.GetEnvironmentVariable("GNAW_BENCH_RATS"), out int n) && n > 0 ? n : 2000;
             var sw = Stopwatch.StartNew();
-            while (sw.Elapsed.TotalSeconds < seconds) PhysicsBench.RunGnaw(2000);
+            while (sw.Elapsed.TotalSeconds < seconds) PhysicsBench.RunGnaw(rats);
             return;
         }
         double best2 = double.MaxValue, best8 = double.MaxValue;
