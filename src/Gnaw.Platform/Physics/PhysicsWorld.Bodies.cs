@@ -21,9 +21,9 @@ public sealed partial class PhysicsWorld
 
     private int _bodyCount = 1;
     private Rigidbody?[] _bRef = new Rigidbody?[64];
-    /// <summary>Per body: its transform and object, kept beside the numbers so that the write-back does not go through the component.</summary>
+    /// <summary>Per body: its transform and its object's parent, kept beside the numbers so that the write-back touches nothing else.</summary>
     private Transform?[] _bTransform = new Transform?[64];
-    private SceneObject?[] _bObject = new SceneObject?[64];
+    private SceneObject?[] _bParent = new SceneObject?[64];
     private Vector3[] _x = new Vector3[64];
     private Vector3[] _x0 = new Vector3[64];
     private Vector3[] _v = new Vector3[64];
@@ -60,7 +60,7 @@ public sealed partial class PhysicsWorld
         _bRef[s] = rb;
         var t = rb.Transform;
         _bTransform[s] = t;
-        _bObject[s] = t.SceneObject;
+        _bParent[s] = t.SceneObject.Parent;
         _x[s] = Vector3.Zero;
         _q[s] = t.Rotation;
         _scale[s] = t.LossyScale;
@@ -73,6 +73,8 @@ public sealed partial class PhysicsWorld
         if (!IsModest(_v[s]) || !IsModest(_w[s])) PutBack(s, _x[s], "added with a velocity that is not finite");
         rb.ChangedHandler ??= () => MarkPoseDirty(rb);
         t.Changed += rb.ChangedHandler;
+        rb.ParentHandler ??= () => ParentChanged(rb);
+        rb.SceneObject.ParentChanged += rb.ParentHandler;
 
         // Colliders already simulated below this body now move with it.
         _scratchColliders.Clear();
@@ -88,6 +90,7 @@ public sealed partial class PhysicsWorld
         int s = rb.Slot;
         rb.StoreState(_v[s], _w[s]);
         rb.Transform.Changed -= rb.ChangedHandler;
+        rb.SceneObject.ParentChanged -= rb.ParentHandler;
         _scratchColliders.Clear();
         _scratchColliders.AddRange(rb.Attached);
         rb.Attached.Clear();
@@ -103,7 +106,7 @@ public sealed partial class PhysicsWorld
         }
         _bRef[last] = null;
         _bTransform[last] = null;
-        _bObject[last] = null;
+        _bParent[last] = null;
         foreach (var c in _scratchColliders)
             if (c.Sim == this) Reattach(c);
         _scratchColliders.Clear();
@@ -114,7 +117,7 @@ public sealed partial class PhysicsWorld
         var rb = _bRef[from]!;
         _bRef[to] = rb;
         _bTransform[to] = _bTransform[from];
-        _bObject[to] = _bObject[from];
+        _bParent[to] = _bParent[from];
         rb.Slot = to;
         _x[to] = _x[from]; _x0[to] = _x0[from]; _v[to] = _v[from];
         _acc[to] = _acc[from]; _target[to] = _target[from]; _disp[to] = _disp[from]; _invMass[to] = _invMass[from];
@@ -154,6 +157,11 @@ public sealed partial class PhysicsWorld
     {
         _dragFactor[s] = MathF.Exp(-_linDrag[s] * _dragDt);
         _angDragFactor[s] = MathF.Exp(-_angDrag[s] * _dragDt);
+    }
+
+    private void ParentChanged(Rigidbody rb)
+    {
+        if (rb.Sim == this) _bParent[rb.Slot] = rb.SceneObject.Parent;
     }
 
     private void MarkPoseDirty(Rigidbody rb)
@@ -229,7 +237,7 @@ public sealed partial class PhysicsWorld
     {
         if (n <= _bRef.Length) return;
         int cap = Math.Max(n, _bRef.Length * 2);
-        Array.Resize(ref _bRef, cap); Array.Resize(ref _bTransform, cap); Array.Resize(ref _bObject, cap); Array.Resize(ref _x, cap); Array.Resize(ref _x0, cap);
+        Array.Resize(ref _bRef, cap); Array.Resize(ref _bTransform, cap); Array.Resize(ref _bParent, cap); Array.Resize(ref _x, cap); Array.Resize(ref _x0, cap);
         Array.Resize(ref _v, cap); Array.Resize(ref _acc, cap); Array.Resize(ref _target, cap);
         Array.Resize(ref _disp, cap); Array.Resize(ref _invMass, cap); Array.Resize(ref _free, cap); Array.Resize(ref _w, cap);
         Array.Resize(ref _wFree, cap); Array.Resize(ref _scale, cap); Array.Resize(ref _q, cap); Array.Resize(ref _rotTarget, cap);

@@ -201,7 +201,7 @@ public sealed partial class PhysicsWorld : IWorldService, IPhysicsSystem, ISyste
         for (int b = 1; b < _bodyCount; b++)
         {
             var t = _bTransform[b]!;
-            var parent = _bObject[b]!.Parent;
+            var parent = _bParent[b];
             if (parent is null)
             {
                 t.SetLocalSilently(_x[b], _q[b]);

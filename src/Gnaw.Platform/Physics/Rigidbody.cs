@@ -23,6 +23,7 @@ public sealed class Rigidbody : Component
     [NotCopied] internal int Slot = -1;
     [NotCopied] internal readonly List<Collider> Attached = new();
     [NotCopied] internal Action? ChangedHandler;
+    [NotCopied] internal Action? ParentHandler;
 
     /// <summary>Mass in kilograms; values at or below zero are raised to 0.0001.</summary>
     public float Mass

@@ -42,7 +42,21 @@ public sealed partial class SceneObject
 
     public Transform Transform { get; }
 
-    public SceneObject? Parent { get; private set; }
+    public SceneObject? Parent
+    {
+        get => _parent;
+        private set
+        {
+            if (_parent == value) return;
+            _parent = value;
+            ParentChanged?.Invoke();
+        }
+    }
+
+    private SceneObject? _parent;
+
+    /// <summary>Raised after the parent changes (physics keeps each body's parent beside its numbers).</summary>
+    internal Action? ParentChanged;
 
     public IReadOnlyList<SceneObject> Children => ChildList;
 

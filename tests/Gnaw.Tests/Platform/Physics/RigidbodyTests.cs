@@ -165,6 +165,33 @@ public sealed class RigidbodyTests
         Assert.Equal(5f, rb.Transform.Position.X, 3);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Body_moved_between_parents_writes_back_under_its_new_parent(bool toRoot)
+    {
+        using var world = TestWorld.Create();
+        var first = world.CreateObject("first");
+        first.Transform.Position = new Vector3(-3, 0, 0);
+        var second = world.CreateObject("second");
+        second.Transform.Position = new Vector3(5, 0, 2);
+        second.Transform.Rotation = Quaternion.CreateFromAxisAngle(MathUtil.Up, MathF.PI / 2);
+        var rb = Ball(world, new Vector3(1, 1, 1));
+        rb.SceneObject.SetParent(first);
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(1, 0, 0);
+        Steps(world, 5);
+        var before = rb.Transform.Position;
+        // Keeping the local pose moves the object in the world, and its transform raises no change for the
+        // body: the body stays where it was, and its transform must follow it under the new parent.
+        rb.SceneObject.SetParent(toRoot ? null : second, worldPositionStays: false);
+        Steps(world, 1);
+        var after = rb.Transform.Position;
+        Assert.Equal(before.X + 0.02f, after.X, 3);
+        Assert.Equal(before.Y, after.Y, 3);
+        Assert.Equal(before.Z, after.Z, 3);
+    }
+
     [Fact]
     public void Resting_ball_settles_on_ground_without_drift()
     {
