@@ -80,11 +80,14 @@ public sealed partial class PhysicsWorld
             count += n;
         }
 
-        /// <summary>Room for <paramref name="moving"/> and <paramref name="statics"/> contacts up front.</summary>
+        /// <summary>
+        /// Room for <paramref name="moving"/> and <paramref name="statics"/> contacts up front. A buffer grows at least
+        /// twofold: a swarm that gains a few rats every so often would otherwise reallocate it each time.
+        /// </summary>
         public void Reserve(int moving, int statics)
         {
-            if (Moving.Length < moving) Moving = new Contact[moving];
-            if (Static.Length < statics) Static = new Contact[statics];
+            if (Moving.Length < moving) Moving = new Contact[Math.Max(moving, Moving.Length * 2)];
+            if (Static.Length < statics) Static = new Contact[Math.Max(statics, Static.Length * 2)];
         }
     }
 }

@@ -24,6 +24,8 @@ public sealed partial class PhysicsWorld
     private WarmEntry[] _warm = new WarmEntry[256];
     private int _warmShift = 24;
     private bool _warmEmpty = true;
+    /// <summary>Whether the table may hold a push (a step whose contacts pushed nothing leaves it clear).</summary>
+    private bool _warmDirty;
 
     /// <summary>Pair keys fit two 16-bit slots.</summary>
     private const int WarmMaxBodies = 1 << 16;
@@ -34,6 +36,7 @@ public sealed partial class PhysicsWorld
         if (_warmEmpty) return;
         Array.Clear(_warm);
         _warmEmpty = true;
+        _warmDirty = false;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -92,7 +95,9 @@ public sealed partial class PhysicsWorld
     private bool BeginWarmStore()
     {
         if (!PrepareWarmTable(_pairs.MovingCount, _pairs.Moving.Length)) return false;
-        Array.Clear(_warm);
+        // A swarm whose rats do not meet stores nothing, and need not clear a table sized for a heap every step.
+        if (_warmDirty) Array.Clear(_warm);
+        _warmDirty = false;
         return true;
     }
 
@@ -112,6 +117,7 @@ public sealed partial class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void StoreWarm(uint key, float push)
     {
+        _warmDirty = true;
         var table = _warm;
         int h = (int)((key * 0x9E3779B1u) >> _warmShift);
         while (table[h].Key != 0 && table[h].Key != key) h = (h + 1) & (table.Length - 1);
@@ -149,6 +155,8 @@ public sealed partial class PhysicsWorld
     /// </summary>
     private void StoreWarmStartShared(Contact[] list, int from, int to)
     {
+        // Set by every member that may store, and read only after the step, so the race is harmless.
+        if (from < to) _warmDirty = true;
         var table = _warm;
         var order = _sBody;
         int shift = _warmShift;

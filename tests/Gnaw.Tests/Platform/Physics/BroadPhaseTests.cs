@@ -188,6 +188,23 @@ public sealed class BroadPhaseTests
             Assert.Contains(groups, g => g.Turn == 2);
         }
     }
+
+    [Fact]
+    public void A_crowd_that_gains_a_few_bodies_a_step_seldom_grows_its_buffers()
+    {
+        using var world = TestWorld.Create();
+        Ground(world);
+        int growing = 0;
+        for (int step = 0; step < 120; step++)
+        {
+            for (int k = 0; k < 5; k++) Ball(world, new Vector3(step % 12 * 1.1f, 0.3f + k * 0.5f, step / 12 * 1.1f));
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            Steps(world, 1);
+            if (GC.GetAllocatedBytesForCurrentThread() != before) growing++;
+        }
+        // Buffers that double grow a handful of times over 600 bodies; sized to each new count, every step.
+        Assert.InRange(growing, 0, 30);
+    }
 }
 
 [CollectionDefinition(BroadPhaseTests.Name, DisableParallelization = true)]
