@@ -60,7 +60,9 @@ public sealed partial class NavigationWorld : IWorldService, IFrameSystem, ISyst
         _width = width;
         _depth = depth;
         AgentRadius = agentRadius;
-        _blocked = new bool[width * depth];
+        // Drawn again over the same ground (a bot re-reads it as gates open), the grid keeps its array.
+        if (_blocked.Length == width * depth) Array.Clear(_blocked);
+        else _blocked = new bool[width * depth];
         EnsureSearchCapacity(width * depth);
 
         var physics = _world.Service<PhysicsWorld>();

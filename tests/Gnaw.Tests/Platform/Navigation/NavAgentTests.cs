@@ -125,6 +125,19 @@ public sealed class NavAgentTests
     }
 
     [Fact]
+    public void Built_again_over_the_same_ground_the_grid_forgets_a_moved_wall()
+    {
+        using var world = TestWorld.Create();
+        var (nav, _, wall) = Level(world);
+        Assert.False(nav.IsWalkable(new Vector3(0, 0, 0)));
+        wall.Transform.Position = new Vector3(0, 1, 6);
+        world.RunFrame(world.Clock.FixedDeltaTime);
+        Assert.True(nav.Build(new Vector3(-10, 0, -10), new Vector3(10, 2, 10), 0.25f, 0.5f));
+        Assert.True(nav.IsWalkable(new Vector3(0, 0, 0)));
+        Assert.False(nav.IsWalkable(new Vector3(0, 0, 6)));
+    }
+
+    [Fact]
     public void Without_a_grid_paths_are_straight_lines()
     {
         using var world = TestWorld.Create();
