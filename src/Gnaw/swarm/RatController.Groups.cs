@@ -81,15 +81,15 @@ public sealed partial class RatController
     /// <summary>Drops the first <paramref name="count"/> rats from the list, without any event.</summary>
     public void RemoveAfterGetRats(int count)
     {
-        int n = Math.Clamp(count, 0, _rats.Count);
-        _rats = _rats.GetRange(n, _rats.Count - n);
+        // In place: a copy of the rest would cost a list the size of the swarm every time rats pour out.
+        _rats.RemoveRange(0, Math.Clamp(count, 0, _rats.Count));
     }
 
     public List<Rat> GetRats(int count)
     {
         int n = Math.Clamp(count, 0, _rats.Count);
         var result = _rats.GetRange(0, n);
-        _rats = _rats.GetRange(n, _rats.Count - n);
+        _rats.RemoveRange(0, n);
         if (AllCountRats() == 0)
         {
             Log.Info(CountRats + " || " + (_playerCombatList?.GetCountRatsInEnemies() ?? 0));

@@ -124,7 +124,7 @@ public sealed class RatControllerGroupTests
     }
 
     [Fact]
-    public void Split_transfer_moves_the_first_rats_out_without_events()
+    public void Split_transfer_moves_the_first_rats_out_in_place_without_events()
     {
         using var world = TestWorld.Create();
         var scene = SwarmTestScene.Load(world, countRats: 20);
@@ -135,12 +135,15 @@ public sealed class RatControllerGroupTests
 
         var taken = controller.GetRatsWithoutRemove(3);
         Assert.Equal(10, controller.CountRats);
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         controller.RemoveAfterGetRats(3);
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
 
         Assert.Equal(expected, taken);
         Assert.Equal(7, controller.CountRats);
         Assert.Equal(0, changes);
         Assert.All(taken, r => Assert.DoesNotContain(r, controller.Rats));
+        Assert.Equal(0, allocated);
     }
 
     /// <summary>Moves the first rats of the swarm into a target the way the contact sensor splits the list.</summary>
