@@ -161,7 +161,10 @@ public sealed partial class PhysicsWorld
 
     private void ParentChanged(Rigidbody rb)
     {
-        if (rb.Sim == this) _bParent[rb.Slot] = rb.SceneObject.Parent;
+        if (rb.Sim != this) return;
+        _bParent[rb.Slot] = rb.SceneObject.Parent;
+        // Keeping its local pose under a new parent moves the transform away from the body until the write-back.
+        _transformsBehind = true;
     }
 
     private void MarkPoseDirty(Rigidbody rb)
@@ -192,6 +195,25 @@ public sealed partial class PhysicsWorld
             }
         }
         _poseDirty.Clear();
+    }
+
+    /// <summary>Whether a body may be somewhere its transform does not show yet (reparented, or put back), until the next write-back.</summary>
+    private bool _transformsBehind;
+
+    /// <summary>
+    /// A body's world position straight from the step's arrays where its transform is sure to show the same: no
+    /// parent, not set since the last step, nothing put back or reparented since the write-back. Reading the
+    /// transform instead walks three objects per body, which a swarm steered every frame feels.
+    /// </summary>
+    internal bool TryGetPosition(int s, out Vector3 position)
+    {
+        if (!_transformsBehind && s > 0 && (_bFlags[s] & BodyFlags.PoseDirty) == 0 && _bParent[s] is null)
+        {
+            position = _x[s];
+            return true;
+        }
+        position = default;
+        return false;
     }
 
     internal Vector3 GetVelocity(int s) => _v[s];

@@ -41,6 +41,7 @@ public sealed partial class PhysicsWorld
     private void PutBack(int b, Vector3 at, string what)
     {
         BodiesPutBack++;
+        _transformsBehind = true;
         if (!IsSound(at, Vector3.Zero, WorldBound)) at = Vector3.Zero;
         var was = _x[b];
         var wasV = _v[b];

@@ -218,6 +218,7 @@ public sealed partial class PhysicsWorld : IWorldService, IPhysicsSystem, ISyste
             }
             t.SetLocalSilently(Vector3.Transform(_x[b] - pPos, pInvRot) * pInvScale, Quaternion.Normalize(pInvRot * _q[b]));
         }
+        _transformsBehind = false;
     }
 
     private static float Inv(float v) => v == 0 ? 0 : 1f / v;

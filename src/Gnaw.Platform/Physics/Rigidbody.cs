@@ -89,7 +89,7 @@ public sealed class Rigidbody : Component
         }
     }
 
-    public Vector3 Position => Transform.Position;
+    public Vector3 Position => Sim is { } sim && sim.TryGetPosition(Slot, out var p) ? p : Transform.Position;
 
     public Quaternion Rotation => Transform.Rotation;
 

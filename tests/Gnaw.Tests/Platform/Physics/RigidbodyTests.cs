@@ -192,6 +192,35 @@ public sealed class RigidbodyTests
         Assert.Equal(before.Z, after.Z, 3);
     }
 
+    [Theory]
+    [InlineData("stepped")]
+    [InlineData("teleported")]
+    [InlineData("under a moved parent")]
+    [InlineData("taken out from under its parent")]
+    [InlineData("added outside the world")]
+    public void Position_shows_the_transform_between_steps(string what)
+    {
+        using var world = TestWorld.Create();
+        var parent = world.CreateObject("parent");
+        parent.Transform.Position = new Vector3(5, 0, 0);
+        var rb = Ball(world, new Vector3(1, 1, 1));
+        rb.UseGravity = false;
+        rb.Velocity = new Vector3(1, 0, 0);
+        if (what is "under a moved parent" or "taken out from under its parent") rb.SceneObject.SetParent(parent);
+        Steps(world, 3);
+        switch (what)
+        {
+            case "teleported": rb.Transform.Position = new Vector3(-4, 2, 0); break;
+            case "under a moved parent": parent.Transform.Position = new Vector3(8, 0, 0); break;
+            // Keeping its local pose moves the transform, and the body stays until the step.
+            case "taken out from under its parent": rb.SceneObject.SetParent(null, worldPositionStays: false); break;
+            case "added outside the world": rb = Ball(world, new Vector3(1e9f, 0, 0)); break;
+        }
+        Assert.Equal(rb.Transform.Position, rb.Position);
+        Steps(world, 1);
+        Assert.Equal(rb.Transform.Position, rb.Position);
+    }
+
     [Fact]
     public void Resting_ball_settles_on_ground_without_drift()
     {
