@@ -39,6 +39,14 @@ public sealed class Material
     /// </summary>
     public bool NearestSurfaceOnly { get; set; }
 
+    /// <summary>
+    /// Where something else hides the mesh it still shows, flat in this colour over what is in front (the player's
+    /// own character behind a house). Clear, the default, shows nothing.
+    /// </summary>
+    public Color HiddenColor { get; set; } = Color.Clear;
+
+    public bool ShowsWhenHidden => HiddenColor.A > 0.001f;
+
     [Range(0, 1)] public float Alpha
     {
         get => Color.A;

@@ -17,7 +17,13 @@ public sealed class VisualAssets
 
     public Material PaintedDoubleSided { get; } = new(Color.White, "PaintedDoubleSided") { DoubleSided = true };
 
-    public Material GhostBody { get; } = new(Palette.Ghost.WithAlpha(0.82f), "GhostBody") { Emissive = new Color(0.22f, 0.24f, 0.28f), NearestSurfaceOnly = true };
+    public Material GhostBody { get; } = new(Palette.Ghost.WithAlpha(0.82f), "GhostBody")
+    {
+        Emissive = new Color(0.22f, 0.24f, 0.28f),
+        NearestSurfaceOnly = true,
+        // a house or a tree between the camera and the leader must not hide the player's own ghost from him
+        HiddenColor = new Color(0.78f, 0.88f, 1f, 0.72f),
+    };
 
     public Material GhostGlow { get; } = new(new Color(0.55f, 0.7f, 0.9f, 0.16f), "GhostGlow") { Unlit = true, Additive = true };
 

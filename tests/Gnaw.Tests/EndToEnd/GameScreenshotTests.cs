@@ -44,6 +44,37 @@ public class GameScreenshotTests
         }
     }
 
+    /// <summary>
+    /// The meadow with the first zone's spawn just north of the fields' barn, so the camera, which looks north,
+    /// sees the ghost behind its roof: the hidden part must still show, pale over the red roof.
+    /// </summary>
+    [Fact]
+    public void The_ghost_behind_a_house_still_shows_through_its_roof()
+    {
+        string shot = GameWindow.TempPath("behind", ".png");
+        string data = GameWindow.TempPath("data", "");
+        string level = GameWindow.TempPath("behind", ".json");
+        try
+        {
+            string meadow = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "levels", "meadow.json"));
+            const string spawn = "\"spawn\": [0, -52]", barn = "\"position\": [-25, -41], \"rotation\": 15";
+            Assert.True(meadow.Contains(spawn) && meadow.Contains(barn), "the fields' spawn or barn moved: place this test's ghost behind a house again");
+            File.WriteAllText(level, meadow.Replace(spawn, "\"spawn\": [-25.5, -38.2]"));
+
+            var (exit, output) = GameWindow.Run("--window", "720x1280", "--frames", "90", "--data-dir", data, "--seed", "1", "--level", level, "--screenshot", shot);
+            Assert.True(exit == 0, $"the game exited with {exit}:\n{output}");
+            var png = PngImage.Load(shot);
+            // the lower half of the ghost, where the roof's ridge runs across it; the roof itself is red
+            float seen = png.Share(0.46f, 0.54f, 0.54f, 0.565f, (r, g, b) => g > 150 && b > 170);
+            Assert.True(seen > 0.8f, $"the ghost's hidden half does not show over the roof: pale share {seen:0.00}");
+        }
+        finally
+        {
+            foreach (var f in new[] { shot, level }) if (File.Exists(f)) File.Delete(f);
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
     private static bool IsGrass(byte r, byte g, byte b) => g > r + 20 && g > b + 40;
 
     private static bool IsPanel(byte r, byte g, byte b) => r < 80 && g < 80 && b < 80;

@@ -10,5 +10,6 @@ internal enum SceneLayers
     Transparent = 4,
     Particles = 8,
     Trails = 16,
-    All = Opaque | Shadows | Transparent | Particles | Trails,
+    Hidden = 32,
+    All = Opaque | Shadows | Transparent | Particles | Trails | Hidden,
 }

@@ -6,7 +6,7 @@ namespace Gnaw.Platform.Rendering.Gpu;
 
 /// <summary>
 /// Draws the 3D scene from the main camera (render order 0, windowed only): opaque renderers grouped by mesh (its
-/// far level of detail beyond its distance) and material into instanced calls, then blob shadows, then transparent renderers back to front, then particles
+/// far level of detail beyond its distance) and material into instanced calls, then blob shadows, then the hidden parts of what must stay in sight, then transparent renderers back to front, then particles
 /// and trails. Everything is converted from the world's left-handed frame by mirroring Z.
 /// </summary>
 internal sealed partial class SceneRenderer : IRenderSystem, ISystemOrder, IDisposable
@@ -66,6 +66,7 @@ internal sealed partial class SceneRenderer : IRenderSystem, ISystemOrder, IDisp
         Collect(eye, settings.GroundHeight + 0.02f);
         if ((Layers & SceneLayers.Opaque) != 0) DrawOpaque();
         if ((Layers & SceneLayers.Shadows) != 0) DrawShadows(settings, camera.Position);
+        if ((Layers & SceneLayers.Hidden) != 0) DrawHidden();
         if ((Layers & SceneLayers.Transparent) != 0) DrawTransparent();
         if ((Layers & SceneLayers.Particles) != 0) DrawParticles(view);
         if ((Layers & SceneLayers.Trails) != 0) DrawTrails(view);
@@ -77,6 +78,7 @@ internal sealed partial class SceneRenderer : IRenderSystem, ISystemOrder, IDisp
     {
         foreach (var b in _batches) b.Count = 0;
         _transparentCount = 0;
+        _hiddenCount = 0;
         _shadowCount = 0;
         var list = _world.Service<RenderRegistry>().Meshes;
         for (int i = 0; i < list.Count; i++)
@@ -101,6 +103,7 @@ internal sealed partial class SceneRenderer : IRenderSystem, ISystemOrder, IDisp
                     gpu = GpuMeshes.ToRenderer(world);
                     converted = true;
                 }
+                if (m.ShowsWhenHidden) AddHidden(mesh, m, gpu);
                 if (m.IsTransparent) AddTransparent(mesh, m, gpu, Vector3.DistanceSquared(center, eye));
                 else BatchFor(mesh, m).Add(gpu);
             }
