@@ -1,14 +1,16 @@
+using System.Numerics;
 using Raylib_cs;
 
 namespace Gnaw.Platform.Rendering.Gpu;
 
 internal sealed partial class SceneRenderer
 {
+    // queued like the transparent renderers; the distance goes unused, since one layer per pixel needs no order
     private Transparent[] _hidden = new Transparent[4];
     private int _hiddenCount;
     private readonly Material _hiddenMaterial = new(Color.Clear, "Hidden") { Unlit = true };
 
-    private void AddHidden(Mesh mesh, Material m, in System.Numerics.Matrix4x4 gpu)
+    private void AddHidden(Mesh mesh, Material m, in Matrix4x4 gpu)
     {
         if (_hiddenCount == _hidden.Length) Array.Resize(ref _hidden, _hidden.Length * 2);
         _hidden[_hiddenCount++] = new Transparent(mesh, m, gpu, 0);

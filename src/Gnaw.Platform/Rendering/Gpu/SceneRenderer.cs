@@ -6,8 +6,8 @@ namespace Gnaw.Platform.Rendering.Gpu;
 
 /// <summary>
 /// Draws the 3D scene from the main camera (render order 0, windowed only): opaque renderers grouped by mesh (its
-/// far level of detail beyond its distance) and material into instanced calls, then blob shadows, then the hidden parts of what must stay in sight, then transparent renderers back to front, then particles
-/// and trails. Everything is converted from the world's left-handed frame by mirroring Z.
+/// far level of detail beyond its distance) and material into instanced calls, then blob shadows, then the hidden
+/// parts of what must stay in sight, then transparent renderers back to front, then particles and trails. Everything is converted from the world's left-handed frame by mirroring Z.
 /// </summary>
 internal sealed partial class SceneRenderer : IRenderSystem, ISystemOrder, IDisposable
 {
