@@ -25,16 +25,19 @@ public sealed class PhysicsBench : IBenchSuite
         WarmUpJitter();
         var gnaw = new Dictionary<int, double>();
         var gnawAll = new Dictionary<int, double>();
+        var contactsAt = new Dictionary<int, double>();
         foreach (int n in new[] { 500, 2000, 8000 })
         {
             var r = RunGnaw(n);
             var (ms, bytes, escaped, contacts) = (r.Ms, r.Bytes, r.Escaped, r.Contacts);
             gnaw[n] = ms;
+            contactsAt[n] = contacts;
             output.Figure($"gnaw {n} rats", ms, "ms/step");
             output.Figure($"gnaw {n} rats allocated", bytes, "bytes/step");
             output.Figure($"gnaw {n} rats inside boxes or below ground", escaped, "rats");
             output.Figure($"gnaw {n} rats contacts", contacts, "per step");
-            output.Figure($"gnaw {n} rats contacts per rat", contacts / (double)n, "per rat");
+            output.Figure($"gnaw {n} rats contacts per rat", contacts / n, "per rat");
+            output.Figure($"gnaw {n} rats time per contact", NsPerContact(r), "ns");
             output.Figure($"gnaw {n} rats deepest rat-rat overlap", r.MaxOverlap, "units");
             output.Figure($"gnaw {n} rats mean overlap of touching rats", r.MeanOverlap, "units");
             output.Figure($"gnaw {n} rats deepest into a box or the ground", r.MaxWallDepth, "units");
@@ -49,6 +52,7 @@ public sealed class PhysicsBench : IBenchSuite
             output.Figure($"jitter2/gnaw {n} rats", jitter / ms, "x");
         }
         output.Figure("gnaw 8000/2000 rats", gnaw[8000] / gnaw[2000], "x");
+        output.Figure("gnaw 8000/2000 rats contacts", contactsAt[8000] / contactsAt[2000], "x");
         output.Figure($"gnaw 8000/2000 rats {all} threads", gnawAll[8000] / gnawAll[2000], "x");
         PhysicsNavigationBench.Run(output);
     }
@@ -82,9 +86,15 @@ public sealed class PhysicsBench : IBenchSuite
         while (sw.Elapsed.TotalSeconds < WarmUpSeconds) RunJitter(500);
     }
 
-    /// <summary>One measured Gnaw run: time and bytes per step, and how deep the crowd pressed at the end.</summary>
-    internal readonly record struct GnawRun(double Ms, double Bytes, int Escaped, int Contacts, float Top, int Above,
+    /// <summary>
+    /// One measured Gnaw run: time, bytes and contacts per step (means over the measured steps), and how deep the
+    /// crowd pressed at the end.
+    /// </summary>
+    internal readonly record struct GnawRun(double Ms, double Bytes, int Escaped, double Contacts, float Top, int Above,
         float MaxOverlap, float MeanOverlap, float MaxWallDepth);
+
+    /// <summary>Step time over contacts: flat when the step scales with the crowd's contacts, as it should.</summary>
+    internal static double NsPerContact(GnawRun r) => r.Ms * 1e6 / r.Contacts;
 
     internal static GnawRun RunGnaw(int n, long[]? profile = null, int threads = 1)
     {
@@ -128,8 +138,13 @@ public sealed class PhysicsBench : IBenchSuite
         var sw = new Stopwatch();
         // Every thread's bytes: the step's worker threads must not allocate either.
         long before = GC.GetTotalAllocatedBytes(precise: true);
+        long contactSum = 0;
         sw.Start();
-        for (int s = Warmup; s < Warmup + Measured; s++) Step(s);
+        for (int s = Warmup; s < Warmup + Measured; s++)
+        {
+            Step(s);
+            contactSum += sim.ContactCount;
+        }
         sw.Stop();
         long allocated = GC.GetTotalAllocatedBytes(precise: true) - before;
 
@@ -156,7 +171,7 @@ public sealed class PhysicsBench : IBenchSuite
             if (inBox || p.Y < RatRadius * 0.5f) escaped++;
         }
         var (maxOverlap, meanOverlap) = Overlaps(rats);
-        return new GnawRun(sw.Elapsed.TotalMilliseconds / Measured, (double)allocated / Measured, escaped, sim.ContactCount, top, above,
+        return new GnawRun(sw.Elapsed.TotalMilliseconds / Measured, (double)allocated / Measured, escaped, (double)contactSum / Measured, top, above,
             maxOverlap, meanOverlap, wallDepth);
     }
 

@@ -22,6 +22,7 @@ public sealed class PhysicsProfileBench : IBenchSuite
             var (ms, contacts, top, above) = (r.Ms, r.Contacts, r.Top, r.Above);
             output.Figure($"gnaw {n} rats", ms, "ms/step");
             output.Figure($"gnaw {n} rats contacts", contacts, "per step");
+            output.Figure($"gnaw {n} rats time per contact", PhysicsBench.NsPerContact(r), "ns");
             output.Figure($"gnaw {n} rats highest centre", top, "units");
             output.Figure($"gnaw {n} rats deepest rat-rat overlap", r.MaxOverlap, "units");
             output.Figure($"gnaw {n} rats mean overlap of touching rats", r.MeanOverlap, "units");

@@ -17,14 +17,19 @@ public sealed class PhysicsQuickBench : IBenchSuite
             while (sw.Elapsed.TotalSeconds < seconds) PhysicsBench.RunGnaw(rats);
             return;
         }
-        double best2 = double.MaxValue, best8 = double.MaxValue;
+        double best2 = double.MaxValue, best8 = double.MaxValue, contacts2 = 0, contacts8 = 0;
         for (int i = 0; i < 5; i++)
         {
-            best2 = Math.Min(best2, PhysicsBench.RunGnaw(2000).Ms);
-            best8 = Math.Min(best8, PhysicsBench.RunGnaw(8000).Ms);
+            var r2 = PhysicsBench.RunGnaw(2000);
+            var r8 = PhysicsBench.RunGnaw(8000);
+            (best2, contacts2) = (Math.Min(best2, r2.Ms), r2.Contacts);
+            (best8, contacts8) = (Math.Min(best8, r8.Ms), r8.Contacts);
         }
         output.Figure("gnaw 2000 rats", best2, "ms/step");
         output.Figure("gnaw 8000 rats", best8, "ms/step");
         output.Figure("gnaw 8000/2000 rats", best8 / best2, "x");
+        // The crowd's contacts set the floor for the time's growth; the rest is cost per contact.
+        output.Figure("gnaw 8000/2000 rats contacts", contacts8 / contacts2, "x");
+        output.Figure("gnaw 8000/2000 rats time per contact", best8 / contacts8 / (best2 / contacts2), "x");
     }
 }
