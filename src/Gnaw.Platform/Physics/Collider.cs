@@ -70,6 +70,12 @@ public abstract class Collider : Component
     /// <summary>Simulated extents for a world scale (see <see cref="ShapePose"/>).</summary>
     internal abstract Vector3 ScaledExtents(Vector3 lossyScale);
 
+    /// <summary>
+    /// The overlaps this collider is in are reported once more, as beginning, at the next physics step (with no
+    /// leave before them): for an owner that could not take a touch when it began and now can.
+    /// </summary>
+    public void ReportOverlapsAgain() => Sim?.ReportOverlapsAgain(this);
+
     protected void MarkDirty() => Sim?.MarkColliderDirty(this);
 
     protected override void OnEnabled() => World.Service<PhysicsWorld>().AddCollider(this);

@@ -106,6 +106,25 @@ public sealed partial class PhysicsWorld
         _evCount = 0;
     }
 
+    /// <summary>Drops <paramref name="c"/>'s overlaps from the last step's set, so the next step reports them as beginning.</summary>
+    internal void ReportOverlapsAgain(Collider c)
+    {
+        if (c.Sim != this) return;
+        int uid = c.Uid, kept = 0;
+        for (int p = 0; p < _prevCount; p++)
+        {
+            long k = _prevKeys[p];
+            if ((int)(k >> 32) == uid || (int)(uint)k == uid) continue;
+            _prevKeys[kept] = k;
+            _prevA[kept] = _prevA[p];
+            _prevB[kept] = _prevB[p];
+            kept++;
+        }
+        Array.Clear(_prevA, kept, _prevCount - kept);
+        Array.Clear(_prevB, kept, _prevCount - kept);
+        _prevCount = kept;
+    }
+
     private void AddEvent(Collider a, Collider b, bool enter)
     {
         if (_evCount == _evA.Length)

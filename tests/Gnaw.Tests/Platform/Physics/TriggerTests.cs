@@ -30,6 +30,16 @@ public sealed class TriggerTests
         return new Fixture(world, zoneRec, ball.SceneObject.AddComponent<Recorder>(), ball, zone);
     }
 
+    /// <summary>The ball stopped at the zone's centre, its enter reported.</summary>
+    private static Fixture Resting(World world)
+    {
+        var f = Fly(world);
+        f.Body.Velocity = Vector3.Zero;
+        f.Body.Transform.Position = Vector3.Zero;
+        Steps(world, 1);
+        return f;
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -65,10 +75,7 @@ public sealed class TriggerTests
     public void Collider_leaving_the_world_ends_its_overlap_at_the_next_step(string how)
     {
         using var world = TestWorld.Create();
-        var f = Fly(world);
-        f.Body.Velocity = Vector3.Zero;
-        f.Body.Transform.Position = Vector3.Zero;
-        Steps(world, 1);
+        var f = Resting(world);
         Assert.Equal(["enter ball"], f.Zone.Events);
         var ballCollider = f.Body.GetComponent<SphereCollider>()!;
         switch (how)
@@ -92,15 +99,36 @@ public sealed class TriggerTests
     public void Reenabled_collider_enters_again()
     {
         using var world = TestWorld.Create();
-        var f = Fly(world);
-        f.Body.Velocity = Vector3.Zero;
-        f.Body.Transform.Position = Vector3.Zero;
-        Steps(world, 1);
+        var f = Resting(world);
         f.ZoneCollider.Enabled = false;
         Steps(world, 1);
         f.ZoneCollider.Enabled = true;
         Steps(world, 1);
         Assert.Equal(["enter ball", "leave ball", "enter ball"], f.Zone.Events);
+    }
+
+    [Fact]
+    public void Overlaps_reported_again_begin_once_more_with_no_leave_and_only_for_that_collider()
+    {
+        using var world = TestWorld.Create();
+        var f = Resting(world);
+        var other = Ball(world, new Vector3(0, 0, 0.45f), name: "other");
+        other.UseGravity = false;
+        Steps(world, 1);
+        Assert.Equal(["enter ball", "enter other"], f.Zone.Events);
+
+        f.Zone.Events.Clear();
+        f.Body.GetComponent<SphereCollider>()!.ReportOverlapsAgain();
+        Steps(world, 3);
+        Assert.Equal(["enter ball"], f.Zone.Events);
+        Assert.Equal(["enter zone", "enter zone"], f.Ball.Events);
+
+        // Out of the world it has no overlaps to report; back in, it enters as any collider does.
+        var ballCollider = f.Body.GetComponent<SphereCollider>()!;
+        ballCollider.Enabled = false;
+        ballCollider.ReportOverlapsAgain();
+        Steps(world, 1);
+        Assert.Equal(["enter ball", "leave ball"], f.Zone.Events);
     }
 
     [Fact]
