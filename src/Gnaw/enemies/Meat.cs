@@ -4,6 +4,7 @@ using Gnaw.Data;
 using Gnaw.Economy;
 using Gnaw.Foundation;
 using Gnaw.Platform;
+using Gnaw.Platform.Physics;
 using Gnaw.Platform.Tweening;
 using Gnaw.Swarm;
 
@@ -68,6 +69,8 @@ public class Meat : Poolable, ITriggerable
     {
         _jumpSequence = null;
         canTake = true;
+        // A cell it fell into met it in the air, when it could not be taken: that touch counts now.
+        GetComponent<Collider>()?.ReportOverlapsAgain();
         GameSounds.Play(SoundId.MeatLanded);
     }
 }

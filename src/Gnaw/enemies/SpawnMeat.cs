@@ -1,12 +1,19 @@
 using System.Numerics;
 using Gnaw.Foundation;
 using Gnaw.Platform;
+using Gnaw.Platform.Navigation;
 
 namespace Gnaw.Enemies;
 
-/// <summary>Throws a dead enemy's meat onto the ground around it, each piece in its own direction.</summary>
+/// <summary>
+/// Throws a dead enemy's meat onto the ground around it, each piece in its own direction. A piece lands on open
+/// ground the body could walk to: never in a wall, a house or past the edge, where no swarm can reach it.
+/// </summary>
 public sealed class SpawnMeat : Component
 {
+    /// <summary>Directions tried for a piece before it drops at the body's feet (an enemy in a tight corner).</summary>
+    public const int LandingTries = 8;
+
     private Vector3 _endPos;
     public float _randomDistanceMin = 0.5f;
     public float _randomDistanceMax = 2f;
@@ -25,13 +32,24 @@ public sealed class SpawnMeat : Component
             var meat = pool?.GetPoolable();
             if (meat is null) return;
             var p = Transform.Position;
-            var circle = GlobalRandom.InsideUnitCircle;
-            var d = circle.Length() > 0.00001f ? Vector2.Normalize(circle) : Vector2.Zero;
-            float r = GlobalRandom.Range(_randomDistanceMin, _randomDistanceMax);
-            _endPos = new Vector3(p.X + d.X * r, p.Y + 0.3f, p.Z + d.Y * r);
+            _endPos = Landing(p);
             var peak = p + MathUtil.Up * 2f;
             meat.JumpTo(p, peak, _endPos);
             meat.Transform.Rotation = _rotationForCamera;
         }
+    }
+
+    private Vector3 Landing(Vector3 p)
+    {
+        var ground = World.Service<NavigationWorld>();
+        for (int i = 0; i < LandingTries; i++)
+        {
+            var circle = GlobalRandom.InsideUnitCircle;
+            var d = circle.Length() > 0.00001f ? Vector2.Normalize(circle) : Vector2.Zero;
+            float r = GlobalRandom.Range(_randomDistanceMin, _randomDistanceMax);
+            var end = new Vector3(p.X + d.X * r, p.Y + 0.3f, p.Z + d.Y * r);
+            if (ground.LineWalkable(p, end)) return end;
+        }
+        return p with { Y = p.Y + 0.3f };
     }
 }

@@ -3,6 +3,7 @@ using Gnaw.App;
 using Gnaw.Data;
 using Gnaw.Economy;
 using Gnaw.Enemies;
+using Gnaw.Foundation;
 using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Input;
@@ -150,6 +151,44 @@ public sealed class SceneFightTests : IDisposable
             Assert.Equal(3, f.Wallet.Amount);
             Assert.Equal(3, (int)GameReport.Build(again, f.Scene.ReportSections)["meat"]!);
             Assert.False(f.Villager.health!.isDie);
+        }
+    }
+
+    [Fact]
+    public void Meat_that_falls_into_the_standing_swarm_is_taken_where_it_lands()
+    {
+        using var world = TestWorld.Create();
+        var f = Load(world);
+        int before = f.Wallet.Amount;
+        world.RunSeconds(5f, Frame); // the ring has spread out around the ghost and stands still
+        // Thrown up from a cell and landing in it: the cell meets the piece in the air, when it cannot be taken.
+        var at = f.Swarm.cells[0].Transform.Position with { Y = 0.3f };
+        var meat = PoolManagerBase<Meat>.Instance!.GetPoolable()!;
+        meat.JumpTo(at, at + new Vector3(0, 2, 0), at);
+        world.RunSeconds(1f, Frame);
+        Assert.False(meat.SceneObject.ActiveInHierarchy, "the piece still lies in the swarm that stands on it");
+        world.RunSeconds(3f, Frame);
+        Assert.Equal(before + 1, f.Wallet.Amount);
+    }
+
+    [Fact]
+    public void Meat_thrown_by_a_wall_lands_on_open_ground_on_the_body_s_side()
+    {
+        using var world = TestWorld.Create();
+        Load(world);
+        var ground = world.Service<Gnaw.Platform.Navigation.NavigationWorld>();
+        // Close to the north edge, as an enemy that fled into a corner: a third of the directions point into the wall.
+        var body = world.CreateObject("body");
+        body.Transform.Position = new Vector3(-14.1f, 0, 14.1f);
+        body.AddComponent<SpawnMeat>().Spawn(40);
+        world.RunSeconds(1f, Frame);
+        var lying = LyingMeat(world);
+        Assert.Equal(40, lying.Count);
+        foreach (var m in lying)
+        {
+            var p = m.Transform.Position;
+            Assert.True(ground.IsWalkable(p) && p.X > -15 && p.Z < 15, $"a piece landed out of reach at {p}");
+            Assert.True(ground.LineWalkable(body.Transform.Position, p), $"a piece landed behind something at {p}");
         }
     }
 
