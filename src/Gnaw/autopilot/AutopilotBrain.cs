@@ -39,6 +39,9 @@ public sealed class AutopilotBrain
     /// <summary>Meat farther than this is not worth a walk on its own.</summary>
     public const float MeatReach = 30f;
 
+    /// <summary>Seconds the leader walks on past a piece of meat he reached, and leaves it to the swarm.</summary>
+    public const float MeatPassSeconds = 0.6f;
+
     /// <summary>Extra room kept from an armed enemy the bot cannot beat, past its sight.</summary>
     public const float DangerMargin = 2f;
 
@@ -54,6 +57,7 @@ public sealed class AutopilotBrain
     private float _detourUntil = float.NegativeInfinity;
     private Vector3 _detour;
     private int _detourSide = 1;
+    private Vector3 _lastDirection;
     private int _strikes;
 
     private readonly GroundMap? _map;
@@ -81,6 +85,16 @@ public sealed class AutopilotBrain
         if (Target.Kind == TargetKind.None) return Vector3.Zero;
 
         float distance = Flat(Target.Position - leader).Length();
+        if (distance <= Target.ArriveDistance && Target is { Kind: TargetKind.Meat, Thing: { } piece })
+        {
+            // The cells take meat, not the ghost, and the ring of a standing swarm leaves the ghost's spot
+            // bare: he walks on over the piece so that the cells streaming after him sweep it up.
+            _leftAlone[piece] = now + 2 * MeatPassSeconds;
+            _nextChoice = now + MeatPassSeconds;
+            _detour = PassDirection();
+            _detourUntil = now + MeatPassSeconds;
+            return _detour;
+        }
         if (distance <= Target.ArriveDistance)
         {
             // a captured hole's rats come with the swarm's touch as it runs in: once there, the visit is over
@@ -92,7 +106,16 @@ public sealed class AutopilotBrain
         if (now < _detourUntil) return _detour;
         var direction = Avoid(leader, Steer(leader));
         CheckProgress(leader, direction, now, distance);
+        if (direction != Vector3.Zero) _lastDirection = direction;
         return now < _detourUntil ? _detour : direction;
+    }
+
+    /// <summary>On the way the leader was going, else the way he faces.</summary>
+    private Vector3 PassDirection()
+    {
+        if (_lastDirection != Vector3.Zero) return _lastDirection;
+        var facing = Flat(_scene.Leader!.Transform.Forward);
+        return facing.LengthSquared() < 1e-6f ? Vector3.UnitZ : Vector3.Normalize(facing);
     }
 
     private void Retarget(BotTarget chosen, Vector3 leader, float now)

@@ -1,0 +1,57 @@
+using Gnaw.Autopilot;
+using Gnaw.Data;
+using Gnaw.Economy;
+using Gnaw.Enemies;
+using Gnaw.Foundation;
+using Gnaw.Levels;
+using Gnaw.Platform;
+using Gnaw.Platform.Input;
+using Gnaw.Platform.Storage;
+using Gnaw.Scene;
+
+namespace Gnaw.Tests.Game.autopilot;
+
+/// <summary>The bot and the meat it walks to, in the game scene on an empty field.</summary>
+public sealed class AutopilotMeatTests : IDisposable
+{
+    private const float Frame = 1f / 60f;
+    private readonly string _dir = Directory.CreateTempSubdirectory("gnaw-bot-meat-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void A_piece_at_the_standing_ghost_s_feet_is_walked_over_until_the_swarm_takes_it()
+    {
+        using var world = TestWorld.Create();
+        world.Service<Preferences>().Store = SqlitePreferenceStore.InFolder(_dir);
+        var input = new FakeInput();
+        world.Service<Input>().Source = input;
+        var file = Path.Combine(_dir, "level.json");
+        File.WriteAllText(file, """
+            { "name": "Field", "ground": { "min": [-15, -15], "max": [15, 15] }, "zones": [ { "name": "Start", "spawn": [0, 0] } ] }
+            """);
+        var content = TestContent.Shipped();
+        var scene = GameScene.Load(world, content, LevelLoader.Load(file, content.ratsSwarmData));
+        world.RunUntil(() => scene.RatController.CountRats > 0, 600, "the swarm built when the leader's rise ends");
+        input.Steer = new System.Numerics.Vector2(0, 1);
+        world.RunSeconds(1f, Frame);
+        input.Steer = default;
+        world.RunSeconds(3f, Frame); // stopped: the ring has spread out around the ghost and stands still
+        var wallet = CollectableManager.Instance!.GetWallet(eCollectable.Meat)!;
+        int before = wallet.Amount;
+
+        // The standing ring leaves the ghost's own spot bare: a piece there lies untouched.
+        var at = scene.Leader.Transform.Position with { Y = 0.3f };
+        var meat = PoolManagerBase<Meat>.Instance!.GetPoolable()!;
+        meat.JumpTo(at, at + new System.Numerics.Vector3(0, 2, 0), at);
+        world.RunSeconds(1.5f, Frame);
+        Assert.True(meat.canTake && meat.SceneObject.ActiveInHierarchy, "the piece was taken before the bot played");
+
+        // Reaching the piece is not taking it: stopping on it would leave it there for good.
+        AutopilotInput.Install(world, scene.Level);
+        world.RunSeconds(5f, Frame);
+        Assert.False(meat.SceneObject.ActiveInHierarchy, $"the piece still lies at {meat.Transform.Position}; the leader stands at {scene.Leader.Transform.Position}");
+        world.RunSeconds(3f, Frame);
+        Assert.Equal(before + 1, wallet.Amount);
+    }
+}
