@@ -22,7 +22,7 @@ namespace Gnaw.Foundation;
 /// </summary>
 public abstract class Singleton<T> : SingletonBase<Singleton<T>>, ISingelton where T : Component
 {
-    private static readonly WorldLocal<T?> InstanceSlot = new();
+    private static readonly WorldLocal<Cached?> InstanceSlot = new();
     private static readonly WorldLocal<bool> QuittingSlot = new();
 
     /// <summary>When set, the object survives scene changes.</summary>
@@ -35,7 +35,8 @@ public abstract class Singleton<T> : SingletonBase<Singleton<T>>, ISingelton whe
 
     // The last world asked about and its registration, swapped as one object so threads running other worlds
     // only ever miss, never read a mix. Instance is read at every use of a tuning record, so the common case
-    // skips the per-world table. Every write goes through _instance, which refreshes it.
+    // skips the per-world table. Each world keeps its one entry in that table, so a miss (worlds taking turns,
+    // as parallel tests do) allocates nothing. Every write goes through _instance, which refreshes it.
     private sealed record Cached(World World, T? Instance);
 
     private static Cached? _cached;
@@ -49,16 +50,22 @@ public abstract class Singleton<T> : SingletonBase<Singleton<T>>, ISingelton whe
             if (world is null || world.IsDisposed) return null;
             var cached = _cached;
             if (cached is not null && ReferenceEquals(cached.World, world)) return cached.Instance;
-            var registered = InstanceSlot.Get(world);
-            _cached = new Cached(world, registered);
-            return registered;
+            var entry = InstanceSlot.Get(world);
+            if (entry is null)
+            {
+                entry = new Cached(world, null);
+                InstanceSlot.Set(world, entry);
+            }
+            _cached = entry;
+            return entry.Instance;
         }
         set
         {
             var world = World.CurrentOrNull;
             if (world is null || world.IsDisposed) return;
-            InstanceSlot.Value = value;
-            _cached = new Cached(world, value);
+            var entry = new Cached(world, value);
+            InstanceSlot.Set(world, entry);
+            _cached = entry;
         }
     }
 

@@ -126,6 +126,19 @@ public sealed class SingletonTests
         Assert.Same(b, inB.World);
         a.MakeCurrent();
         Assert.Same(inA, Manager.Instance);
+
+        // Worlds taking turns (parallel tests do) look their instances up without allocating.
+        long bytes = Allocations.Fewest(() =>
+        {
+            for (int i = 0; i < 100; i++)
+            {
+                a.MakeCurrent();
+                Assert.Same(inA, Manager.Instance);
+                b.MakeCurrent();
+                Assert.Same(inB, Manager.Instance);
+            }
+        });
+        Assert.Equal(0, bytes);
     }
 
     [Fact]
