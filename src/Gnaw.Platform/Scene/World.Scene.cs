@@ -258,12 +258,20 @@ public sealed partial class World
     /// <summary>First component of class T in the scene; active-and-enabled ones only unless asked.</summary>
     public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
     {
-        foreach (var o in AllObjects())
-        {
-            if (!includeInactive && !o.ActiveInHierarchy) continue;
+        for (int i = 0; i < _roots.Count; i++)
+            if (FindInSubtree<T>(_roots[i], includeInactive) is { } found) return found;
+        return null;
+    }
+
+    // Depth first in scene order, as AllObjects walks, but without its iterator and stack: a search allocates nothing.
+    private static T? FindInSubtree<T>(SceneObject o, bool includeInactive) where T : class
+    {
+        if (o.IsDestroyed) return null;
+        if (includeInactive || o.ActiveInHierarchy)
             foreach (var c in o.ComponentList)
                 if (c is T t && !c.IsDestroyed && (includeInactive || c.IsActiveAndEnabled)) return t;
-        }
+        for (int i = 0; i < o.ChildList.Count; i++)
+            if (FindInSubtree<T>(o.ChildList[i], includeInactive) is { } found) return found;
         return null;
     }
 

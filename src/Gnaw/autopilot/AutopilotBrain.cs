@@ -137,24 +137,25 @@ public sealed class AutopilotBrain
         return null;
     }
 
+    // The choice in progress, kept in fields so that choosing allocates nothing (no closure, no delegate).
+    private Vector3 _chooseFrom;
+    private float _chooseNow;
+    private int _chooseFree;
+    private float _chooseAttack;
+    private BotTarget _best;
+    private float _bestCost;
+
     private BotTarget Choose(Vector3 leader)
     {
-        float now = _world.Clock.FrameTime;
         var swarm = _scene.Swarm!;
-        int free = swarm.CountRats;
-        float attack = GameConfig.Instance?.playerData.GetAttackData().Counter ?? 1f;
-        var best = BotTarget.None;
-        float bestCost = float.MaxValue;
-
-        void Consider(TargetKind kind, object thing, Vector3 at, float weight)
-        {
-            if (_leftAlone.TryGetValue(thing, out var until) && until > now) return;
-            if (kind != TargetKind.Enemy && InDanger(at, free, attack)) return;
-            float cost = Flat(at - leader).Length() * weight;
-            if (cost >= bestCost) return;
-            bestCost = cost;
-            best = new BotTarget(kind, thing, at);
-        }
+        _chooseFrom = leader;
+        _chooseNow = _world.Clock.FrameTime;
+        _chooseFree = swarm.CountRats;
+        _chooseAttack = GameConfig.Instance?.playerData.GetAttackData().Counter ?? 1f;
+        _best = BotTarget.None;
+        _bestCost = float.MaxValue;
+        int free = _chooseFree;
+        float attack = _chooseAttack;
 
         foreach (var m in _scene.Meat)
             if (m.canTake && m.SceneObject.ActiveInHierarchy && Flat(m.Transform.Position - leader).Length() < MeatReach)
@@ -162,28 +163,41 @@ public sealed class AutopilotBrain
         foreach (var e in _scene.Enemies)
             if (ScenePerception.IsAlive(e) && FightOdds.CanWin(e, free, attack) && !InDanger(e.Transform.Position, free, attack, except: e))
                 Consider(TargetKind.Enemy, e, e.Transform.Position, 1f);
-        foreach (var hole in _scene.Holes) ConsiderHole(hole, swarm.IsFullRats(), Consider);
+        var holes = _scene.Holes;
+        bool full = swarm.IsFullRats();
+        for (int i = 0; i < holes.Count; i++) ConsiderHole(holes[i], full);
         // an open gate leads to the next zone: its far side is walked to once
-        foreach (var g in _scene.Gates)
-            if (g.IsOpened && g.SceneObject.ActiveInHierarchy) Consider(TargetKind.Gate, g, FarSide(g), 2f);
+        var gates = _scene.Gates;
+        for (int i = 0; i < gates.Count; i++)
+            if (gates[i].IsOpened && gates[i].SceneObject.ActiveInHierarchy) Consider(TargetKind.Gate, gates[i], FarSide(gates[i]), 2f);
         if (free > 0)
             foreach (var h in _scene.Houses)
                 if (ScenePerception.IsStanding(h) && free >= h._data.MinCountRats) Consider(TargetKind.House, h, h.Transform.Position, 1.6f);
-        return best;
+        return _best;
     }
 
-    private static void ConsiderHole(SwarmStateMachine hole, bool swarmFull, Action<TargetKind, object, Vector3, float> consider)
+    private void Consider(TargetKind kind, object thing, Vector3 at, float weight)
+    {
+        if (_leftAlone.TryGetValue(thing, out var until) && until > _chooseNow) return;
+        if (kind != TargetKind.Enemy && InDanger(at, _chooseFree, _chooseAttack)) return;
+        float cost = Flat(at - _chooseFrom).Length() * weight;
+        if (cost >= _bestCost) return;
+        _bestCost = cost;
+        _best = new BotTarget(kind, thing, at);
+    }
+
+    private void ConsiderHole(SwarmStateMachine hole, bool swarmFull)
     {
         if (!hole.SceneObject.ActiveInHierarchy) return;
         var at = hole.Transform.Position;
         switch (hole.CurrentState)
         {
             case SwarmStates.DefaultState or SwarmStates.CapturingState:
-                consider(TargetKind.WildHole, hole, at, 1.2f);
+                Consider(TargetKind.WildHole, hole, at, 1.2f);
                 break;
             case SwarmStates.CapturedState or SwarmStates.DisableState when !swarmFull && hole.Rats is { CoutRats: > 0 }:
                 // a hole's rats are worth more the more there are
-                consider(TargetKind.HoleRats, hole, at, 1.5f / MathF.Min(4, 1 + hole.Rats.CoutRats / 10f));
+                Consider(TargetKind.HoleRats, hole, at, 1.5f / MathF.Min(4, 1 + hole.Rats.CoutRats / 10f));
                 break;
         }
     }

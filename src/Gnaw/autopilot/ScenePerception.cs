@@ -33,9 +33,10 @@ public sealed class ScenePerception
 
     public RatController? Swarm { get; private set; }
 
-    public List<Enemy> Enemies { get; private set; } = [];
+    /// <summary>The enemies and houses at the last gathering (lists refilled in place, so looking allocates nothing).</summary>
+    public List<Enemy> Enemies { get; } = [];
 
-    public List<House> Houses { get; private set; } = [];
+    public List<House> Houses { get; } = [];
 
     private readonly List<Meat> _meat = [];
 
@@ -54,8 +55,10 @@ public sealed class ScenePerception
     {
         get
         {
-            foreach (var gate in Gates)
-                if (gate.Camera is { Priority: > 0 }) return true;
+            // by index: an interface's enumerator would be boxed every frame
+            var gates = Gates;
+            for (int i = 0; i < gates.Count; i++)
+                if (gates[i].Camera is { Priority: > 0 }) return true;
             return _brain is { IsBlending: true };
         }
     }
@@ -67,8 +70,8 @@ public sealed class ScenePerception
             _nextGather = now + GatherInterval;
             Leader = _world.FindObjectOfType<PlayerRef>(includeInactive: true);
             Swarm = _world.FindObjectOfType<RatController>(includeInactive: true);
-            Enemies = _world.FindObjectsOfType<Enemy>(includeInactive: true);
-            Houses = _world.FindObjectsOfType<House>(includeInactive: true);
+            _world.FindObjectsOfType(Enemies, includeInactive: true);
+            _world.FindObjectsOfType(Houses, includeInactive: true);
             _brain = _world.FindObjectOfType<CameraBrain>(includeInactive: true);
         }
         if (now < _nextLook) return;

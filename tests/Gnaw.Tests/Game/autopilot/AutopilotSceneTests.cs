@@ -11,28 +11,36 @@ using Gnaw.Scene;
 
 namespace Gnaw.Tests.Game.autopilot;
 
-/// <summary>The bot and the meat it walks to, in the game scene on an empty field.</summary>
-public sealed class AutopilotMeatTests : IDisposable
+/// <summary>The bot in the game scene on a small field: the meat it walks to, and what its looks cost.</summary>
+public sealed class AutopilotSceneTests : IDisposable
 {
     private const float Frame = 1f / 60f;
-    private readonly string _dir = Directory.CreateTempSubdirectory("gnaw-bot-meat-").FullName;
+    private readonly string _dir = Directory.CreateTempSubdirectory("gnaw-bot-scene-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    [Fact]
-    public void A_piece_at_the_standing_ghost_s_feet_is_walked_over_until_the_swarm_takes_it()
+    /// <summary>The field (30 by 30, the spawn in the middle) with <paramref name="more"/> added to the level, once the swarm is built.</summary>
+    private (World World, GameScene Scene, FakeInput Input) Field(string more = "")
     {
-        using var world = TestWorld.Create();
+        var world = TestWorld.Create();
         world.Service<Preferences>().Store = SqlitePreferenceStore.InFolder(_dir);
         var input = new FakeInput();
         world.Service<Input>().Source = input;
         var file = Path.Combine(_dir, "level.json");
-        File.WriteAllText(file, """
-            { "name": "Field", "ground": { "min": [-15, -15], "max": [15, 15] }, "zones": [ { "name": "Start", "spawn": [0, 0] } ] }
+        File.WriteAllText(file, $$"""
+            { "name": "Field", "ground": { "min": [-15, -15], "max": [15, 15] }, "zones": [ { "name": "Start", "spawn": [0, 0] }, { "name": "Next", "spawn": [0, 11] } ]{{more}} }
             """);
         var content = TestContent.Shipped();
         var scene = GameScene.Load(world, content, LevelLoader.Load(file, content.ratsSwarmData));
         world.RunUntil(() => scene.RatController.CountRats > 0, 600, "the swarm built when the leader's rise ends");
+        return (world, scene, input);
+    }
+
+    [Fact]
+    public void A_piece_at_the_standing_ghost_s_feet_is_walked_over_until_the_swarm_takes_it()
+    {
+        var (world, scene, input) = Field();
+        using var _ = world;
         input.Steer = new System.Numerics.Vector2(0, 1);
         world.RunSeconds(1f, Frame);
         input.Steer = default;
@@ -53,5 +61,22 @@ public sealed class AutopilotMeatTests : IDisposable
         Assert.False(meat.SceneObject.ActiveInHierarchy, $"the piece still lies at {meat.Transform.Position}; the leader stands at {scene.Leader.Transform.Position}");
         world.RunSeconds(3f, Frame);
         Assert.Equal(before + 1, wallet.Amount);
+    }
+
+    [Fact]
+    public void A_bot_with_nothing_to_do_looks_and_chooses_without_allocating()
+    {
+        // A closed gate gives the bot a gate to look at every frame and to weigh at every choice.
+        var (world, scene, _) = Field("""
+            , "gates": [ { "position": [0, 8], "killThreshold": 5, "zone": "Next" } ]
+            """);
+        using var _ = world;
+        var bot = AutopilotInput.Install(world, scene.Level);
+        world.RunSeconds(6f, Frame);
+        Assert.Equal(TargetKind.None, bot.Brain.Target.Kind);
+
+        // Six seconds hold twelve choices, two dozen looks for meat and a gathering of the scene's fixed things.
+        long bytes = Allocations.Fewest(() => world.RunSeconds(6f, Frame));
+        Assert.Equal(0, bytes);
     }
 }
