@@ -58,7 +58,7 @@ public sealed class AutopilotInput : IInputSource
         }
         if (_world.Clock.Paused)
         {
-            _thumb.Lift();
+            Lift();
             return;
         }
         float now = _world.Clock.FrameTime;
@@ -66,14 +66,60 @@ public sealed class AutopilotInput : IInputSource
         // a cut-scene takes the stick away: the thumb comes up, or the stick's base is left where it was dragged to
         if (!_scene.CanPlay || _scene.InCutScene)
         {
-            _thumb.Lift();
+            Lift();
             return;
         }
         var way = _brain.Decide(now);
         _shopper.Update(ui, calm: way == Vector3.Zero || _brain.Target.Kind is not (TargetKind.Enemy or TargetKind.House), _thumb);
         if (_shopper.IsShopping || _thumb.IsTapping) return;
-        if (way == Vector3.Zero) _thumb.Lift();
+        if (way == Vector3.Zero) Lift();
+        else if (_upAgain > 0)
+        {
+            _upAgain--;
+            Lift();
+        }
+        else if (!LeaderFollows(now, way))
+        {
+            // up for two polls: the first still reports the finger lifting, so only the second leaves the screen bare
+            Lift();
+            _upAgain = 1;
+        }
         else _thumb.Drag(ToScreen(_scene.Leader!.Transform.Position, way), _world.Service<Screen>());
+    }
+
+    /// <summary>Seconds of pushing after which the leader must have gone some way where the thumb pushes.</summary>
+    public const float FollowCheckSeconds = 0.4f;
+
+    /// <summary>How far along the push the leader must have gone in that time (he walks 4 units a second and more).</summary>
+    public const float FollowDistance = 0.5f;
+
+    private float _followCheckAt = float.PositiveInfinity;
+    private int _upAgain;
+    private Vector3 _followFrom;
+
+    /// <summary>
+    /// False when the thumb has pushed a while and the leader did not go that way, so it should lift and press
+    /// again, as a player does. A press the stick took late (it was still off, as at the end of a gate's
+    /// cut-scene) is taken where the thumb has dragged to: the base then sits under the push, and the leader
+    /// stands or goes astray for as long as the thumb holds.
+    /// </summary>
+    private bool LeaderFollows(float now, Vector3 way)
+    {
+        var leader = _scene.Leader!.Transform.Position;
+        if (!_thumb.IsDown) _followCheckAt = float.PositiveInfinity;
+        else if (_followCheckAt == float.PositiveInfinity) (_followCheckAt, _followFrom) = (now + FollowCheckSeconds, leader);
+        else if (now >= _followCheckAt)
+        {
+            if (Vector3.Dot(leader - _followFrom, way) < FollowDistance) return false;
+            (_followCheckAt, _followFrom) = (now + FollowCheckSeconds, leader);
+        }
+        return true;
+    }
+
+    private void Lift()
+    {
+        _thumb.Lift();
+        _followCheckAt = float.PositiveInfinity;
     }
 
     /// <summary>The screen direction of a way on the ground, seen through the main camera.</summary>

@@ -7,11 +7,12 @@ using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Input;
 using Gnaw.Platform.Storage;
+using Gnaw.Player;
 using Gnaw.Scene;
 
 namespace Gnaw.Tests.Game.autopilot;
 
-/// <summary>The bot in the game scene on a small field: the meat it walks to, and what its looks cost.</summary>
+/// <summary>The bot in the game scene on a small field: the meat it walks to, the stick it presses, and what its looks cost.</summary>
 public sealed class AutopilotSceneTests : IDisposable
 {
     private const float Frame = 1f / 60f;
@@ -61,6 +62,30 @@ public sealed class AutopilotSceneTests : IDisposable
         Assert.False(meat.SceneObject.ActiveInHierarchy, $"the piece still lies at {meat.Transform.Position}; the leader stands at {scene.Leader.Transform.Position}");
         world.RunSeconds(3f, Frame);
         Assert.Equal(before + 1, wallet.Amount);
+    }
+
+    [Fact]
+    public void A_press_the_stick_took_late_is_pressed_again_so_the_leader_goes_where_the_bot_pushes()
+    {
+        var (world, scene, _) = Field("""
+            , "ratHoles": [ { "id": "North", "position": [0, 9] } ]
+            """);
+        using var _ = world;
+        // The stick is off (as during a gate's cut-scene) and no finger is down, then the bot presses and drags
+        // north towards the hole while the stick is still off.
+        var stick = JoystickController.Instance!;
+        stick.Hide();
+        world.RunFrames(1);
+        var bot = AutopilotInput.Install(world, scene.Level);
+        world.RunSeconds(1f, Frame);
+        Assert.Equal(TargetKind.WildHole, bot.Brain.Target.Kind);
+
+        // Taken only now, the press would put the base under the thumb's push north, and the leader would stand.
+        var from = scene.Leader.Transform.Position;
+        stick.Show();
+        world.RunSeconds(1.5f, Frame);
+        var moved = scene.Leader.Transform.Position - from;
+        Assert.True(moved.Z > 2f, $"the leader went {moved} in 1.5 s of pushing north");
     }
 
     [Fact]
