@@ -2,9 +2,10 @@ namespace Gnaw.Platform.Hosting;
 
 /// <summary>
 /// Runs a world with no window and a fixed frame time, so a run repeats frame for frame and goes as fast as
-/// the CPU allows. The window host runs the very same <see cref="World.RunFrame"/>.
+/// the CPU allows. The window host runs the very same <see cref="World.RunFrame"/>. Given
+/// <paramref name="frameTimes"/>, each frame takes the time it gives instead (a window's uneven frames).
 /// </summary>
-public sealed class HeadlessHost(World world, float frameTime = 1f / 60f)
+public sealed class HeadlessHost(World world, float frameTime = 1f / 60f, Func<float>? frameTimes = null)
 {
     public World World { get; } = world;
 
@@ -17,7 +18,7 @@ public sealed class HeadlessHost(World world, float frameTime = 1f / 60f)
         for (; ran < frames; ran++)
         {
             if (stop?.Invoke() == true) break;
-            World.RunFrame(FrameTime);
+            World.RunFrame(frameTimes?.Invoke() ?? FrameTime);
         }
         return ran;
     }

@@ -36,7 +36,7 @@ public static class GameCommandLine
         Value<ScreenSize>("--window", "WxH", "open the window at this size (default: portrait, fitted to the monitor)", "a size like 1280x720", TrySize,
             (o, s) => o with { WindowWidth = s.Width, WindowHeight = s.Height }),
         Flag("--autopilot", "let a bot play through the joystick and the buttons, like a player (headless or in the window)", o => o with { Autopilot = true }),
-        Value<int>("--soak", "MINUTES", "let the autopilot play headless for MINUTES of game time, check the game's invariants every frame and print the figures",
+        Value<int>("--soak", "MINUTES", "let the autopilot play headless for MINUTES of game time in uneven frames, check the game's invariants every frame and print the figures",
             $"a whole number of minutes from 1 to {MaxSoakMinutes}", TrySoakMinutes, (o, m) => o with { SoakMinutes = m, Headless = true, Autopilot = true }),
         Value<string>("--record", "FILE", "write what the player does as an input script to FILE, for --input-script to replay", "a file name", TryText, (o, f) => o with { RecordFile = f }),
         Value<string>("--balance-report", "FILE", "write the run's balance figures as JSON to FILE at exit", "a file name", TryText, (o, f) => o with { BalanceReportFile = f }),

@@ -83,7 +83,8 @@ public static class GameLauncher
     {
         // taken first, so a signal arriving once the log says the game is starting always ends the run cleanly
         using var signals = new StopSignals();
-        using var world = new World(options.Seed ?? Environment.TickCount);
+        int seed = options.Seed ?? Environment.TickCount;
+        using var world = new World(seed);
         world.Log.AddSink(new ConsoleLogSink(LogLevel.Warning, error));
         if (fileLog is not null) world.Log.AddSink(fileLog);
         world.Log.Info($"Gnaw {GameVersion.Text} starting; data folder {dataDir}");
@@ -109,7 +110,7 @@ public static class GameLauncher
         var balance = options.BalanceReportFile is null ? null : Autopilot.BalanceRecorder.Install(world);
         if (options.Autopilot) Autopilot.AutopilotInput.Install(world, scene.Scene.Level);
         var checks = options.SoakMinutes is not null || InvariantChecks.OnByDefault ? InvariantChecks.Install(world, scene.Scene) : null;
-        var soak = options.SoakMinutes is null ? null : new SoakRun(world, checks!);
+        var soak = options.SoakMinutes is null ? null : new SoakRun(world, checks!, seed);
         world.AddSystem(new FirstFrameLog(world, windowed: !options.Headless));
 
         var quit = world.Service<QuitRequest>();

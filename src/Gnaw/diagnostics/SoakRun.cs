@@ -1,4 +1,7 @@
 using System.Globalization;
+using Gnaw.Enemies;
+using Gnaw.Foundation;
+using Gnaw.Gates;
 using Gnaw.Platform;
 using Gnaw.Platform.Hosting;
 
@@ -6,27 +9,37 @@ namespace Gnaw.Diagnostics;
 
 /// <summary>
 /// A long headless run with the invariants checked every frame: plays the given minutes of game time (or until
-/// stopped), samples memory as it goes and prints what a reliability run is judged by.
+/// stopped), samples memory as it goes and prints what a reliability run is judged by. Its frames are as uneven
+/// as a window's (<see cref="ShortestFrame"/> to <see cref="LongestFrame"/>, drawn from the seed, so a run
+/// repeats): what goes wrong only when a step lands a frame later than usual shows here too.
 /// </summary>
 public sealed class SoakRun
 {
-    public const int FramesPerMinute = 3600;
+    /// <summary>Frames between memory samples (about ten seconds of game time).</summary>
+    private const int SampleEvery = 400;
 
-    /// <summary>Frames between memory samples (ten seconds of game time).</summary>
-    private const int SampleEvery = 600;
+    /// <summary>Seconds of the shortest and the longest frame: a fast display's, and a slow machine's.</summary>
+    public const float ShortestFrame = 1f / 90f, LongestFrame = 1f / 24f;
 
     private readonly World _world;
     private readonly InvariantChecks _checks;
     private readonly int _errorsBefore;
+    private readonly FastRandom _frameTimes;
+    private double _seconds;
 
-    public SoakRun(World world, InvariantChecks checks)
+    public SoakRun(World world, InvariantChecks checks, int seed)
     {
         _world = world;
         _checks = checks;
         _errorsBefore = world.Log.ErrorCount;
+        // apart from the world's own draws, so the frames' lengths change nothing else the seed decides
+        _frameTimes = new FastRandom(seed);
     }
 
     public long Frames { get; private set; }
+
+    /// <summary>Game time played, in seconds.</summary>
+    public double Seconds => _seconds;
 
     public long PeakManagedBytes { get; private set; }
 
@@ -39,16 +52,24 @@ public sealed class SoakRun
 
     public void Run(int minutes, Func<bool> stop)
     {
-        var host = new HeadlessHost(_world);
-        long total = (long)minutes * FramesPerMinute;
+        var host = new HeadlessHost(_world, frameTimes: NextFrame);
+        double total = minutes * 60.0;
+        Func<bool> done = () => _seconds >= total || stop();
         Sample();
-        while (Frames < total && !stop())
+        while (!done())
         {
-            Frames += host.Run((int)Math.Min(SampleEvery, total - Frames), stop);
+            Frames += host.Run(SampleEvery, done);
             Sample();
         }
         using var self = System.Diagnostics.Process.GetCurrentProcess();
         PeakWorkingSetBytes = Math.Max(PeakWorkingSetBytes, self.PeakWorkingSet64);
+    }
+
+    private float NextFrame()
+    {
+        float seconds = _frameTimes.Range(ShortestFrame, LongestFrame);
+        _seconds += seconds;
+        return seconds;
     }
 
     private void Sample()
@@ -62,7 +83,7 @@ public sealed class SoakRun
     {
         var c = _checks;
         var inv = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(inv, $"soak: {Frames / (double)FramesPerMinute:0.##} minutes of game time ({Frames} frames)"));
+        output.WriteLine(string.Create(inv, $"soak: {_seconds / 60:0.##} minutes of game time ({Frames} frames of {ShortestFrame * 1000:0.#} to {LongestFrame * 1000:0.#} ms)"));
         output.WriteLine(string.Create(inv, $"invariant checks: {c.Checks} over {c.Frames} frames"));
         output.WriteLine(string.Create(inv, $"invariants broken: {c.Violations}"));
         output.WriteLine(string.Create(inv, $"errors logged: {Errors}"));
@@ -73,6 +94,10 @@ public sealed class SoakRun
             $"rat pool: {c.Rats.PoolSize} (play explains {c.Rats.Explained}; at most {c.Rats.PeakPending} on their way back at once)"));
         if (c.Meat is { } meat) output.WriteLine(string.Create(inv, $"meat pool: {meat.Size} (at most {meat.PeakInUse} out at once)"));
         if (c.Bullets is { } b) output.WriteLine(string.Create(inv, $"bullet pool: {b.Size} (at most {b.PeakInUse} out at once)"));
+        // not judged, but a bot that stopped getting anywhere shows here
+        var zones = _world.FindObjectOfType<ZonesTracker>(includeInactive: true);
+        int kills = _world.FindObjectOfType<EnemyTracker>(includeInactive: true)?.countKill ?? 0;
+        output.WriteLine(string.Create(inv, $"progress: {kills} kills, {zones?.CurrentGateOpen ?? 0} of {zones?.AllGates.Count ?? 0} gates open"));
         output.WriteLine(Passed ? "soak: passed" : "soak: FAILED");
     }
 

@@ -36,6 +36,35 @@ public sealed class GameLauncherTests : IDisposable
     }
 
     [Fact]
+    public void Soak_plays_its_minutes_in_uneven_frames_that_its_seed_repeats()
+    {
+        (string Figures, double Time) Soak(string data)
+        {
+            var output = new StringWriter();
+            var options = new GameOptions
+            {
+                Headless = true,
+                Autopilot = true,
+                SoakMinutes = 1,
+                Seed = 3,
+                DataDir = Path.Combine(_dir, data),
+                ReportFile = Path.Combine(_dir, data + ".json"),
+            };
+            Assert.Equal(ExitCodes.Ok, GameLauncher.Run(options, output: output));
+            var report = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, data + ".json")))!.AsObject();
+            return (output.ToString().Split('\n')[0], (double)report["time"]!);
+        }
+
+        var first = Soak("a");
+        // A minute of game time; frames of 1/60 s would make it 3,600 of them.
+        Assert.InRange(first.Time, 60, 60.05);
+        var frames = int.Parse(System.Text.RegularExpressions.Regex.Match(first.Figures, @"\((\d+) frames").Groups[1].Value);
+        Assert.InRange(frames, 60 * 24 + 1, 60 * 90 - 1);
+        Assert.NotEqual(3600, frames);
+        Assert.Equal(first, Soak("b"));
+    }
+
+    [Fact]
     public void Unwritable_data_folder_stops_before_the_world_starts()
     {
         var blocker = Path.Combine(_dir, "file");
