@@ -38,9 +38,6 @@ public sealed class SoakRun
 
     public long Frames { get; private set; }
 
-    /// <summary>Game time played, in seconds.</summary>
-    public double Seconds => _seconds;
-
     public long PeakManagedBytes { get; private set; }
 
     public long PeakWorkingSetBytes { get; private set; }
