@@ -9,29 +9,29 @@ public static class TransformTweenExtensions
 
     /// <summary>World position.</summary>
     public static Tween TweenPosition(this Transform t, Vector3 end, float duration) =>
-        Engine(t).To(() => t.Position, v => t.Position = v, end, duration).SetTarget(t);
+        Engine(t).To(t, TransformVector.Position, end, duration);
 
     /// <summary>Moves to a world point (the same as <see cref="TweenPosition"/>).</summary>
     public static Tween TweenMove(this Transform t, Vector3 point, float duration) => t.TweenPosition(point, duration);
 
     public static Tween TweenLocalPosition(this Transform t, Vector3 end, float duration) =>
-        Engine(t).To(() => t.LocalPosition, v => t.LocalPosition = v, end, duration).SetTarget(t);
+        Engine(t).To(t, TransformVector.LocalPosition, end, duration);
 
     /// <summary>World rotation, the shortest way.</summary>
     public static Tween TweenRotation(this Transform t, Quaternion end, float duration) =>
-        Engine(t).To(() => t.Rotation, v => t.Rotation = v, end, duration).SetTarget(t);
+        Engine(t).To(t, local: false, end, duration);
 
     /// <summary>World rotation to Euler degrees, the shortest way.</summary>
     public static Tween TweenRotation(this Transform t, Vector3 endEuler, float duration) => t.TweenRotation(MathUtil.Euler(endEuler), duration);
 
     public static Tween TweenLocalRotation(this Transform t, Quaternion end, float duration) =>
-        Engine(t).To(() => t.LocalRotation, v => t.LocalRotation = v, end, duration).SetTarget(t);
+        Engine(t).To(t, local: true, end, duration);
 
     public static Tween TweenLocalRotation(this Transform t, Vector3 endEuler, float duration) => t.TweenLocalRotation(MathUtil.Euler(endEuler), duration);
 
     /// <summary>Local scale.</summary>
     public static Tween TweenScale(this Transform t, Vector3 end, float duration) =>
-        Engine(t).To(() => t.LocalScale, v => t.LocalScale = v, end, duration).SetTarget(t);
+        Engine(t).To(t, TransformVector.LocalScale, end, duration);
 
     public static Tween TweenScale(this Transform t, float end, float duration) => t.TweenScale(new Vector3(end), duration);
 

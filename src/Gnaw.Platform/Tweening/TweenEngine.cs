@@ -60,6 +60,12 @@ public sealed class TweenEngine : IWorldService, IFrameSystem, ISystemOrder
     public Tween To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration) =>
         Register(new ValueTween<Quaternion, QuaternionOps>(getter, setter, end, duration));
 
+    internal Tween To(Transform transform, TransformVector what, Vector3 end, float duration) =>
+        Register(new TransformVectorTween(transform, what, end, duration)).SetTarget(transform);
+
+    internal Tween To(Transform transform, bool local, Quaternion end, float duration) =>
+        Register(new TransformRotationTween(transform, local, end, duration)).SetTarget(transform);
+
     public Sequence Sequence() => Register(new Sequence());
 
     public Tween DelayedCall(float seconds, Action callback, bool unscaledTime = false) =>

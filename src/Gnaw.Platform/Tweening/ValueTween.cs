@@ -1,26 +1,23 @@
 namespace Gnaw.Platform.Tweening;
 
-/// <summary>Tweens a value read and written through a getter and a setter, from its value at start to an end.</summary>
-internal sealed class ValueTween<T, TOps> : Tween where T : struct where TOps : struct, ITweenOps<T>
+/// <summary>Tweens a value from what it reads at start to an end; how the value is read and written is left to the kind of tween.</summary>
+internal abstract class ValueTweenBase<T, TOps> : Tween where T : struct where TOps : struct, ITweenOps<T>
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
     private readonly T _end;
     private T _start;
     private T _change;
     private T _loopFrom;
     private int _loopIndex;
 
-    internal ValueTween(Func<T> getter, Action<T> setter, T end, float duration) : base(duration, Ease.OutQuad)
-    {
-        _getter = getter;
-        _setter = setter;
-        _end = end;
-    }
+    protected ValueTweenBase(T end, float duration) : base(duration, Ease.OutQuad) => _end = end;
+
+    protected abstract T Read();
+
+    protected abstract void Write(T value);
 
     private protected override void OnStart()
     {
-        _start = _getter();
+        _start = Read();
         _change = default(TOps).Difference(_start, _end);
         _loopFrom = _start;
         _loopIndex = 0;
@@ -38,6 +35,15 @@ internal sealed class ValueTween<T, TOps> : Tween where T : struct where TOps : 
             from = _loopFrom;
             to = ops.Add(from, _change);
         }
-        _setter(eased == 0f ? from : eased == 1f ? to : ops.Lerp(from, to, eased));
+        Write(eased == 0f ? from : eased == 1f ? to : ops.Lerp(from, to, eased));
     }
+}
+
+/// <summary>Tweens a value read and written through a getter and a setter.</summary>
+internal sealed class ValueTween<T, TOps>(Func<T> getter, Action<T> setter, T end, float duration)
+    : ValueTweenBase<T, TOps>(end, duration) where T : struct where TOps : struct, ITweenOps<T>
+{
+    protected override T Read() => getter();
+
+    protected override void Write(T value) => setter(value);
 }

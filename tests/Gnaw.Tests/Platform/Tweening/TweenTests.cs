@@ -329,4 +329,54 @@ public sealed class TweenTests
         world.RunFrames(10);
         Assert.Equal(0, Allocations.Fewest(() => world.RunFrames(50)));
     }
+
+    [Theory]
+    [InlineData("position")]
+    [InlineData("local position")]
+    [InlineData("local scale")]
+    [InlineData("rotation")]
+    [InlineData("local rotation")]
+    public void Each_transform_tween_moves_its_own_property_in_its_own_space(string what)
+    {
+        using var world = TestWorld.Create();
+        var parent = world.CreateObject("parent");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.Rotation = MathUtil.Euler(new Vector3(0, 90, 0));
+        var o = world.CreateObject("o");
+        o.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var end = new Vector3(1, 2, 3);
+        var turn = MathUtil.Euler(new Vector3(0, 45, 0));
+        var t = o.Transform;
+        Func<bool> arrived;
+        switch (what)
+        {
+            case "position": t.TweenPosition(end, 1f); arrived = () => Near(t.Position, end); break;
+            case "local position": t.TweenLocalPosition(end, 1f); arrived = () => Near(t.LocalPosition, end); break;
+            case "local scale": t.TweenScale(end, 1f); arrived = () => Near(t.LocalScale, end); break;
+            case "rotation": t.TweenRotation(turn, 1f); arrived = () => MathUtil.Angle(t.Rotation, turn) < 0.01f; break;
+            default: t.TweenLocalRotation(turn, 1f); arrived = () => MathUtil.Angle(t.LocalRotation, turn) < 0.01f; break;
+        }
+        world.RunFrames(5, Dt);
+        Assert.False(arrived());
+        world.RunFrames(6, Dt);
+        Assert.True(arrived());
+
+        static bool Near(Vector3 a, Vector3 b) => Vector3.Distance(a, b) < 1e-4f;
+    }
+
+    [Fact]
+    public void A_transform_tween_is_one_object_with_no_getter_setter_or_closure()
+    {
+        using var world = TestWorld.Create();
+        var o = world.CreateObject("o");
+        var t = o.Transform;
+        Func<Vector3> get = () => t.Position;
+        Action<Vector3> set = v => t.Position = v;
+        world.Service<TweenEngine>().SetCapacity(1000, 10);
+        long ValueTweens() => Allocations.Fewest(() => { for (int i = 0; i < 100; i++) Tweens.To(get, set, Vector3.One, 1f); });
+        long PositionTweens() => Allocations.Fewest(() => { for (int i = 0; i < 100; i++) t.TweenPosition(Vector3.One, 1f); });
+        ValueTweens();
+        PositionTweens();
+        Assert.True(PositionTweens() <= ValueTweens(), $"{PositionTweens()} bytes for 100 position tweens, {ValueTweens()} for 100 with their delegates made already");
+    }
 }
