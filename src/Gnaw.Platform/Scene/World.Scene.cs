@@ -244,14 +244,23 @@ public sealed partial class World
     /// <summary>Every live scene object, depth first in scene order (templates excluded).</summary>
     public IEnumerable<SceneObject> AllObjects()
     {
-        var stack = new Stack<SceneObject>();
-        for (int i = _roots.Count - 1; i >= 0; i--) stack.Push(_roots[i]);
-        while (stack.Count > 0)
+        // A rented stack: a walk over a big scene allocates its enumerator only, not a stack grown to the scene's width.
+        var stack = _objectScratch.Rent();
+        try
         {
-            var o = stack.Pop();
-            if (o.IsDestroyed) continue;
-            yield return o;
-            for (int i = o.ChildList.Count - 1; i >= 0; i--) stack.Push(o.ChildList[i]);
+            for (int i = _roots.Count - 1; i >= 0; i--) stack.Add(_roots[i]);
+            while (stack.Count > 0)
+            {
+                var o = stack[^1];
+                stack.RemoveAt(stack.Count - 1);
+                if (o.IsDestroyed) continue;
+                yield return o;
+                for (int i = o.ChildList.Count - 1; i >= 0; i--) stack.Add(o.ChildList[i]);
+            }
+        }
+        finally
+        {
+            _objectScratch.Return(stack);
         }
     }
 
