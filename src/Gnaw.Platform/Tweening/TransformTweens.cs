@@ -6,7 +6,7 @@ internal enum TransformVector { Position, LocalPosition, LocalScale }
 
 /// <summary>
 /// A transform's position or scale, read and written directly: one object per tween, where a getter and a setter
-/// would add a closure and two delegates. The swarm's cells start one each whenever the ghost stops.
+/// would add a closure and two delegates. Transform tweens are the ones started by the dozen in play.
 /// </summary>
 internal sealed class TransformVectorTween(Transform transform, TransformVector what, Vector3 end, float duration)
     : ValueTweenBase<Vector3, Vector3Ops>(end, duration)
