@@ -10,8 +10,10 @@ namespace Gnaw.Tests.Integration;
 /// A restless player: drags anywhere, taps whatever button is there to press (the pause menu's quit aside),
 /// taps blindly, puts a second finger down mid-drag, presses a button several times quickly and pauses with
 /// the key or by leaving the window. Notes what it pressed, and any time the clock stood still with no pause menu.
+/// From <paramref name="settleAt"/> (real seconds) on it calms down as a player would to get back to the game:
+/// closes what is open and pushes the stick round the compass, noting how far the leader gets.
 /// </summary>
-internal sealed class RandomHands(int seed) : IInputSource
+internal sealed class RandomHands(int seed, float settleAt) : IInputSource
 {
     private enum Move { Rest, Drag, DragWithSecondFinger, TapButton, TapAnywhere, TapButtonQuickly }
 
@@ -27,7 +29,13 @@ internal sealed class RandomHands(int seed) : IInputSource
     private PopupPause? _pause;
     private float _stillSince = -1;
 
+    private Vector3? _settledFrom;
+    private float _dragSince;
+
     public HashSet<string> Pressed { get; } = new();
+
+    /// <summary>The farthest the leader got, on the ground, from where he stood when the hands settled.</summary>
+    public float SteeredDistance { get; private set; }
 
     /// <summary>Times (real seconds) the clock had stood paused for two seconds without the pause menu open.</summary>
     public List<float> PausedWithoutMenu { get; } = new();
@@ -38,6 +46,11 @@ internal sealed class RandomHands(int seed) : IInputSource
         WatchThePause(world, frame.Time);
         var screen = world.Service<Screen>();
         var size = new Vector2(screen.Width, screen.Height);
+        if (frame.Time >= settleAt && _tapFrame < 0)
+        {
+            Settle(world, frame, size);
+            return;
+        }
         if (frame.Time >= _until && _tapFrame < 0) Choose(frame.Time, size);
         switch (_move)
         {
@@ -58,6 +71,33 @@ internal sealed class RandomHands(int seed) : IInputSource
                 break;
         }
         if (_random.NextDouble() < 0.0005) frame.PauseRequest = _random.NextDouble() < 0.5 ? PauseReason.Key : PauseReason.FocusLost;
+    }
+
+    private void Settle(World world, InputFrame frame, Vector2 size)
+    {
+        var leader = world.FindObjectOfType<Gnaw.Player.PlayerRef>()!.Transform.Position;
+        _settledFrom ??= leader;
+        var moved = leader - _settledFrom.Value;
+        SteeredDistance = MathF.Max(SteeredDistance, new Vector2(moved.X, moved.Z).Length());
+        if (frame.Time >= _until)
+        {
+            _until = frame.Time + 0.5f;
+            World.Current.FindObjectsOfType(_buttons);
+            if (_buttons.Find(b => b.SceneObject.Name is "ButtonResume" or "CloseButton" && b.IsInteractable()) is { } close)
+            {
+                _move = Move.TapButton;
+                _at = close.GetComponent<RectTransform>()!.ScreenRect.Center;
+                _tapFrame = 0;
+                return;
+            }
+            if (_move != Move.Drag) (_move, _dragSince) = (Move.Drag, frame.Time);
+        }
+        if (_move != Move.Drag) return;
+        // pressed low in the middle first, so the stick's base lands there; then a push that turns a quarter every two seconds
+        var start = new Vector2(size.X * 0.5f, size.Y * 0.2f);
+        float held = frame.Time - _dragSince;
+        float angle = MathF.Floor(held / 2f) * MathF.PI / 2f;
+        frame.Fingers.Add(new FingerSample(Thumb, held < 0.2f ? start : start + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * 120f));
     }
 
     private void Choose(float now, Vector2 size)

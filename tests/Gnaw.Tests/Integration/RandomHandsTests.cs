@@ -12,9 +12,10 @@ public sealed class RandomHandsTests : IDisposable
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
-    public void Three_minutes_of_random_taps_drags_and_pauses_break_nothing(int seed)
+    public void Three_minutes_of_random_taps_drags_and_pauses_break_nothing_and_leave_the_stick_steering(int seed)
     {
-        var hands = new RandomHands(seed);
+        // restless for 170 s, then ten seconds to get back to the game
+        var hands = new RandomHands(seed, settleAt: 170);
         var output = new StringWriter();
         var options = new GameOptions
         {
@@ -33,5 +34,7 @@ public sealed class RandomHandsTests : IDisposable
         Assert.Empty(hands.PausedWithoutMenu);
         // the hands got round the menus: the upgrade menu's buy buttons and the pause menu's resume
         Assert.True(hands.Pressed.IsSupersetOf(["OpenMenuUpgrades", "ButtonBuy", "ButtonPause", "ButtonResume"]), string.Join(", ", hands.Pressed));
+        // and nothing they did left the game where the stick no longer steers
+        Assert.True(hands.SteeredDistance > 3, $"the leader got {hands.SteeredDistance:F2} units once the hands settled");
     }
 }
