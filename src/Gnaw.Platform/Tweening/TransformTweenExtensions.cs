@@ -36,15 +36,15 @@ public static class TransformTweenExtensions
     public static Tween TweenScale(this Transform t, float end, float duration) => t.TweenScale(new Vector3(end), duration);
 
     public static Tween TweenPunchScale(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Engine(t).Punch(() => t.LocalScale, v => t.LocalScale = v, punch, duration, vibrato, elasticity).SetTarget(t);
+        Engine(t).Punch(t, TransformVector.LocalScale, punch, duration, vibrato, elasticity);
 
     /// <summary>Punches the local position.</summary>
     public static Tween TweenPunchPosition(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Engine(t).Punch(() => t.LocalPosition, v => t.LocalPosition = v, punch, duration, vibrato, elasticity).SetTarget(t);
+        Engine(t).Punch(t, TransformVector.LocalPosition, punch, duration, vibrato, elasticity);
 
     /// <summary>Punches the local rotation by up to <paramref name="punch"/> Euler degrees per axis.</summary>
     public static Tween TweenPunchRotation(this Transform t, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Engine(t).PunchRotation(() => t.LocalRotation, v => t.LocalRotation = v, punch, duration, vibrato, elasticity).SetTarget(t);
+        Engine(t).PunchLocalRotation(t, punch, duration, vibrato, elasticity);
 
     /// <summary>Moves to the world height <paramref name="y"/>, keeping the horizontal position.</summary>
     public static Tween TweenMoveY(this Transform t, float y, float duration) =>
@@ -52,20 +52,20 @@ public static class TransformTweenExtensions
 
     /// <summary>Shakes the local position.</summary>
     public static Tween TweenShakePosition(this Transform t, float duration, Vector3 strength, int vibrato = 10, bool fadeOut = true) =>
-        Engine(t).Shake(() => t.LocalPosition, v => t.LocalPosition = v, duration, strength, vibrato, fadeOut).SetTarget(t);
+        Engine(t).Shake(t, TransformVector.LocalPosition, duration, strength, vibrato, fadeOut);
 
     public static Tween TweenShakePosition(this Transform t, float duration, float strength = 1f, int vibrato = 10, bool fadeOut = true) =>
         t.TweenShakePosition(duration, new Vector3(strength), vibrato, fadeOut);
 
     public static Tween TweenShakeScale(this Transform t, float duration, Vector3 strength, int vibrato = 10, bool fadeOut = true) =>
-        Engine(t).Shake(() => t.LocalScale, v => t.LocalScale = v, duration, strength, vibrato, fadeOut).SetTarget(t);
+        Engine(t).Shake(t, TransformVector.LocalScale, duration, strength, vibrato, fadeOut);
 
     public static Tween TweenShakeScale(this Transform t, float duration, float strength = 1f, int vibrato = 10, bool fadeOut = true) =>
         t.TweenShakeScale(duration, new Vector3(strength), vibrato, fadeOut);
 
     /// <summary>Shakes the local rotation by up to <paramref name="strength"/> Euler degrees per axis.</summary>
     public static Tween TweenShakeRotation(this Transform t, float duration, Vector3 strength, int vibrato = 10, bool fadeOut = true) =>
-        Engine(t).ShakeRotation(() => t.LocalRotation, v => t.LocalRotation = v, duration, strength, vibrato, fadeOut).SetTarget(t);
+        Engine(t).ShakeLocalRotation(t, duration, strength, vibrato, fadeOut);
 
     public static Tween TweenShakeRotation(this Transform t, float duration, float strength = 90f, int vibrato = 10, bool fadeOut = true) =>
         t.TweenShakeRotation(duration, new Vector3(strength), vibrato, fadeOut);

@@ -83,6 +83,18 @@ public sealed class TweenEngine : IWorldService, IFrameSystem, ISystemOrder
     public Tween ShakeRotation(Func<Quaternion> getter, Action<Quaternion> setter, float duration, Vector3 strength, int vibrato = 10, bool fadeOut = true) =>
         Register(VibrateTween.ShakeRotation(getter, setter, duration, strength, vibrato, fadeOut, _world.Random));
 
+    internal Tween Punch(Transform transform, TransformVector what, Vector3 punch, float duration, int vibrato, float elasticity) =>
+        Register(VibrateTween.Punch(transform, what, punch, duration, vibrato, elasticity)).SetTarget(transform);
+
+    internal Tween Shake(Transform transform, TransformVector what, float duration, Vector3 strength, int vibrato, bool fadeOut) =>
+        Register(VibrateTween.Shake(transform, what, duration, strength, vibrato, fadeOut, _world.Random)).SetTarget(transform);
+
+    internal Tween PunchLocalRotation(Transform transform, Vector3 punch, float duration, int vibrato, float elasticity) =>
+        Register(VibrateTween.PunchLocalRotation(transform, punch, duration, vibrato, elasticity)).SetTarget(transform);
+
+    internal Tween ShakeLocalRotation(Transform transform, float duration, Vector3 strength, int vibrato, bool fadeOut) =>
+        Register(VibrateTween.ShakeLocalRotation(transform, duration, strength, vibrato, fadeOut, _world.Random)).SetTarget(transform);
+
     /// <summary>Kills every top-level tween whose target is <paramref name="target"/>; returns how many.</summary>
     public int Kill(object target, bool complete = false)
     {

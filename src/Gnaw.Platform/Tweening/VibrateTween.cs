@@ -14,6 +14,9 @@ internal sealed class VibrateTween : Tween
     private readonly Action<Vector3>? _setter;
     private readonly Func<Quaternion>? _getRotation;
     private readonly Action<Quaternion>? _setRotation;
+    // or a transform's vector or local rotation, read and written directly (no closure, no delegates)
+    private readonly Transform? _transform;
+    private readonly TransformVector? _vector;
     private readonly Vector3 _punch;
     private readonly float _elasticity;
     private readonly int _vibrato;
@@ -22,9 +25,12 @@ internal sealed class VibrateTween : Tween
     private Quaternion _startRotation;
 
     private VibrateTween(float duration, Vector3 punch, int vibrato, float elasticity, Vector3[]? shakePoints,
-        Func<Vector3>? getter, Action<Vector3>? setter, Func<Quaternion>? getRotation, Action<Quaternion>? setRotation)
+        Func<Vector3>? getter, Action<Vector3>? setter, Func<Quaternion>? getRotation, Action<Quaternion>? setRotation,
+        Transform? transform = null, TransformVector? vector = null)
         : base(duration, Ease.Linear)
     {
+        _transform = transform;
+        _vector = vector;
         _punch = punch;
         _vibrato = Math.Max(1, vibrato);
         _elasticity = Math.Clamp(elasticity, 0f, 1f);
@@ -49,6 +55,19 @@ internal sealed class VibrateTween : Tween
     internal static VibrateTween ShakeRotation(Func<Quaternion> getter, Action<Quaternion> setter, float duration, Vector3 strength, int vibrato, bool fadeOut, GameRandom random) =>
         new(duration, default, vibrato, 0f, ShakePoints(duration, strength, vibrato, fadeOut, random), null, null, getter, setter);
 
+    internal static VibrateTween Punch(Transform transform, TransformVector vector, Vector3 punch, float duration, int vibrato, float elasticity) =>
+        new(duration, punch, vibrato, elasticity, null, null, null, null, null, transform, vector);
+
+    internal static VibrateTween Shake(Transform transform, TransformVector vector, float duration, Vector3 strength, int vibrato, bool fadeOut, GameRandom random) =>
+        new(duration, default, vibrato, 0f, ShakePoints(duration, strength, vibrato, fadeOut, random), null, null, null, null, transform, vector);
+
+    /// <summary>A punch of the transform's local rotation (see <see cref="PunchRotation(Func{Quaternion}, Action{Quaternion}, Vector3, float, int, float)"/>).</summary>
+    internal static VibrateTween PunchLocalRotation(Transform transform, Vector3 punch, float duration, int vibrato, float elasticity) =>
+        new(duration, punch, vibrato, elasticity, null, null, null, null, null, transform);
+
+    internal static VibrateTween ShakeLocalRotation(Transform transform, float duration, Vector3 strength, int vibrato, bool fadeOut, GameRandom random) =>
+        new(duration, default, vibrato, 0f, ShakePoints(duration, strength, vibrato, fadeOut, random), null, null, null, null, transform);
+
     private static Vector3[] ShakePoints(float duration, Vector3 strength, int vibrato, bool fadeOut, GameRandom random)
     {
         int n = Math.Max(2, (int)MathF.Round(Math.Max(1, vibrato) * Math.Max(0f, duration)));
@@ -61,8 +80,15 @@ internal sealed class VibrateTween : Tween
         return points; // first and last stay zero: it starts and ends at rest
     }
 
+    private bool TurnsRotation => _getRotation is not null || (_transform is not null && _vector is null);
+
     private protected override void OnStart()
     {
+        if (_transform is { } t)
+        {
+            if (_vector is { } vector) _start = TransformVectors.Read(t, vector);
+            else _startRotation = t.LocalRotation;
+        }
         if (_getter is not null) _start = _getter();
         if (_getRotation is not null) _startRotation = _getRotation();
     }
@@ -70,8 +96,16 @@ internal sealed class VibrateTween : Tween
     private protected override void Apply(float eased, float t, int loop)
     {
         var offset = eased >= 1f || eased <= 0f ? Vector3.Zero : Offset(eased);
-        if (_setter is not null) _setter(_start + offset);
-        else _setRotation?.Invoke(offset == Vector3.Zero ? _startRotation : Quaternion.Normalize(Quaternion.Concatenate(_startRotation, MathUtil.Euler(offset))));
+        if (!TurnsRotation)
+        {
+            var value = _start + offset;
+            if (_transform is { } transform) TransformVectors.Write(transform, _vector!.Value, value);
+            else _setter?.Invoke(value);
+            return;
+        }
+        var rotation = offset == Vector3.Zero ? _startRotation : Quaternion.Normalize(Quaternion.Concatenate(_startRotation, MathUtil.Euler(offset)));
+        if (_transform is { } turned) turned.LocalRotation = rotation;
+        else _setRotation?.Invoke(rotation);
     }
 
     private Vector3 Offset(float t)

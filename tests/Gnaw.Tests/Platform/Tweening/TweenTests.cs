@@ -229,7 +229,10 @@ public sealed class TweenTests
         o.Transform.TweenShakeRotation(0.5f, 30f);
         var p = world.CreateObject("p");
         p.Transform.TweenPunchRotation(new Vector3(20, 0, 20), 0.5f, 10, 0.5f);
-        float maxScale = 0, maxMove = 0, maxTurn = 0, maxPunch = 0;
+        var q = world.CreateObject("q");
+        q.Transform.TweenShakeScale(0.5f, 0.5f);
+        q.Transform.TweenPunchPosition(new Vector3(0, 1, 0), 0.5f);
+        float maxScale = 0, maxMove = 0, maxTurn = 0, maxPunch = 0, maxOther = 0;
         for (int i = 0; i < 40; i++)
         {
             world.RunFrame(1f / 60f);
@@ -237,12 +240,14 @@ public sealed class TweenTests
             maxMove = Math.Max(maxMove, Vector3.Distance(o.Transform.LocalPosition, new Vector3(1, 2, 3)));
             maxTurn = Math.Max(maxTurn, MathUtil.Angle(o.Transform.LocalRotation, Quaternion.Identity));
             maxPunch = Math.Max(maxPunch, MathUtil.Angle(p.Transform.LocalRotation, Quaternion.Identity));
+            maxOther = Math.Max(maxOther, Math.Min(Vector3.Distance(q.Transform.LocalScale, Vector3.One), q.Transform.LocalPosition.Length()));
         }
-        Assert.True(maxScale > 0.1f && maxMove > 0.1f && maxTurn > 2f && maxPunch > 2f, $"{maxScale} {maxMove} {maxTurn} {maxPunch}");
+        Assert.True(maxScale > 0.1f && maxMove > 0.1f && maxTurn > 2f && maxPunch > 2f && maxOther > 0.05f, $"{maxScale} {maxMove} {maxTurn} {maxPunch} {maxOther}");
         Assert.Equal(Vector3.One, o.Transform.LocalScale);
         Assert.Equal(new Vector3(1, 2, 3), o.Transform.LocalPosition);
         Assert.Equal(Quaternion.Identity, o.Transform.LocalRotation);
         Assert.Equal(Quaternion.Identity, p.Transform.LocalRotation);
+        Assert.Equal((Vector3.One, Vector3.Zero), (q.Transform.LocalScale, q.Transform.LocalPosition));
     }
 
     [Fact]
@@ -365,18 +370,23 @@ public sealed class TweenTests
     }
 
     [Fact]
-    public void A_transform_tween_is_one_object_with_no_getter_setter_or_closure()
+    public void A_transform_tween_or_punch_is_one_object_with_no_getter_setter_or_closure()
     {
         using var world = TestWorld.Create();
         var o = world.CreateObject("o");
         var t = o.Transform;
         Func<Vector3> get = () => t.Position;
         Action<Vector3> set = v => t.Position = v;
-        world.Service<TweenEngine>().SetCapacity(1000, 10);
+        world.Service<TweenEngine>().SetCapacity(4000, 10);
         long ValueTweens() => Allocations.Fewest(() => { for (int i = 0; i < 100; i++) Tweens.To(get, set, Vector3.One, 1f); });
         long PositionTweens() => Allocations.Fewest(() => { for (int i = 0; i < 100; i++) t.TweenPosition(Vector3.One, 1f); });
+        long ValuePunches() => Allocations.Fewest(() => { for (int i = 0; i < 100; i++) Tweens.Punch(get, set, Vector3.One, 1f); });
+        long ScalePunches() => Allocations.Fewest(() => { for (int i = 0; i < 100; i++) t.TweenPunchScale(Vector3.One, 1f); });
         ValueTweens();
         PositionTweens();
+        ValuePunches();
+        ScalePunches();
         Assert.True(PositionTweens() <= ValueTweens(), $"{PositionTweens()} bytes for 100 position tweens, {ValueTweens()} for 100 with their delegates made already");
+        Assert.True(ScalePunches() <= ValuePunches(), $"{ScalePunches()} bytes for 100 scale punches, {ValuePunches()} for 100 with their delegates made already");
     }
 }
