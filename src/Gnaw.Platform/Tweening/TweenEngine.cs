@@ -72,28 +72,28 @@ public sealed class TweenEngine : IWorldService, IFrameSystem, ISystemOrder
         Register(new Tween(seconds, Ease.Linear)).OnComplete(callback).SetUpdate(unscaledTime);
 
     public Tween Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Register(VibrateTween.Punch(getter, setter, punch, duration, vibrato, elasticity));
+        Register(VibrateTween.Punch(new(getter, setter), punch, duration, vibrato, elasticity));
 
     public Tween PunchRotation(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 punch, float duration, int vibrato = 10, float elasticity = 1f) =>
-        Register(VibrateTween.PunchRotation(getter, setter, punch, duration, vibrato, elasticity));
+        Register(VibrateTween.PunchRotation(new(getter, setter), punch, duration, vibrato, elasticity));
 
     public Tween Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato = 10, bool fadeOut = true) =>
-        Register(VibrateTween.Shake(getter, setter, duration, strength, vibrato, fadeOut, _world.Random));
+        Register(VibrateTween.Shake(new(getter, setter), duration, strength, vibrato, fadeOut, _world.Random));
 
     public Tween ShakeRotation(Func<Quaternion> getter, Action<Quaternion> setter, float duration, Vector3 strength, int vibrato = 10, bool fadeOut = true) =>
-        Register(VibrateTween.ShakeRotation(getter, setter, duration, strength, vibrato, fadeOut, _world.Random));
+        Register(VibrateTween.ShakeRotation(new(getter, setter), duration, strength, vibrato, fadeOut, _world.Random));
 
     internal Tween Punch(Transform transform, TransformVector what, Vector3 punch, float duration, int vibrato, float elasticity) =>
-        Register(VibrateTween.Punch(transform, what, punch, duration, vibrato, elasticity)).SetTarget(transform);
+        Register(VibrateTween.Punch(new(transform, what), punch, duration, vibrato, elasticity)).SetTarget(transform);
 
     internal Tween Shake(Transform transform, TransformVector what, float duration, Vector3 strength, int vibrato, bool fadeOut) =>
-        Register(VibrateTween.Shake(transform, what, duration, strength, vibrato, fadeOut, _world.Random)).SetTarget(transform);
+        Register(VibrateTween.Shake(new(transform, what), duration, strength, vibrato, fadeOut, _world.Random)).SetTarget(transform);
 
     internal Tween PunchLocalRotation(Transform transform, Vector3 punch, float duration, int vibrato, float elasticity) =>
-        Register(VibrateTween.PunchLocalRotation(transform, punch, duration, vibrato, elasticity)).SetTarget(transform);
+        Register(VibrateTween.PunchRotation(new(transform), punch, duration, vibrato, elasticity)).SetTarget(transform);
 
     internal Tween ShakeLocalRotation(Transform transform, float duration, Vector3 strength, int vibrato, bool fadeOut) =>
-        Register(VibrateTween.ShakeLocalRotation(transform, duration, strength, vibrato, fadeOut, _world.Random)).SetTarget(transform);
+        Register(VibrateTween.ShakeRotation(new(transform), duration, strength, vibrato, fadeOut, _world.Random)).SetTarget(transform);
 
     /// <summary>Kills every top-level tween whose target is <paramref name="target"/>; returns how many.</summary>
     public int Kill(object target, bool complete = false)

@@ -10,13 +10,40 @@ namespace Gnaw.Platform.Tweening;
 /// </summary>
 internal sealed class VibrateTween : Tween
 {
-    private readonly Func<Vector3>? _getter;
-    private readonly Action<Vector3>? _setter;
-    private readonly Func<Quaternion>? _getRotation;
-    private readonly Action<Quaternion>? _setRotation;
-    // or a transform's vector or local rotation, read and written directly (no closure, no delegates)
-    private readonly Transform? _transform;
-    private readonly TransformVector? _vector;
+    /// <summary>What a vibration moves: a value through a getter and a setter, or a transform's own vector (no closure, no delegates).</summary>
+    internal readonly struct VectorAccess(Func<Vector3>? getter, Action<Vector3>? setter, Transform? transform, TransformVector what)
+    {
+        public VectorAccess(Func<Vector3> getter, Action<Vector3> setter) : this(getter, setter, null, default) { }
+
+        public VectorAccess(Transform transform, TransformVector what) : this(null, null, transform, what) { }
+
+        public Vector3 Read() => transform is null ? getter!() : TransformVectors.Read(transform, what);
+
+        public void Write(Vector3 value)
+        {
+            if (transform is null) setter!(value);
+            else TransformVectors.Write(transform, what, value);
+        }
+    }
+
+    /// <summary>What a turning vibration turns: a rotation through a getter and a setter, or a transform's local rotation.</summary>
+    internal readonly struct RotationAccess(Func<Quaternion>? getter, Action<Quaternion>? setter, Transform? transform)
+    {
+        public RotationAccess(Func<Quaternion> getter, Action<Quaternion> setter) : this(getter, setter, null) { }
+
+        public RotationAccess(Transform transform) : this(null, null, transform) { }
+
+        public Quaternion Read() => transform?.LocalRotation ?? getter!();
+
+        public void Write(Quaternion value)
+        {
+            if (transform is null) setter!(value);
+            else transform.LocalRotation = value;
+        }
+    }
+
+    private readonly VectorAccess? _vector;
+    private readonly RotationAccess? _rotation;
     private readonly Vector3 _punch;
     private readonly float _elasticity;
     private readonly int _vibrato;
@@ -24,49 +51,30 @@ internal sealed class VibrateTween : Tween
     private Vector3 _start;
     private Quaternion _startRotation;
 
-    private VibrateTween(float duration, Vector3 punch, int vibrato, float elasticity, Vector3[]? shakePoints,
-        Func<Vector3>? getter, Action<Vector3>? setter, Func<Quaternion>? getRotation, Action<Quaternion>? setRotation,
-        Transform? transform = null, TransformVector? vector = null)
+    private VibrateTween(float duration, Vector3 punch, int vibrato, float elasticity, Vector3[]? shakePoints, VectorAccess? vector, RotationAccess? rotation)
         : base(duration, Ease.Linear)
     {
-        _transform = transform;
-        _vector = vector;
         _punch = punch;
         _vibrato = Math.Max(1, vibrato);
         _elasticity = Math.Clamp(elasticity, 0f, 1f);
         _shakePoints = shakePoints;
-        _getter = getter;
-        _setter = setter;
-        _getRotation = getRotation;
-        _setRotation = setRotation;
+        _vector = vector;
+        _rotation = rotation;
     }
 
-    internal static VibrateTween Punch(Func<Vector3> getter, Action<Vector3> setter, Vector3 punch, float duration, int vibrato, float elasticity) =>
-        new(duration, punch, vibrato, elasticity, null, getter, setter, null, null);
+    internal static VibrateTween Punch(VectorAccess value, Vector3 punch, float duration, int vibrato, float elasticity) =>
+        new(duration, punch, vibrato, elasticity, null, value, null);
 
-    internal static VibrateTween Shake(Func<Vector3> getter, Action<Vector3> setter, float duration, Vector3 strength, int vibrato, bool fadeOut, GameRandom random) =>
-        new(duration, default, vibrato, 0f, ShakePoints(duration, strength, vibrato, fadeOut, random), getter, setter, null, null);
+    internal static VibrateTween Shake(VectorAccess value, float duration, Vector3 strength, int vibrato, bool fadeOut, GameRandom random) =>
+        new(duration, default, vibrato, 0f, ShakePoints(duration, strength, vibrato, fadeOut, random), value, null);
 
     /// <summary>A punch of a rotation by Euler offsets in degrees, turned on top of the rotation at start.</summary>
-    internal static VibrateTween PunchRotation(Func<Quaternion> getter, Action<Quaternion> setter, Vector3 punch, float duration, int vibrato, float elasticity) =>
-        new(duration, punch, vibrato, elasticity, null, null, null, getter, setter);
+    internal static VibrateTween PunchRotation(RotationAccess rotation, Vector3 punch, float duration, int vibrato, float elasticity) =>
+        new(duration, punch, vibrato, elasticity, null, null, rotation);
 
     /// <summary>A shake of a rotation by Euler offsets in degrees, turned on top of the rotation at start.</summary>
-    internal static VibrateTween ShakeRotation(Func<Quaternion> getter, Action<Quaternion> setter, float duration, Vector3 strength, int vibrato, bool fadeOut, GameRandom random) =>
-        new(duration, default, vibrato, 0f, ShakePoints(duration, strength, vibrato, fadeOut, random), null, null, getter, setter);
-
-    internal static VibrateTween Punch(Transform transform, TransformVector vector, Vector3 punch, float duration, int vibrato, float elasticity) =>
-        new(duration, punch, vibrato, elasticity, null, null, null, null, null, transform, vector);
-
-    internal static VibrateTween Shake(Transform transform, TransformVector vector, float duration, Vector3 strength, int vibrato, bool fadeOut, GameRandom random) =>
-        new(duration, default, vibrato, 0f, ShakePoints(duration, strength, vibrato, fadeOut, random), null, null, null, null, transform, vector);
-
-    /// <summary>A punch of the transform's local rotation (see <see cref="PunchRotation(Func{Quaternion}, Action{Quaternion}, Vector3, float, int, float)"/>).</summary>
-    internal static VibrateTween PunchLocalRotation(Transform transform, Vector3 punch, float duration, int vibrato, float elasticity) =>
-        new(duration, punch, vibrato, elasticity, null, null, null, null, null, transform);
-
-    internal static VibrateTween ShakeLocalRotation(Transform transform, float duration, Vector3 strength, int vibrato, bool fadeOut, GameRandom random) =>
-        new(duration, default, vibrato, 0f, ShakePoints(duration, strength, vibrato, fadeOut, random), null, null, null, null, transform);
+    internal static VibrateTween ShakeRotation(RotationAccess rotation, float duration, Vector3 strength, int vibrato, bool fadeOut, GameRandom random) =>
+        new(duration, default, vibrato, 0f, ShakePoints(duration, strength, vibrato, fadeOut, random), null, rotation);
 
     private static Vector3[] ShakePoints(float duration, Vector3 strength, int vibrato, bool fadeOut, GameRandom random)
     {
@@ -80,32 +88,17 @@ internal sealed class VibrateTween : Tween
         return points; // first and last stay zero: it starts and ends at rest
     }
 
-    private bool TurnsRotation => _getRotation is not null || (_transform is not null && _vector is null);
-
     private protected override void OnStart()
     {
-        if (_transform is { } t)
-        {
-            if (_vector is { } vector) _start = TransformVectors.Read(t, vector);
-            else _startRotation = t.LocalRotation;
-        }
-        if (_getter is not null) _start = _getter();
-        if (_getRotation is not null) _startRotation = _getRotation();
+        if (_vector is { } vector) _start = vector.Read();
+        if (_rotation is { } rotation) _startRotation = rotation.Read();
     }
 
     private protected override void Apply(float eased, float t, int loop)
     {
         var offset = eased >= 1f || eased <= 0f ? Vector3.Zero : Offset(eased);
-        if (!TurnsRotation)
-        {
-            var value = _start + offset;
-            if (_transform is { } transform) TransformVectors.Write(transform, _vector!.Value, value);
-            else _setter?.Invoke(value);
-            return;
-        }
-        var rotation = offset == Vector3.Zero ? _startRotation : Quaternion.Normalize(Quaternion.Concatenate(_startRotation, MathUtil.Euler(offset)));
-        if (_transform is { } turned) turned.LocalRotation = rotation;
-        else _setRotation?.Invoke(rotation);
+        _vector?.Write(_start + offset);
+        _rotation?.Write(offset == Vector3.Zero ? _startRotation : Quaternion.Normalize(Quaternion.Concatenate(_startRotation, MathUtil.Euler(offset))));
     }
 
     private Vector3 Offset(float t)
