@@ -9,7 +9,9 @@ namespace Gnaw.Platform.Tweening;
 /// <see cref="Kill"/> without completing leaves the value where it is and never runs the completion;
 /// <c>Kill(true)</c> / <see cref="Complete"/> jumps to the end and completes. A tween whose target (a scene
 /// object, component or transform) is destroyed is dropped silently, no callback at all. Handles are never
-/// reused, so a stale handle can only ever touch its own, finished tween.</para>
+/// reused, so a stale handle can only ever touch its own, finished tween. A tween kept with
+/// <see cref="SetAutoKill"/>(false) is the one exception its owner opts into: completing stops it at its end
+/// instead of ending it, and <see cref="Replay{T}"/> plays it again towards a new end.</para>
 /// <para>Inside a <see cref="Sequence"/> a tween is driven by the sequence: set its delay, loops and ease before
 /// adding it; controlling it on its own is ignored.</para>
 /// </summary>
@@ -29,6 +31,7 @@ public class Tween
     private bool _completed;
     private bool _dead;
     private bool _playing = true;
+    private bool _autoKill = true;
     private int _appliedLoop = -1;
 
     internal Tween(float duration, Ease ease)
@@ -75,6 +78,9 @@ public class Tween
 
     internal bool IsCompleted => _completed;
 
+    /// <summary>Whether completing ends the tween (the default) or only stops it at its end.</summary>
+    public bool AutoKill => _autoKill;
+
     internal double FullDuration => _loops < 0 ? double.PositiveInfinity : _delay + (double)_duration * _loops;
 
     public Tween SetEase(Ease ease)
@@ -117,6 +123,39 @@ public class Tween
         Target = target;
         return this;
     }
+
+    /// <summary>
+    /// False: completing stops the tween at its end (its completion still runs) but keeps it, so its owner can
+    /// <see cref="Replay{T}"/> it: one object for a glide or a fade started over and over. It ends only when killed.
+    /// </summary>
+    public Tween SetAutoKill(bool autoKill)
+    {
+        _autoKill = autoKill;
+        return this;
+    }
+
+    /// <summary>
+    /// Plays the tween again from the value it finds towards <paramref name="end"/> over <paramref name="duration"/>
+    /// seconds, dropping the run under way without completing it; false (and nothing changed) when it was killed,
+    /// is driven by a sequence, or tweens another kind of value. Its delay, ease, loops and callbacks stay.
+    /// </summary>
+    public bool Replay<T>(T end, float duration) where T : struct
+    {
+        if (_dead || Parent is not null || !SetEnd(end)) return false;
+        _duration = duration > 0 && float.IsFinite(duration) ? duration : 0f;
+        _time = 0;
+        _started = false;
+        _completed = false;
+        _appliedLoop = -1;
+        _playing = true;
+        return true;
+    }
+
+    /// <summary>Takes a new end value for <see cref="Replay{T}"/>; false for a tween of another kind of value.</summary>
+    private protected virtual bool SetEnd<T>(T end) where T : struct => false;
+
+    /// <summary>Completed and kept (<see cref="SetAutoKill"/>(false)): holds at the end until replayed.</summary>
+    internal void HoldAtEnd() => _playing = false;
 
     /// <summary>Runs once when the last loop ends (or on <c>Kill(true)</c>); replaces an earlier one.</summary>
     public Tween OnComplete(Action? callback)

@@ -22,14 +22,14 @@ public sealed class TweenEngine : IWorldService, IFrameSystem, ISystemOrder
     /// <summary>After routines (1000) in the frame phase.</summary>
     public int Order => 1010;
 
-    /// <summary>Tweens and sequences running at the top level.</summary>
+    /// <summary>Tweens and sequences running at the top level (paused ones included; kept ones holding at their end not).</summary>
     public int ActiveCount
     {
         get
         {
             int n = _pending.Count;
             foreach (var t in _active)
-                if (t.Parent is null && !t.IsDead) n++;
+                if (t.Parent is null && !t.IsDead && !t.IsCompleted) n++;
             return n;
         }
     }
@@ -159,7 +159,11 @@ public sealed class TweenEngine : IWorldService, IFrameSystem, ISystemOrder
                 if (t.TargetGone()) { t.Die(silent: true); dirty = true; continue; }
                 if (!t.IsPlaying || (paused && !t.IsInterface)) continue;
                 Advance(t, t.IsInterface ? ui : t.UnscaledTime ? real : scaled);
-                if (t.IsCompleted) t.Die(silent: false);
+                if (t.IsCompleted)
+                {
+                    if (t.AutoKill) t.Die(silent: false);
+                    else t.HoldAtEnd();
+                }
                 if (t.IsDead) dirty = true;
             }
         }
@@ -203,7 +207,9 @@ public sealed class TweenEngine : IWorldService, IFrameSystem, ISystemOrder
     {
         if (t is not Sequence s) { _liveTweens--; return; }
         _liveSequences--;
-        foreach (var c in s.Children)
-            if (c.Engine == this) Forget(c); // callbacks were never counted
+        var children = s.Children;
+        // by index: a foreach over the read-only list would box its enumerator at every sequence's end
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].Engine == this) Forget(children[i]); // callbacks were never counted
     }
 }

@@ -3,7 +3,7 @@ namespace Gnaw.Platform.Tweening;
 /// <summary>Tweens a value from what it reads at start to an end; how the value is read and written is left to the kind of tween.</summary>
 internal abstract class ValueTweenBase<T, TOps> : Tween where T : struct where TOps : struct, ITweenOps<T>
 {
-    private readonly T _end;
+    private T _end;
     private T _start;
     private T _change;
     private T _loopFrom;
@@ -12,6 +12,13 @@ internal abstract class ValueTweenBase<T, TOps> : Tween where T : struct where T
     protected ValueTweenBase(T end, float duration) : base(duration, Ease.OutQuad) => _end = end;
 
     protected abstract T Read();
+
+    private protected override bool SetEnd<TValue>(TValue end)
+    {
+        if (typeof(TValue) != typeof(T)) return false;
+        _end = System.Runtime.CompilerServices.Unsafe.As<TValue, T>(ref end);
+        return true;
+    }
 
     protected abstract void Write(T value);
 

@@ -19,7 +19,8 @@ public sealed class ImageFade
 
     public void To(Color color, float duration)
     {
-        _tween?.Kill();
-        _tween = Tweens.To(_get, _set, color, duration);
+        // one tween kept and played again: the stick fades in and out at every touch
+        if (_tween is not null && _tween.Replay(color, duration)) return;
+        _tween = Tweens.To(_get, _set, color, duration).SetAutoKill(false);
     }
 }

@@ -38,23 +38,20 @@ public sealed class RatCellPlayer : RatCellBase
     public void MoveTo(Vector3 point)
     {
         RatState = RatStateParamType.Idle;
-        _moveToTween?.Kill();
+        float duration = _ratCellData.ratSpreadingDuration;
+        // One glide per cell, kept and played again: every cell glides out each time the ghost stops.
+        if (_moveToTween is not null && _moveToTween.Replay(point, duration)) return;
         _freeze ??= Freeze;
-        _moveToTween = Transform.TweenPosition(point, _ratCellData.ratSpreadingDuration).OnComplete(_freeze);
+        _moveToTween = Transform.TweenPosition(point, duration).SetAutoKill(false).OnComplete(_freeze);
     }
 
     /// <summary>Back to the pull: the glide stops where it is, without freezing.</summary>
     public void StopMoveTo()
     {
         RatState = RatStateParamType.Move;
-        _moveToTween?.Kill();
-        _moveToTween = null;
+        _moveToTween?.Pause();
         rb.Constraints = RigidbodyConstraints.None;
     }
 
-    private void Freeze()
-    {
-        _moveToTween = null;
-        rb.Constraints = RigidbodyConstraints.FreezePosition;
-    }
+    private void Freeze() => rb.Constraints = RigidbodyConstraints.FreezePosition;
 }

@@ -66,6 +66,36 @@ public sealed class SpreadTests
         }
     }
 
+    [Fact]
+    public void Every_stop_glides_the_cells_out_and_freezes_them_again_without_allocating()
+    {
+        using var world = TestWorld.Create();
+        var scene = SwarmTestScene.Load(world);
+        world.RunSeconds(1f, Frame);
+        var controller = scene.RatController;
+        var cells = controller.cells;
+        int stops = 0, frozenStops = 0;
+        void StopAndGo()
+        {
+            for (int round = 0; round < 3; round++)
+            {
+                controller.OnPlayerMove(false);
+                // the glide takes 3 s
+                world.RunSeconds(3.2f, Frame);
+                bool frozen = true;
+                for (int k = 0; k < cells.Length; k++) frozen &= cells[k].rb.Constraints == RigidbodyConstraints.FreezePosition;
+                stops++;
+                if (frozen) frozenStops++;
+                controller.OnPlayerMove(true);
+                world.RunSeconds(0.5f, Frame);
+            }
+        }
+        StopAndGo();
+        long bytes = Allocations.Fewest(StopAndGo);
+        Assert.Equal(stops, frozenStops);
+        Assert.Equal(0, bytes);
+    }
+
     private static float GroundDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
 
     [Fact]

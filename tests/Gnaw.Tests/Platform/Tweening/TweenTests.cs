@@ -389,4 +389,58 @@ public sealed class TweenTests
         Assert.True(PositionTweens() <= ValueTweens(), $"{PositionTweens()} bytes for 100 position tweens, {ValueTweens()} for 100 with their delegates made already");
         Assert.True(ScalePunches() <= ValuePunches(), $"{ScalePunches()} bytes for 100 scale punches, {ValuePunches()} for 100 with their delegates made already");
     }
+
+    [Fact]
+    public void A_kept_tween_holds_at_its_end_and_replays_from_where_it_finds_the_value()
+    {
+        using var world = TestWorld.Create();
+        var engine = world.Service<TweenEngine>();
+        var box = new Box();
+        int completed = 0, killed = 0;
+        var t = box.To(10, 1f).SetAutoKill(false).OnComplete(() => completed++).OnKill(() => killed++);
+        world.RunFrames(12, Dt);
+        Assert.Equal((10f, 1, 0, 0), (box.Value, completed, killed, engine.ActiveCount));
+        Assert.False(t.IsActive);
+
+        // held: something else may move the value meanwhile; the replay starts from there
+        box.Value = 4;
+        world.RunFrames(3, Dt);
+        Assert.Equal(4, box.Value);
+        Assert.True(t.Replay(0f, 2f));
+        Assert.Equal(1, engine.ActiveCount);
+        world.RunFrames(10, Dt);
+        Assert.Equal(2, box.Value, 3);
+        // replayed mid-run: that run is dropped without completing
+        Assert.True(t.Replay(20f, 1f));
+        Assert.Equal(1, completed);
+        world.RunFrames(11, Dt);
+        Assert.Equal((20f, 2), (box.Value, completed));
+
+        Assert.False(t.Replay(Vector3.One, 1f));
+        t.Kill();
+        Assert.Equal(1, killed);
+        Assert.False(t.Replay(0f, 1f));
+        world.RunFrames(5, Dt);
+        Assert.Equal(20, box.Value);
+    }
+
+    [Fact]
+    public void Replaying_a_kept_tween_allocates_nothing()
+    {
+        using var world = TestWorld.Create();
+        var o = world.CreateObject("o");
+        var glide = o.Transform.TweenPosition(Vector3.One, 0.2f).SetAutoKill(false);
+        int round = 0;
+        void Rounds()
+        {
+            for (int i = 0; i < 20; i++)
+            {
+                Assert.True(glide.Replay(new Vector3(++round, 0, 0), 0.2f));
+                world.RunFrames(3, Dt);
+            }
+        }
+        Rounds();
+        Assert.Equal(0, Allocations.Fewest(Rounds));
+        Assert.Equal(new Vector3(round, 0, 0), o.Transform.Position);
+    }
 }
