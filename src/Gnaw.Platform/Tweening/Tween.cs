@@ -139,9 +139,15 @@ public class Tween
     /// seconds, dropping the run under way without completing it; false (and nothing changed) when it was killed,
     /// is driven by a sequence, or tweens another kind of value. Its delay, ease, loops and callbacks stay.
     /// </summary>
-    public bool Replay<T>(T end, float duration) where T : struct
+    public bool Replay<T>(T end, float duration) where T : struct => !_dead && Parent is null && SetEnd(end) && Replay(duration);
+
+    /// <summary>
+    /// <see cref="Replay{T}"/> towards the same end: a kept delayed call waits its <paramref name="duration"/>
+    /// again. False (and nothing changed) when the tween was killed or is driven by a sequence.
+    /// </summary>
+    public bool Replay(float duration)
     {
-        if (_dead || Parent is not null || !SetEnd(end)) return false;
+        if (_dead || Parent is not null) return false;
         _duration = duration > 0 && float.IsFinite(duration) ? duration : 0f;
         _time = 0;
         _started = false;

@@ -9,10 +9,12 @@ public sealed class ImageFade
 {
     private readonly Func<Color> _get;
     private readonly Action<Color> _set;
+    private readonly Image _image;
     private Tween? _tween;
 
     public ImageFade(Image image)
     {
+        _image = image;
         _get = () => image.Color;
         _set = c => image.Color = c;
     }
@@ -21,6 +23,7 @@ public sealed class ImageFade
     {
         // one tween kept and played again: the stick fades in and out at every touch
         if (_tween is not null && _tween.Replay(color, duration)) return;
-        _tween = Tweens.To(_get, _set, color, duration).SetAutoKill(false);
+        // targeting the image, so the kept tween goes when the image does
+        _tween = Tweens.To(_get, _set, color, duration).SetAutoKill(false).SetTarget(_image);
     }
 }

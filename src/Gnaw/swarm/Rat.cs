@@ -151,16 +151,18 @@ public sealed class Rat : Poolable
         var rb = _rb!;
         rb.Velocity = Vector3.Zero;
         rb.AddForce(direction + data.addForceVector * data.powerForce, data.forceMode);
-        _returnToPool?.Kill();
+        // The rat keeps its one timer: rats die by the dozen in a fight.
+        float wait = data.timeReturnToPoolAfterDie;
+        if (_returnToPool is not null && _returnToPool.Replay(wait)) return;
         _returnAction ??= ReTurnToPool;
-        _returnToPool = Tweens.DelayedCall(data.timeReturnToPoolAfterDie, _returnAction, unscaledTime: true);
+        // targeting the rat, so the kept timer goes when the rat does
+        _returnToPool = Tweens.DelayedCall(wait, _returnAction, unscaledTime: true).SetAutoKill(false).SetTarget(this);
     }
 
-    /// <summary>Hands the rat back to its pool at once.</summary>
+    /// <summary>Hands the rat back to its pool at once; a return still waiting will not come.</summary>
     public void ReTurnToPool()
     {
         TakeBack();
-        _returnToPool?.Kill();
-        _returnToPool = null;
+        _returnToPool?.Pause();
     }
 }

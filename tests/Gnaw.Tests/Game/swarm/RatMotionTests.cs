@@ -96,4 +96,30 @@ public sealed class RatMotionTests
         Assert.True(extra[10].SceneObject.ActiveSelf, "the joined rats stay");
         Assert.Equal(20, controller.CountRats);
     }
+
+    [Fact]
+    public void A_rat_the_pool_gave_out_again_dies_and_returns_on_its_kept_timer_without_allocating()
+    {
+        using var world = TestWorld.Create();
+        var scene = SwarmTestScene.Load(world, countRats: 20);
+        var controller = scene.RatController;
+        float wait = GameConfig.Instance!.ratData.timeReturnToPoolAfterDie;
+        var rat = controller.Rats[0];
+        controller.RemoveRats(1);
+        world.RunSeconds(wait + 0.1f);
+        Assert.False(rat.SceneObject.ActiveSelf);
+
+        var again = SwarmTestScene.TakeFromPool(1);
+        Assert.Same(rat, again[0]);
+        controller.AddRats(again);
+        world.RunSeconds(1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        rat.DisableAndAdForce();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        world.RunSeconds(wait - 0.2f);
+        Assert.True(rat.SceneObject.ActiveSelf, "still flung up, waiting");
+        world.RunSeconds(0.3f);
+        Assert.False(rat.SceneObject.ActiveSelf, "back in the pool on the second timer");
+        Assert.Equal(0, bytes);
+    }
 }

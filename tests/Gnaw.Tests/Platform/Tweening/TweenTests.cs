@@ -425,6 +425,29 @@ public sealed class TweenTests
     }
 
     [Fact]
+    public void A_kept_delayed_call_waits_again_and_a_kept_tween_goes_with_its_target()
+    {
+        using var world = TestWorld.Create();
+        int calls = 0;
+        var timer = Tweens.DelayedCall(1f, () => calls++).SetAutoKill(false);
+        world.RunFrames(11, Dt);
+        Assert.True(timer.Replay(0.5f));
+        world.RunFrames(4, Dt);
+        Assert.Equal(1, calls);
+        world.RunFrames(2, Dt);
+        Assert.Equal(2, calls);
+
+        var o = world.CreateObject("o");
+        var glide = o.Transform.TweenPosition(Vector3.One, 0.2f).SetAutoKill(false);
+        world.RunFrames(3, Dt);
+        world.Destroy(o);
+        world.RunFrames(1, Dt);
+        Assert.False(glide.Replay(Vector3.Zero, 0.2f));
+        // the timer held at its end and the dropped glide: nothing running
+        Assert.Equal(0, world.Service<TweenEngine>().ActiveCount);
+    }
+
+    [Fact]
     public void Replaying_a_kept_tween_allocates_nothing()
     {
         using var world = TestWorld.Create();
