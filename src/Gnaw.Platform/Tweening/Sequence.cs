@@ -80,6 +80,8 @@ public sealed class Sequence : Tween
 
     private void Resize() => SetLength((float)_length);
 
+    private protected override bool Replayable => false;
+
     private protected override void Apply(float eased, float t, int loop)
     {
         double target = eased * _length;

@@ -139,15 +139,15 @@ public class Tween
     /// seconds, dropping the run under way without completing it; false (and nothing changed) when it was killed,
     /// is driven by a sequence, or tweens another kind of value. Its delay, ease, loops and callbacks stay.
     /// </summary>
-    public bool Replay<T>(T end, float duration) where T : struct => !_dead && Parent is null && SetEnd(end) && Replay(duration);
+    public bool Replay<T>(T end, float duration) where T : struct => !_dead && Parent is null && Replayable && SetEnd(end) && Replay(duration);
 
     /// <summary>
     /// <see cref="Replay{T}"/> towards the same end: a kept delayed call waits its <paramref name="duration"/>
-    /// again. False (and nothing changed) when the tween was killed or is driven by a sequence.
+    /// again. False (and nothing changed) when the tween was killed, is driven by a sequence or is one.
     /// </summary>
     public bool Replay(float duration)
     {
-        if (_dead || Parent is not null) return false;
+        if (_dead || Parent is not null || !Replayable) return false;
         _duration = duration > 0 && float.IsFinite(duration) ? duration : 0f;
         _time = 0;
         _started = false;
@@ -156,6 +156,9 @@ public class Tween
         _playing = true;
         return true;
     }
+
+    /// <summary>False for a sequence, whose length is its children's.</summary>
+    private protected virtual bool Replayable => true;
 
     /// <summary>Takes a new end value for <see cref="Replay{T}"/>; false for a tween of another kind of value.</summary>
     private protected virtual bool SetEnd<T>(T end) where T : struct => false;

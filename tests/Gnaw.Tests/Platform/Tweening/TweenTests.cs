@@ -417,6 +417,8 @@ public sealed class TweenTests
         Assert.Equal((20f, 2), (box.Value, completed));
 
         Assert.False(t.Replay(Vector3.One, 1f));
+        var sequence = Tweens.Sequence().Append(new Box().To(1, 1f)).SetAutoKill(false);
+        Assert.False(sequence.Replay(5f));
         t.Kill();
         Assert.Equal(1, killed);
         Assert.False(t.Replay(0f, 1f));
