@@ -139,7 +139,7 @@ public class Tween
     /// seconds, dropping the run under way without completing it; false (and nothing changed) when it was killed,
     /// is driven by a sequence, or tweens another kind of value. Its delay, ease, loops and callbacks stay.
     /// </summary>
-    public bool Replay<T>(T end, float duration) where T : struct => !_dead && Parent is null && Replayable && SetEnd(end) && Replay(duration);
+    public bool Replay<T>(T end, float duration) where T : struct => CanReplay && SetEnd(end) && Replay(duration);
 
     /// <summary>
     /// <see cref="Replay{T}"/> towards the same end: a kept delayed call waits its <paramref name="duration"/>
@@ -147,7 +147,7 @@ public class Tween
     /// </summary>
     public bool Replay(float duration)
     {
-        if (_dead || Parent is not null || !Replayable) return false;
+        if (!CanReplay) return false;
         _duration = duration > 0 && float.IsFinite(duration) ? duration : 0f;
         _time = 0;
         _started = false;
@@ -156,6 +156,8 @@ public class Tween
         _playing = true;
         return true;
     }
+
+    private bool CanReplay => !_dead && Parent is null && Replayable;
 
     /// <summary>False for a sequence, whose length is its children's.</summary>
     private protected virtual bool Replayable => true;
