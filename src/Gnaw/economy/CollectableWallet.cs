@@ -90,10 +90,11 @@ public class CollectableWallet : Component
         PlayAmountAnimation();
         if (isNeededAnimation && _targetTransform is not null)
         {
-            _punchingIcon?.Kill();
             _targetTransform.Transform.LocalScale = Vector3.One;
             var icon = _animationData.IconAnimation;
-            _punchingIcon = _targetTransform.Transform.TweenPunchScale(icon.Scale, icon.Time, icon.Vibration, 1f);
+            // kept and played again: the icon punches at every piece of meat that lands
+            if (_punchingIcon is null || !_punchingIcon.Replay(icon.Time))
+                _punchingIcon = _targetTransform.Transform.TweenPunchScale(icon.Scale, icon.Time, icon.Vibration, 1f).SetAutoKill(false);
         }
         Amount += amount;
         ResetHorizontalLayout();
@@ -151,10 +152,10 @@ public class CollectableWallet : Component
     private void PlayAmountAnimation()
     {
         if (_amountRect is null) return;
-        _punchingAmount?.Kill();
         _amountRect.Transform.LocalScale = Vector3.One;
         var punch = _animationData.AmountAnimation;
-        _punchingAmount = _amountRect.Transform.TweenPunchScale(punch.Scale, punch.Time, punch.Vibration, 1f);
+        if (_punchingAmount is null || !_punchingAmount.Replay(punch.Time))
+            _punchingAmount = _amountRect.Transform.TweenPunchScale(punch.Scale, punch.Time, punch.Vibration, 1f).SetAutoKill(false);
     }
 
     private void Shake()

@@ -83,6 +83,13 @@ public sealed class CollectableWalletTests
         world.RunSeconds(1f);
         Assert.Equal((Vector3.One, Vector3.One), (Scale(wallet, "Amount"), Scale(wallet, "Icon")));
         Assert.Equal(1015, wallet.Amount);
+        // the next pieces punch again, and one landing mid-punch starts it over from rest
+        wallet.Add(1, true);
+        Assert.True(Leaves(world, 3, () => Scale(wallet, "Icon"), Vector3.One), "the icon punches again");
+        wallet.Add(1, true);
+        Assert.True(Leaves(world, 12, () => Scale(wallet, "Amount"), Vector3.One), "and the label");
+        world.RunSeconds(1f);
+        Assert.Equal((Vector3.One, Vector3.One), (Scale(wallet, "Amount"), Scale(wallet, "Icon")));
     }
 
     [Theory]
