@@ -56,10 +56,12 @@ public sealed class SpawnInstaller : IGameInstaller
         canvas.RenderMode = RenderMode.WorldSpace;
         canvas.RootRect.SizeDelta = new Vector2(200, 80);
         holder.AddComponent<Billboard>();
+        holder.AddComponent<CanvasGroup>();
         var text = world.CreateObject(PlayerUI.PowerLabelName, holder).AddComponent<Text>();
         text.RectTransform.Stretch();
         text.FontSize = 60;
         text.Color = Palette.Gold;
         text.Value = "1";
+        holder.AddComponent<PowerLabelFade>().SetRefs();
     }
 }

@@ -61,6 +61,17 @@ public sealed class SwarmCapturePointUI : Component
         if (HasPanel(index)) _variableUI[index].SetActive(false);
     }
 
+    /// <summary>Whether one of the panels is shown.</summary>
+    public bool IsShowing
+    {
+        get
+        {
+            for (int i = 0; i < _variableUI.Count; i++)
+                if (_variableUI[i].ActiveSelf) return true;
+            return false;
+        }
+    }
+
     public void HideCurrent() => Hide(_currentEnabledInd);
 
     public void HideAll()

@@ -14,7 +14,7 @@ namespace Gnaw.RatHoles;
 /// The hole is captured by standing near it; once captured it stays captured, and that is saved under
 /// "SwarmCapture" + its id. The machine has no state until its first frame.
 /// </summary>
-public sealed class SwarmStateMachine : Component, ITriggerablePlayer
+public sealed class SwarmStateMachine : Component, ITriggerablePlayer, IPowerLabelCover
 {
     private const string SaveKeyPrefix = "SwarmCapture";
     private const int CapturedMark = (int)SwarmStates.CapturedState;
@@ -84,6 +84,19 @@ public sealed class SwarmStateMachine : Component, ITriggerablePlayer
         _states.Register(SwarmStates.CapturingState, new SwarmCapturingState(this, _playerRef, _ui));
         _states.Register(SwarmStates.CapturedState, new SwarmCapturedState(this, _ui, _rats, _ratMobilizationData, _ratHoleOpen, _playerRef));
         _states.Register(SwarmStates.DisableState, new SwarmDisableState(this, _ui, _rats, _ratMobilizationData, _playerRef));
+    }
+
+    protected override void OnEnabled() => World.Service<PowerLabelCovers>().Add(this);
+
+    protected override void OnDisabled() => World.Service<PowerLabelCovers>().Remove(this);
+
+    /// <summary>The hole's badge hangs at the power label's height: it covers the label while it shows and the leader is inside the volume.</summary>
+    public bool Covers(Vector3 leaderPosition)
+    {
+        if (_ui is null || !_ui.IsShowing) return false;
+        var d = leaderPosition - Transform.Position;
+        float r = MathF.Max(RatHoleSetup.CaptureVolumeRadius, data.distanceCapture);
+        return d.X * d.X + d.Z * d.Z <= r * r;
     }
 
     protected override void OnFirstFrame()

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Gnaw.Platform.Storage;
+using Gnaw.Platform.UI;
+using Gnaw.Player;
 using Gnaw.RatHoles;
 
 namespace Gnaw.Tests.Game.ratholes;
@@ -54,6 +56,32 @@ public sealed class SwarmStateMachineTests
         Assert.Equal(10, hole.Rats!.CoutRats);
         Assert.Equal("10", ui.CountRats!.Value);
         Assert.Equal(2, Preferences.Current.GetInt("SwarmCaptureHole0"));
+    }
+
+    [Fact]
+    public void The_power_label_fades_out_while_the_leader_stands_under_a_holes_badge()
+    {
+        using var world = Gnaw.Tests.TestWorld.Create();
+        var scene = HoleScene.Load(world, [false, true], data: QuickCapture, frame: Frame);
+        var label = scene.Game.Leader.GetComponentInChildren<PowerLabelFade>()!.GetComponent<CanvasGroup>()!;
+        float Alpha(Vector3 at, int frames)
+        {
+            scene.PutLeader(at);
+            world.RunFrames(frames, Frame);
+            return label.Alpha;
+        }
+
+        Assert.Equal(1f, label.Alpha);
+        Assert.Equal(0f, Alpha(InsideFar, 6));                  // the wild badge
+        Assert.Equal(0f, Alpha(Near, 3));                       // the capture ring
+        Assert.Equal(SwarmStates.CapturingState, scene.Hole.CurrentState);
+        float first = Alpha(Outside, 1);
+        Assert.InRange(first, 0.1f, 0.9f);                      // fades rather than jumps
+        Assert.Equal(1f, Alpha(Outside, 5));
+        // The captured hole next door shows its badge from afar, which covers nothing until he stands by it.
+        Assert.True(scene.Holes[1].UI!.IsShowing);
+        Assert.Equal(0f, Alpha(new Vector3(-8.5f, 0, 0), 6));
+        Assert.Equal(1f, Alpha(new Vector3(-8f, 0, 4f), 6));
     }
 
     [Fact]
