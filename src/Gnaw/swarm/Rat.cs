@@ -16,6 +16,18 @@ namespace Gnaw.Swarm;
 /// </summary>
 public sealed class Rat : Poolable
 {
+    /// <summary>
+    /// Farther than this from the cell it runs to, a rat may be cut off: rats run straight at their point and
+    /// never find their way round, so one left on the far side of a wall presses against it for good.
+    /// </summary>
+    public const float CutOffDistance = 10f;
+
+    /// <summary>Seconds a rat stays that far without getting anywhere before it is brought back among its cells.</summary>
+    public const float CutOffSeconds = 4f;
+
+    /// <summary>How much nearer a rat on its way gets in <see cref="CutOffSeconds"/> at the least (the slowest gait gets twice as near).</summary>
+    public const float CutOffHeadway = 2f;
+
     private Transform? _transform;
     private Rigidbody? _rb;
     private Collider? _collider;
@@ -30,6 +42,8 @@ public sealed class Rat : Poolable
     [NotCopied] private Tween? _returnToPool;
     [NotCopied] private float _currentSpeed;
     [NotCopied] private Action? _returnAction;
+    [NotCopied] private float _cutOffFor;
+    [NotCopied] private float _cutOffFrom;
 
     private static RatData _ratData => GameConfig.Instance!.ratData;
 
@@ -72,6 +86,7 @@ public sealed class Rat : Poolable
         SceneObject.Layer = data.baseLayer;
         if (_collider is not null) _collider.Material = data.basePhysicMaterial;
         _move = true;
+        _cutOffFor = 0;
         _cells = cells;
         var start = cells[GlobalRandom.Range(0, cells.Length)];
         if (withSetPosition) _transform!.Position = start.position + SpawnOffset();
@@ -127,6 +142,11 @@ public sealed class Rat : Poolable
 
         var rb = _rb!;
         var position = _transform!.Position;
+        if (CutOff(position, dt))
+        {
+            Rejoin();
+            return;
+        }
         var direction = MathUtil.NormalizedOrZero(_targetPosition - position);
         rb.Velocity *= 0.5f;
         rb.AddForce(direction * (_currentSpeed * dt), ForceMode.Impulse);
@@ -136,6 +156,34 @@ public sealed class Rat : Poolable
         if (direction != Vector3.Zero)
             rb.MoveRotation(MathUtil.Lerp(_transform.Rotation, MathUtil.LookRotation(direction), dt * _ratData.rotateSpeed));
         if (Vector3.DistanceSquared(position, _targetPosition) < _ratData.distanceChangePoint) SelectNewTarget();
+    }
+
+    /// <summary>
+    /// Whether the rat has been far from its group for <see cref="CutOffSeconds"/> and got no nearer meanwhile
+    /// (one sliding along a wall after a leader walking beyond it gets nowhere either). Measured to the group's
+    /// first cell, which stays the same while the rat retargets.
+    /// </summary>
+    private bool CutOff(Vector3 position, float dt)
+    {
+        float distance = Vector3.Distance(position, _cells![0].position);
+        if (distance <= CutOffDistance)
+        {
+            _cutOffFor = 0;
+            return false;
+        }
+        if (_cutOffFor == 0) _cutOffFrom = distance;
+        _cutOffFor += dt;
+        if (_cutOffFor < CutOffSeconds) return false;
+        _cutOffFor = 0;
+        // still closing in: a rat running after a cell that runs off is no rat behind a wall
+        return _cutOffFrom - distance < CutOffHeadway;
+    }
+
+    /// <summary>Puts a cut-off rat back among its cells, as a new rat of the group is placed.</summary>
+    private void Rejoin()
+    {
+        _transform!.Position = _targetCell!.position + SpawnOffset();
+        _rb!.Velocity = Vector3.Zero;
     }
 
     /// <summary>Kills the rat: flung up on the die layer, back to the pool a few seconds later. Once only.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gnaw.Data;
 using Gnaw.Foundation;
+using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Swarm;
 using Gnaw.Swarm.Data;
@@ -18,11 +19,13 @@ public sealed class RatMotionTests
     }
 
     /// <summary>Three attack cells in a row, far off the field so nothing but the rat's own impulses moves it.</summary>
-    private static RatCellBase[] AttackCells(World world, Vector3 at)
+    private static RatCellBase[] AttackCells(World world, Vector3 at) => Cells<RatCellHuman>(world, at);
+
+    private static RatCellBase[] Cells<T>(World world, Vector3 at) where T : RatCellBase, new()
     {
         var target = world.CreateObject("Target");
         for (int i = 0; i < 3; i++)
-            world.CreateObject("Cell " + i, target).AddComponent<RatCellHuman>().Transform.Position = at + new Vector3(i, 0, 0);
+            world.CreateObject("Cell " + i, target).AddComponent<T>().Transform.Position = at + new Vector3(i, 0, 0);
         return target.AddComponent<Target>().Cells;
     }
 
@@ -34,6 +37,52 @@ public sealed class RatMotionTests
         rat.Transform.Position = at;
         rat.Init(cells, GameConfig.Instance!.ratData.ratStateData.GetData(RatStateParamType.Move)!, false, false);
         return rat;
+    }
+
+    private static Rat GroundRat(World world, Vector3 at, RatCellBase[] cells)
+    {
+        var rat = PoolManagerBase<Rat>.Instance!.GetPoolable();
+        rat.Transform.Position = at;
+        rat.Init(cells, GameConfig.Instance!.ratData.ratStateData.GetData(RatStateParamType.Move)!, false, false);
+        return rat;
+    }
+
+    private static float NearestCell(Rat rat, RatCellBase[] cells) => cells.Min(c => Vector3.Distance(rat.Transform.Position, c.position));
+
+    [Fact]
+    public void A_rat_cut_off_behind_a_wall_is_brought_back_among_its_cells_and_one_still_on_its_way_is_left_to_run()
+    {
+        using var world = TestWorld.Create(5);
+        SwarmTestScene.Load(world, SwarmTestScene.Field(new WallDefinition { From = new(0, 4), To = new(20, 4), Height = 1.2f, Thickness = 0.8f }));
+        var beyond = AttackCells(world, new Vector3(8, 0, 14));
+        var walled = GroundRat(world, new Vector3(9, 0.15f, 1), beyond);
+        // idle cells (the slowest gait), drifting off
+        var fleeing = Cells<RatCellSwarm>(world, new Vector3(-17, 0, 17));
+        var running = GroundRat(world, new Vector3(-17, 0.15f, -18), fleeing);
+        var flight = fleeing[0].SceneObject.Parent!.Transform;
+
+        float longestStride = 0;
+        var last = running.Transform.Position;
+        void Run(int frames)
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                flight.Position += new Vector3(0.3f * Step, 0, 0);
+                world.RunFrame(Step);
+                longestStride = MathF.Max(longestStride, Vector3.Distance(last, running.Transform.Position));
+                last = running.Transform.Position;
+            }
+        }
+
+        Run((int)(Rat.CutOffSeconds / Step) - 5);
+        Assert.True(walled.Transform.Position.Z < 4, "held by the wall");
+        Assert.True(NearestCell(running, fleeing) > Rat.CutOffDistance, "still far, so the rule was in play");
+        // the walled rat's first stretch still took it up to the wall; the next one gets it nowhere
+        Run((int)(Rat.CutOffSeconds / Step) + 30);
+        Assert.True(walled.Transform.Position.Z > 4.4f, $"back beyond the wall: {walled.Transform.Position}");
+        Assert.InRange(NearestCell(walled, beyond), 0f, 2f);
+        Assert.True(walled.IsMoving);
+        Assert.InRange(longestStride, 0f, 0.5f);                // the runner was never moved
     }
 
     [Theory]
