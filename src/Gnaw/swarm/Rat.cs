@@ -2,6 +2,7 @@ using System.Numerics;
 using Extensions;
 using Gnaw.Data;
 using Gnaw.Foundation;
+using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Physics;
 using Gnaw.Platform.Rendering;
@@ -17,10 +18,20 @@ namespace Gnaw.Swarm;
 public sealed class Rat : Poolable
 {
     /// <summary>
-    /// Farther than this from the cell it runs to, a rat may be cut off: rats run straight at their point and
-    /// never find their way round, so one left on the far side of a wall presses against it for good.
+    /// Farther than this from its group, a rat may be cut off: rats run straight at their point and never find
+    /// their way round, so one left on the far side of a wall presses against it for good. Nearer, it is among
+    /// its group's cells.
     /// </summary>
+    public const float WatchDistance = 3f;
+
+    /// <summary>Farther than this from its group, a rat that gets no nearer is cut off whatever lies between.</summary>
     public const float CutOffDistance = 10f;
+
+    /// <summary>The layer of walls and closed gates (and of the props that rats slide round, told apart by their kind).</summary>
+    private const int WallMask = 1 << GameLayers.Obstacle;
+
+    /// <summary>Height of the look for a wall: above the ground's top, below the lowest wall's.</summary>
+    private const float WallLookHeight = 0.3f;
 
     /// <summary>Seconds a rat stays that far without getting anywhere before it is brought back among its cells.</summary>
     public const float CutOffSeconds = 4f;
@@ -159,14 +170,16 @@ public sealed class Rat : Poolable
     }
 
     /// <summary>
-    /// Whether the rat has been far from its group for <see cref="CutOffSeconds"/> and got no nearer meanwhile
-    /// (one sliding along a wall after a leader walking beyond it gets nowhere either). Measured to the group's
-    /// first cell, which stays the same while the rat retargets.
+    /// Whether the rat has been away from its group for <see cref="CutOffSeconds"/>, got no nearer meanwhile (one
+    /// sliding along a wall after a leader walking beyond it gets nowhere either) and is far off or has a wall
+    /// in between. Measured to the group's first cell, which stays the same while the rat retargets; the wall
+    /// is looked for once a stretch, so a crowd costs a ray per rat every few seconds at most.
     /// </summary>
     private bool CutOff(Vector3 position, float dt)
     {
-        float distance = Vector3.Distance(position, _cells![0].position);
-        if (distance <= CutOffDistance)
+        var group = _cells![0].position;
+        float distance = Vector3.Distance(position, group);
+        if (distance <= WatchDistance)
         {
             _cutOffFor = 0;
             return false;
@@ -176,7 +189,17 @@ public sealed class Rat : Poolable
         if (_cutOffFor < CutOffSeconds) return false;
         _cutOffFor = 0;
         // still closing in: a rat running after a cell that runs off is no rat behind a wall
-        return _cutOffFrom - distance < CutOffHeadway;
+        if (_cutOffFrom - distance >= CutOffHeadway) return false;
+        return distance > CutOffDistance || WallBetween(position, group);
+    }
+
+    private static bool WallBetween(Vector3 from, Vector3 to)
+    {
+        var across = new Vector3(to.X - from.X, 0, to.Z - from.Z);
+        float length = across.Length();
+        if (length < 1e-4f) return false;
+        return Physics.Raycast(new Vector3(from.X, WallLookHeight, from.Z), across / length, out var hit, length, WallMask)
+            && hit.SceneObject.GetComponent<LevelPiece>()?.Kind is not (LevelPieceKind.Rock or LevelPieceKind.Crate or LevelPieceKind.Tree or LevelPieceKind.Well);
     }
 
     /// <summary>Puts a cut-off rat back among its cells, as a new rat of the group is placed.</summary>

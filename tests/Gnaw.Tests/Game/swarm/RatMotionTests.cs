@@ -50,39 +50,52 @@ public sealed class RatMotionTests
     private static float NearestCell(Rat rat, RatCellBase[] cells) => cells.Min(c => Vector3.Distance(rat.Transform.Position, c.position));
 
     [Fact]
-    public void A_rat_cut_off_behind_a_wall_is_brought_back_among_its_cells_and_one_still_on_its_way_is_left_to_run()
+    public void A_rat_cut_off_behind_a_wall_is_brought_back_among_its_cells_and_one_on_its_way_or_behind_a_rock_is_left_to_run()
     {
         using var world = TestWorld.Create(5);
-        SwarmTestScene.Load(world, SwarmTestScene.Field(new WallDefinition { From = new(0, 4), To = new(20, 4), Height = 1.2f, Thickness = 0.8f }));
-        var beyond = AttackCells(world, new Vector3(8, 0, 14));
-        var walled = GroundRat(world, new Vector3(9, 0.15f, 1), beyond);
+        var field = SwarmTestScene.Field(new WallDefinition { From = new(0, 4), To = new(20, 4), Height = 1.2f, Thickness = 0.8f })
+            with { Obstacles = [new ObstacleDefinition { Kind = ObstacleKind.Rock, Position = new(-8, 8), Size = new(3, 1.4f, 1) }] };
+        SwarmTestScene.Load(world, field);
+        var beyond = AttackCells(world, new Vector3(5, 0, 14));
+        var farOff = GroundRat(world, new Vector3(6, 0.15f, 1), beyond);
+        var nearby = AttackCells(world, new Vector3(14, 0, 7));
+        var near = GroundRat(world, new Vector3(15, 0.15f, 2.8f), nearby);
         // idle cells (the slowest gait), drifting off
         var fleeing = Cells<RatCellSwarm>(world, new Vector3(-17, 0, 17));
         var running = GroundRat(world, new Vector3(-17, 0.15f, -18), fleeing);
         var flight = fleeing[0].SceneObject.Parent!.Transform;
+        var pastTheRock = Cells<RatCellSwarm>(world, new Vector3(-9, 0, 12));
+        var rocked = GroundRat(world, new Vector3(-8, 0.15f, 6.8f), pastTheRock);
 
-        float longestStride = 0;
-        var last = running.Transform.Position;
+        Rat[] left = [running, rocked];
+        var last = left.Select(r => r.Transform.Position).ToArray();
+        var longestStride = new float[left.Length];
         void Run(int frames)
         {
             for (int i = 0; i < frames; i++)
             {
                 flight.Position += new Vector3(0.3f * Step, 0, 0);
                 world.RunFrame(Step);
-                longestStride = MathF.Max(longestStride, Vector3.Distance(last, running.Transform.Position));
-                last = running.Transform.Position;
+                for (int k = 0; k < left.Length; k++)
+                {
+                    longestStride[k] = MathF.Max(longestStride[k], Vector3.Distance(last[k], left[k].Transform.Position));
+                    last[k] = left[k].Transform.Position;
+                }
             }
         }
 
         Run((int)(Rat.CutOffSeconds / Step) - 5);
-        Assert.True(walled.Transform.Position.Z < 4, "held by the wall");
+        Assert.True(farOff.Transform.Position.Z < 4 && near.Transform.Position.Z < 4, "held by the wall");
         Assert.True(NearestCell(running, fleeing) > Rat.CutOffDistance, "still far, so the rule was in play");
-        // the walled rat's first stretch still took it up to the wall; the next one gets it nowhere
+        // the far rat's first stretch still took it up to the wall; the next one gets it nowhere
         Run((int)(Rat.CutOffSeconds / Step) + 30);
-        Assert.True(walled.Transform.Position.Z > 4.4f, $"back beyond the wall: {walled.Transform.Position}");
-        Assert.InRange(NearestCell(walled, beyond), 0f, 2f);
-        Assert.True(walled.IsMoving);
-        Assert.InRange(longestStride, 0f, 0.5f);                // the runner was never moved
+        foreach (var (rat, cells) in new[] { (farOff, beyond), (near, nearby) })
+        {
+            Assert.True(rat.Transform.Position.Z > 4.4f, $"back beyond the wall: {rat.Transform.Position}");
+            Assert.InRange(NearestCell(rat, cells), 0f, 2f);
+            Assert.True(rat.IsMoving);
+        }
+        Assert.All(longestStride, s => Assert.InRange(s, 0f, 0.5f)); // the runner and the rat at the rock were never moved
     }
 
     [Theory]
