@@ -19,6 +19,9 @@ public static class RatHoleSetup
     /// <summary>Radius of the volume the leader must be inside to capture; at least the capture distance.</summary>
     public const float CaptureVolumeRadius = 2.5f;
 
+    /// <summary>The radius of a hole's volume with capture settings <paramref name="data"/>.</summary>
+    public static float VolumeRadius(RatHoleData data) => MathF.Max(CaptureVolumeRadius, data.distanceCapture);
+
     public const int CellCount = 4;
     public const float CellRingRadius = 1.4f;
 
@@ -35,7 +38,7 @@ public static class RatHoleSetup
         holeRoot.Layer = GameLayers.Zone;
         var volume = holeRoot.AddComponent<SphereCollider>();
         volume.IsTrigger = true;
-        volume.Radius = MathF.Max(CaptureVolumeRadius, data.distanceCapture);
+        volume.Radius = VolumeRadius(data);
 
         RatHoleModels.CreateMound(world, holeRoot);
         RatHoleModels.CreateBanner(world, holeRoot).SetActive(false);

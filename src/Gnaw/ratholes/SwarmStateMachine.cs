@@ -95,7 +95,7 @@ public sealed class SwarmStateMachine : Component, ITriggerablePlayer, IPowerLab
     {
         if (_ui is null || !_ui.IsShowing) return false;
         var d = leaderPosition - Transform.Position;
-        float r = MathF.Max(RatHoleSetup.CaptureVolumeRadius, data.distanceCapture);
+        float r = RatHoleSetup.VolumeRadius(data);
         return d.X * d.X + d.Z * d.Z <= r * r;
     }
 
