@@ -63,14 +63,25 @@ public sealed class LevelUpAndCrownTests
     public void The_power_label_follows_rats_lost_inside_enemies_and_reads_one_for_an_empty_swarm()
     {
         using var world = TestWorld.Create();
-        var scene = ZonesScene.Load(world, new MemoryPreferenceStore(), instantRise: true);
-        world.RunFrame(Frame);
-        var label = scene.Game.Leader.SceneObject.FindDeepChild<Text>(PlayerUI.PowerLabelName)!;
-        var controller = scene.Game.RatController;
-        Assert.Equal(controller.RatsPower().ToString(), label.Value);
+        var scene = SwarmTestScene.Load(world, countRats: 320);
+        SwarmTestScene.SetAttack(1);
+        var swarm = scene.RatController;
+        var label = scene.Leader.SceneObject.FindDeepChild<Text>(PlayerUI.PowerLabelName)!;
+        var registry = scene.Swarm.playerCombatList;
+        var target = SwarmTestScene.Target(world, house: false, capacity: 20);
+        registry.RegisterAttackEnemy(target);
+        var sent = swarm.GetRatsWithoutRemove(20);
+        swarm.RemoveAfterGetRats(20);
+        target.AddRats(sent);
+        swarm.AddRats(new());
+        Assert.Equal("2", label.Value);
 
-        scene.Game.Swarm.playerCombatList.KillingRatsEvent();
-        controller.RemoveAllRats();
+        // Rats an enemy kills inside itself raise only the killing event, never a change of the swarm's own count.
+        target.RemoveRats(20);
+        registry.KillingRatsEvent();
+        Assert.Equal("1", label.Value);
+
+        swarm.RemoveAllRats();
         Assert.Equal("1", label.Value);
     }
 

@@ -1,7 +1,11 @@
+using Extensions;
 using Gnaw.Data;
+using Gnaw.Enemies;
+using Gnaw.Enemies.Machines;
 using Gnaw.Platform;
 using Gnaw.Platform.Storage;
 using Gnaw.Player;
+using Gnaw.Tests.Game.enemies;
 using Gnaw.Tests.Game.swarm;
 using Gnaw.Tests.Game.world.gates;
 
@@ -105,5 +109,26 @@ public sealed class PlayerSpawnTests
         Assert.Equal(1, scene.Game.RatController.CountRats);
         world.RunSeconds(10f, Frame);
         Assert.Equal((1, GhostAnimState.Idle), (scene.Spawn.Deaths, scene.Ghost.State));
+    }
+
+    [Fact]
+    public void The_last_rats_dying_inside_an_enemy_sink_the_leader_and_he_comes_back_with_a_new_swarm()
+    {
+        // Rats killed inside an enemy raise only the killing event: the leader must hear it to notice he is alone.
+        using var world = TestWorld.Create();
+        var data = new EnemyData { countHp = 100000, maxCountRats = 10, damage = 10, intervalMeleeAttack = 0.2f, delayRatsMoveBackOnDie = 1 };
+        var probe = SwarmTestScene.Load(world, countRats: 8);
+        world.RunSeconds(1f, Frame);
+        SwarmTestScene.SetAttack(1);
+        var swarm = probe.RatController;
+        var spawn = probe.Leader.GetComponent<PlayerSpawn>()!;
+        var ghost = probe.Leader.GetComponent<GhostAnimation>()!;
+        ghost._timeShowHide = 0.5f;
+        var enemy = EnemyTestScene.PlaceStill<EnemyMeleeStateMachine>(world, data, EnemyTestScene.AtCell(swarm, 0));
+        world.RunUntil(() => swarm.CountRats == 0 && enemy.ratPoints!.CountRats > 0, 120, "the whole swarm inside");
+        world.RunUntil(() => ghost.State == GhostAnimState.Die, 120, "the leader sinks once the enemy killed them all");
+        world.RunUntil(() => spawn.Deaths == 1 && ghost.State == GhostAnimState.Idle, 300, "the return");
+        world.RunSeconds(0.5f, Frame);
+        Assert.Equal(2, swarm.CountRats);
     }
 }
