@@ -63,11 +63,15 @@ public static class DataFolder
         return joined;
     }
 
+    /// <summary>The folder's full path (the override, else the default), without touching the disk.</summary>
+    public static string Resolve(string? overridePath = null) =>
+        System.IO.Path.GetFullPath(string.IsNullOrWhiteSpace(overridePath) ? DefaultPath() : overridePath);
+
     /// <summary>Resolves, creates and write-tests the folder; returns its full path.</summary>
     /// <exception cref="DataFolderException">The folder cannot be created or written.</exception>
     public static string Prepare(string? overridePath = null)
     {
-        var path = System.IO.Path.GetFullPath(string.IsNullOrWhiteSpace(overridePath) ? DefaultPath() : overridePath);
+        var path = Resolve(overridePath);
         try
         {
             Directory.CreateDirectory(path);

@@ -81,6 +81,9 @@ public static class GameCommandLine
             return "--soak runs headless for its own length; drop --frames, --screenshot and --window";
         if (o.ScreenshotFile is not null && o.Frames is null) return "--screenshot needs --frames N";
         if (o.ScreenshotFile is not null && o.Headless) return "--screenshot needs a window; drop --headless";
+        // the image's format follows the file's ending, so another ending would write no PNG at all
+        if (o.ScreenshotFile is not null && !IsPng(o.ScreenshotFile)) return "--screenshot writes a PNG; give a file name ending in .png";
+        if (o.IconFile is not null && !IsPng(o.IconFile)) return "--write-icon writes a PNG; give a file name ending in .png";
         // the gallery builds its own scene and plays no input: refused rather than silently ignored
         if (o.Showcase && o.LevelFile is not null) return "--level does not apply to --showcase, which builds its own scene";
         if (o.Showcase && o.InputScript is not null) return "--input-script does not apply to --showcase, which takes no input";
@@ -91,6 +94,8 @@ public static class GameCommandLine
         if (o.Autopilot && (o.Showcase || o.InputScript is not null)) return "--autopilot plays the level itself; drop --showcase and --input-script";
         return null;
     }
+
+    private static bool IsPng(string file) => file.EndsWith(".png", StringComparison.OrdinalIgnoreCase);
 
     private static RootCommand BuildRoot()
     {

@@ -1,3 +1,4 @@
+using Gnaw.Platform.Hosting;
 using Gnaw.Platform.Window;
 using Gnaw.Showcase;
 using Gnaw.Visuals;
@@ -14,6 +15,12 @@ public static class GameEntry
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error, Action<int>? exit = null)
     {
         var options = GameCommandLine.Parse(args, out var reason);
+        if (options is not null && !options.Help && !options.Version
+            && OutputFiles.Clash(options, DataFolder.Resolve(options.DataDir)) is { } clash)
+        {
+            options = null;
+            reason = clash;
+        }
         if (options is null)
         {
             error.WriteLine($"gnaw: {reason}");

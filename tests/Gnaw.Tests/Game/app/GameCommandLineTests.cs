@@ -58,6 +58,8 @@ public sealed class GameCommandLineTests
     [InlineData("'@more.txt'", "@more.txt")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
     [InlineData("--screenshot needs a window", "--screenshot", "a.png", "--frames", "3", "--headless")]
+    [InlineData("--screenshot writes a PNG; give a file name ending in .png", "--screenshot", "shot", "--frames", "3")]
+    [InlineData("--write-icon writes a PNG; give a file name ending in .png", "--write-icon", "icon.bmp")]
     [InlineData("--level does not apply to --showcase", "--showcase", "--level", "x.json")]
     [InlineData("--input-script does not apply to --showcase", "--showcase", "--input-script", "x.json")]
     [InlineData("--soak needs a whole number of minutes from 1 to 10080", "--soak", "0")]

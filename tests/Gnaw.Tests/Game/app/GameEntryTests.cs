@@ -1,4 +1,7 @@
 using Gnaw.App;
+using Gnaw.Data;
+using Gnaw.Levels;
+using Gnaw.Platform.Storage;
 
 namespace Gnaw.Tests.Game.app;
 
@@ -47,23 +50,54 @@ public sealed class GameEntryTests : IDisposable
         Assert.Contains("\"frames\": 3", File.ReadAllText(report));
     }
 
-    /// <summary>Report paths that cannot be written, each in its own way; "locked" only binds when not running as root.</summary>
+    /// <summary>Outputs aimed at what the game keeps or reads, or at each other; each is refused before the run touches anything.</summary>
+    [Theory]
+    [InlineData("the saves", "--report", "data/gnaw.db")]
+    [InlineData("the saves", "--balance-report", "data/gnaw.db-wal")]
+    [InlineData("the log", "--record", "data/gnaw.log")]
+    [InlineData("the level", "--report", "level.json")]
+    [InlineData("the game's content", "--report", "{content}/levels/meadow.json")]
+    [InlineData("name the same file", "--report", "out.json", "--balance-report", "out.json")]
+    public void An_output_over_the_saves_or_the_inputs_is_refused_and_nothing_is_lost(string reason, params string[] outputs)
+    {
+        var data = Path.Combine(_dir, "data");
+        Directory.CreateDirectory(data);
+        using (var store = SqlitePreferenceStore.InFolder(data)) store.SetInt("Meat", 500);
+        var level = Path.Combine(_dir, "level.json");
+        File.Copy(LevelLoader.DefaultPath, level);
+        var kept = Directory.GetFiles(_dir, "*", SearchOption.AllDirectories).ToDictionary(f => f, File.ReadAllBytes);
+        var args = new List<string> { "--headless", "--frames", "5", "--data-dir", data, "--level", level };
+        for (int i = 0; i < outputs.Length; i += 2)
+            args.AddRange([outputs[i], outputs[i + 1].StartsWith("{content}")
+                ? outputs[i + 1].Replace("{content}", ContentLoader.DefaultDirectory) : Path.Combine(_dir, outputs[i + 1])]);
+
+        Assert.Equal(ExitCodes.Usage, Run([.. args]));
+        Assert.StartsWith("gnaw: ", ErrorLines[0]);
+        Assert.Contains(reason, ErrorLines[0]);
+        Assert.Equal(kept.Keys.Order(), Directory.GetFiles(_dir, "*", SearchOption.AllDirectories).Order());
+        foreach (var (path, bytes) in kept) Assert.Equal(bytes, File.ReadAllBytes(path));
+    }
+
+    /// <summary>Report paths that cannot be written, each in its own way.</summary>
     [Theory]
     [InlineData("folder")]
     [InlineData("under a file")]
     [InlineData("name too long")]
-    [InlineData("locked")]
-    public void Unwritable_report_is_a_crash_named_in_one_sentence_with_the_stack_in_the_log(string kind)
-    {
-        var data = Path.Combine(_dir, "data");
-        string report = kind switch
+    public void Unwritable_report_is_a_crash_named_in_one_sentence_with_the_stack_in_the_log(string kind) =>
+        AssertUnwritableReport(kind switch
         {
             "folder" => Directory.CreateDirectory(Path.Combine(_dir, "report.json")).FullName,
             "under a file" => Path.Combine(WriteFile("plain"), "report.json"),
-            "name too long" => Path.Combine(_dir, new string('r', 300) + ".json"),
-            _ => Path.Combine(LockedFolder(), "report.json"),
-        };
-        if (kind == "locked" && TestFolders.CanWrite(Path.GetDirectoryName(report)!)) return; // root writes anywhere
+            _ => Path.Combine(_dir, new string('r', 300) + ".json"),
+        });
+
+    [NotAsRootFact]
+    public void A_report_in_a_locked_folder_is_a_crash_named_in_one_sentence_with_the_stack_in_the_log() =>
+        AssertUnwritableReport(Path.Combine(LockedFolder(), "report.json"));
+
+    private void AssertUnwritableReport(string report)
+    {
+        var data = Path.Combine(_dir, "data");
         var before = Directory.GetFileSystemEntries(_dir, "*", SearchOption.AllDirectories).Order().ToArray();
 
         Assert.Equal(ExitCodes.Crash, Run("--headless", "--frames", "5", "--data-dir", data, "--report", report));
