@@ -56,7 +56,7 @@ public sealed class GameEntryTests : IDisposable
     [InlineData("the saves", "--balance-report", "data/gnaw.db-wal")]
     [InlineData("the log", "--record", "data/gnaw.log")]
     [InlineData("the level", "--report", "level.json")]
-    [InlineData("the game's content", "--report", "{content}/levels/meadow.json")]
+    [InlineData("the game's content", "--report", "{content}/levels/report.json")]
     [InlineData("name the same file", "--report", "out.json", "--balance-report", "out.json")]
     public void An_output_over_the_saves_or_the_inputs_is_refused_and_nothing_is_lost(string reason, params string[] outputs)
     {
@@ -71,7 +71,13 @@ public sealed class GameEntryTests : IDisposable
             args.AddRange([outputs[i], outputs[i + 1].StartsWith("{content}")
                 ? outputs[i + 1].Replace("{content}", ContentLoader.DefaultDirectory) : Path.Combine(_dir, outputs[i + 1])]);
 
-        Assert.Equal(ExitCodes.Usage, Run([.. args]));
+        int code = Run([.. args]);
+        // a new name, so that a run that does write it spoils no content the other tests read
+        var intoContent = Path.Combine(ContentLoader.DefaultDirectory, "levels", "report.json");
+        bool wroteContent = File.Exists(intoContent);
+        File.Delete(intoContent);
+
+        Assert.Equal((ExitCodes.Usage, false), (code, wroteContent));
         Assert.StartsWith("gnaw: ", ErrorLines[0]);
         Assert.Contains(reason, ErrorLines[0]);
         Assert.Equal(kept.Keys.Order(), Directory.GetFiles(_dir, "*", SearchOption.AllDirectories).Order());
