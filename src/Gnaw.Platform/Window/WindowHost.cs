@@ -61,10 +61,16 @@ public static class WindowHost
 
         int frames = 0;
         int fps = int.MinValue;
+        bool closed = false;
         try
         {
-            while (!Raylib.WindowShouldClose() && options.Stop?.Invoke() != true)
+            while (options.Stop?.Invoke() != true)
             {
+                if (Raylib.WindowShouldClose())
+                {
+                    closed = true;
+                    break;
+                }
                 int wanted = world.Clock.TargetFrameRate;
                 if (wanted < 0) wanted = options.DefaultFrameRate;
                 if (wanted != fps) Raylib.SetTargetFPS(fps = wanted);
@@ -86,7 +92,7 @@ public static class WindowHost
             if (fullscreen) Raylib.ToggleBorderlessWindowed();
             Raylib.CloseWindow();
         }
-        return new WindowRunResult(frames, options.ScreenshotPath is null || shot.Saved);
+        return new WindowRunResult(frames, options.ScreenshotPath is null || shot.Saved, closed);
     }
 
     private static bool TogglePressed() =>
@@ -166,7 +172,8 @@ public static class WindowHost
 }
 
 /// <summary>How a windowed run ended.</summary>
-public readonly record struct WindowRunResult(int Frames, bool ScreenshotSaved);
+/// <param name="Closed">The player closed the window before the run's own end (a screenshot asked for may not have come).</param>
+public readonly record struct WindowRunResult(int Frames, bool ScreenshotSaved, bool Closed = false);
 
 /// <summary>Present while a window draws the world; reports draw statistics.</summary>
 public sealed class WindowSurface

@@ -143,7 +143,10 @@ public static class GameLauncher
                 });
                 // the window host has logged why; stderr points there
                 if (result.Frames == 0) return Crash(options, error, "The window could not be opened");
-                if (!result.ScreenshotSaved && !signals.Requested && !quit.Requested) return Crash(options, error, $"The screenshot {options.ScreenshotFile} could not be written");
+                // a run the player or a signal ended early had no last frame to take
+                if (!result.ScreenshotSaved && !signals.Requested && !quit.Requested && !result.Closed)
+                    return Crash(options, error, $"The screenshot {options.ScreenshotFile} could not be written");
+                if (result.Closed) world.Log.Info($"Window closed by the player after {world.Clock.FrameCount} frames");
             }
         }
         // a filter that never catches: it saves the recording before the fault unwinds on to the crash report

@@ -9,12 +9,15 @@ namespace Gnaw.Showcase;
 /// <summary>Runs the gallery scene, in a window or headless.</summary>
 public static class ShowcaseProgram
 {
-    public static int Run(GameOptions o, TextWriter error) => Report(o, error, Run(o, ShowcaseScene.DefaultRats, 60, null, out var result), result);
+    public static int Run(GameOptions o, TextWriter error) => Report(o, error, Run(o, ShowcaseScene.DefaultRats, 60, out var result), result);
 
-    /// <summary>With <paramref name="rats"/> in the swarm; <paramref name="onFrame"/> is called after every frame (benchmarks).</summary>
-    public static int Run(GameOptions o, int rats, int defaultFrameRate, Action? onFrame, out WindowRunResult result)
+    /// <summary>With <paramref name="rats"/> in the swarm.</summary>
+    private static int Run(GameOptions o, int rats, int defaultFrameRate, out WindowRunResult result)
     {
         result = default;
+        // like a game run, SIGTERM or Ctrl+C ends the gallery after the current frame, with its report written
+        using var signals = new StopSignals();
+        Func<bool> stop = () => signals.Requested;
         using var world = new World(o.Seed ?? 1);
         world.Log.AddSink(new ConsoleLogSink(LogLevel.Warning));
         var screen = world.Service<Screen>();
@@ -24,7 +27,7 @@ public static class ShowcaseProgram
 
         if (o.Headless)
         {
-            new HeadlessHost(world).Run(o.Frames ?? 600);
+            new HeadlessHost(world).Run(o.Frames ?? 600, stop);
         }
         else
         {
@@ -35,10 +38,10 @@ public static class ShowcaseProgram
                 Width = o.WindowWidth,
                 Height = o.WindowHeight,
                 DefaultFrameRate = defaultFrameRate,
-                AfterFrame = onFrame,
+                Stop = stop,
                 Icon = Visuals.AppIcon.Image,
             });
-            if (result.Frames == 0 || !result.ScreenshotSaved) return ExitCodes.Crash;
+            if (result.Frames == 0 || (!result.ScreenshotSaved && !result.Closed && !signals.Requested)) return ExitCodes.Crash;
         }
         // the gallery has no game state of its own: its report holds the clock's figures
         if (o.ReportFile is not null) GameReport.Save(GameReport.Build(world, []), o.ReportFile);

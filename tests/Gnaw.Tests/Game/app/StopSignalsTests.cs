@@ -41,4 +41,28 @@ public sealed class StopSignalsTests : IDisposable
         Assert.InRange(frames, 0, 100_000_000 - 1); // the signal may come before the first frame
         Assert.Contains($"Stopped by SIG{signal} after {frames} frames", File.ReadAllText(Path.Combine(data, "gnaw.log")));
     }
+
+    [Fact]
+    public void The_gallery_ends_on_a_stop_signal_with_its_report_written()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var report = Path.Combine(_dir, "gallery.json");
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppContext.BaseDirectory, "Gnaw.dll"), "--showcase", "--headless", "--frames", "100000000", "--report", report })
+            psi.ArgumentList.Add(a);
+        using var gallery = Process.Start(psi)!;
+        try
+        {
+            // the gallery writes nothing while it runs; its signals are taken over well within this
+            Thread.Sleep(5000);
+            Process.Start("kill", ["-TERM", gallery.Id.ToString()])!.WaitForExit();
+            Assert.True(gallery.WaitForExit(60_000), "the gallery did not stop");
+        }
+        finally
+        {
+            if (!gallery.HasExited) gallery.Kill(entireProcessTree: true);
+        }
+        Assert.Equal(0, gallery.ExitCode);
+        Assert.InRange((int)JsonNode.Parse(File.ReadAllText(report))!["frames"]!, 1, 100_000_000 - 1);
+    }
 }
