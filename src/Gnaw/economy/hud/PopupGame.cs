@@ -28,13 +28,16 @@ public sealed class PopupGame : PopupBase
     private float _currentSliderValue;
 
     [NotCopied] private PlayerRef? _playerRef;
+    [NotCopied] private IReadOnlyList<LevelDataBase>? _watchedTracks;
     private readonly Action _refresh;
     private readonly Action<int> _canAnyUpgrade;
+    private readonly Action _recheckCanBuy;
 
     public PopupGame()
     {
         _refresh = OnChangeCountRats;
         _canAnyUpgrade = CanAnyUpgrade;
+        _recheckCanBuy = RecheckCanBuy;
     }
 
     private static PopupManager? _popupManager => PopupManager.Instance;
@@ -77,6 +80,9 @@ public sealed class PopupGame : PopupBase
         {
             _playerData.levelCountRatsData.onUpgraded += _refresh;
             _playerData.levelAttackRatsData.onUpgraded += _refresh;
+            // A purchase spends before it upgrades, so the wallet's news comes while the old price still stands.
+            _watchedTracks = _playerData.levelDatas;
+            for (int i = 0; i < _watchedTracks.Count; i++) _watchedTracks[i].onUpgraded += _recheckCanBuy;
         }
         if (_collectableWallet is not null) _collectableWallet.onValueChanged += _canAnyUpgrade;
     }
@@ -90,11 +96,17 @@ public sealed class PopupGame : PopupBase
             _playerData.levelCountRatsData.onUpgraded -= _refresh;
             _playerData.levelAttackRatsData.onUpgraded -= _refresh;
         }
+        // Dropped from the tracks subscribed to: the player's tracks may have been replaced since.
+        if (_watchedTracks is not null)
+        {
+            for (int i = 0; i < _watchedTracks.Count; i++) _watchedTracks[i].onUpgraded -= _recheckCanBuy;
+            _watchedTracks = null;
+        }
         if (_collectableWallet is not null) _collectableWallet.onValueChanged -= _canAnyUpgrade;
         base.OnDisabled();
     }
 
-    protected override void OnFirstFrame() => CanAnyUpgrade(_collectableWallet?.Amount ?? 0);
+    protected override void OnFirstFrame() => RecheckCanBuy();
 
     protected override void OnPhysicsStep()
     {
@@ -113,6 +125,8 @@ public sealed class PopupGame : PopupBase
         if (_ratController.IsFullRats() && _crownData is not null)
             _crownEffectUI?.EnableEffect(_crownData.GetCurrentLevelData().Time);
     }
+
+    private void RecheckCanBuy() => CanAnyUpgrade(_collectableWallet?.Amount ?? 0);
 
     private void CanAnyUpgrade(int count)
     {

@@ -32,6 +32,26 @@ public sealed class PopupGameTests
     }
 
     [Fact]
+    public void A_purchase_that_leaves_nothing_affordable_turns_the_mark_off()
+    {
+        using var world = TestWorld.Create();
+        var scene = InterfaceTestScene.Load(world, meat: 45,
+        [
+            InterfaceTestScene.Track(TypeLevelData.CountRatsInSwarm, "Rats", 0, 30),
+            InterfaceTestScene.Track(TypeLevelData.RatMobilization, "Holes", 0, 20, 40),
+        ]);
+        world.RunFrame(1f / 60f);
+        Assert.True(MarkShown(scene), "45 buys either track");
+
+        // 25 is left: enough for the bought track's old price, short of its new one and of the other track.
+        scene.OpenMenu();
+        scene.Tap(scene.Named<Button>("ButtonBuy", scene.Menu.Blocks[1].SceneObject));
+
+        Assert.Equal((1, 25), (InterfaceTestScene.Player.levelDatas[1].CurrentLevel, scene.Wallet.Amount));
+        Assert.False(MarkShown(scene));
+    }
+
+    [Fact]
     public void With_every_track_at_its_last_level_the_mark_stays_dark_whatever_the_amount()
     {
         using var world = TestWorld.Create();
