@@ -9,9 +9,9 @@ namespace Gnaw.Economy;
 /// <summary>
 /// A screen: a group of interface elements that fades in and out through the canvas group of its "CanvasGroup"
 /// descendant. A popup is open exactly while its scene object is active. Neither fade stops one already running:
-/// opening during a closing fade is ignored (the popup is still active) and it then closes. Once closed, though,
-/// no fade of the old showing is left running, so a fade from before an instant close cannot shut or dim the
-/// popup after it has been opened again.
+/// opening during a closing fade is ignored (the popup is still active) and it then closes, and so is a second
+/// fading close (an instant one still closes at once). Once closed, though, no fade of the old showing is left
+/// running, so a fade from before an instant close cannot shut or dim the popup after it has been opened again.
 /// </summary>
 public abstract class PopupBase : Component
 {
@@ -60,6 +60,8 @@ public abstract class PopupBase : Component
             FinishClosing();
             return;
         }
+        // A second fade would outlive the first one's end and shut the popup after it is opened again.
+        if (_closingFade is { IsActive: true }) return;
         // Stays interactable while it fades out.
         _closingFade = _canvasGroup.FadeTo(0, _popupData.fadeOutTime).OnComplete(_endClosing);
     }

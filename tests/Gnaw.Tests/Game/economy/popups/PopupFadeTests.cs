@@ -67,6 +67,8 @@ public sealed class PopupFadeTests
         { "close during open", (p, w) => { p.Close(true); p.Open(); w.RunSeconds(0.1f); p.Close(false); }, false },
         // An instant close leaves no fade behind that could shut the popup once it is opened again.
         { "reopen after an instant close", (p, w) => { p.Close(false); w.RunSeconds(0.1f); p.Close(true); p.Open(); }, true },
+        // A second close during the closing fade starts no fade of its own that could shut the popup once reopened.
+        { "reopen after a double close", (p, w) => { p.Close(false); w.RunSeconds(0.1f); p.Close(false); w.RunSeconds(0.25f); p.Open(); }, true },
     };
 
     [Theory]
