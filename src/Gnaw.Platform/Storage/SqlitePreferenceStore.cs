@@ -6,10 +6,10 @@ namespace Gnaw.Platform.Storage;
 /// <summary>
 /// The persistent preference store: SQLite file "gnaw.db" in the data folder, WAL journal, one row per key
 /// (key, kind, value). Every write is its own transaction with synchronous=FULL, so it is on disk when the call
-/// returns. Values are cached in memory after the open, so reads cost a dictionary look-up. A database that
-/// cannot be read as one (garbage, truncated, malformed, or tables that are not the store's) is moved aside with
-/// its -wal/-shm files under a ".corrupt-N" name, with one warning naming the kept copy, and the game starts from
-/// defaults.
+/// returns. Values are cached in memory after the open, so reads cost a dictionary look-up; a value the database
+/// refuses is logged as an error and still read back while the store is open. A database that cannot be read as
+/// one (garbage, truncated, malformed, or tables that are not the store's) is moved aside with its -wal/-shm files
+/// under a ".corrupt-N" name, with one warning naming the kept copy, and the game starts from defaults.
 /// </summary>
 public sealed class SqlitePreferenceStore : IPreferenceStore
 {
@@ -173,17 +173,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     private void Write(string key, int kind, object dbValue, object cached)
     {
         ArgumentNullException.ThrowIfNull(key);
+        // The game reads its state back from here, so it goes on with what it set even when the database refuses
+        // it; each key holds a whole value, so the next write that succeeds saves the right one.
+        _cache[key] = cached;
         try
         {
             _upsert.Parameters[0].Value = key;
             _upsert.Parameters[1].Value = kind;
             _upsert.Parameters[2].Value = dbValue;
             _upsert.ExecuteNonQuery();
-            _cache[key] = cached;
         }
         catch (SqliteException e)
         {
-            // The value is not saved: say so loudly and keep the cache equal to what is on disk.
             Log.Error($"Preference {key} not saved to {Path}: {e.Message}");
         }
     }

@@ -70,6 +70,32 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal(5, reader.GetInt("CurrentLevel"));
     }
 
+    [Fact]
+    public void A_refused_write_is_logged_and_still_read_back_and_the_next_saved_write_keeps_the_total()
+    {
+        using var world = TestWorld.Create();
+        using var store = SqlitePreferenceStore.InFolder(_dir);
+        store.SetInt("Meat", 50);
+        using var raw = new SqliteConnection($"Data Source={DbPath};Pooling=False");
+        raw.Open();
+        using var cmd = raw.CreateCommand();
+        // Every write fails at once, as on a full or read-only disk, without waiting on a lock.
+        cmd.CommandText = "CREATE TRIGGER refuse BEFORE INSERT ON prefs BEGIN SELECT RAISE(ABORT, 'refused'); END;";
+        cmd.ExecuteNonQuery();
+
+        store.SetInt("Meat", store.GetInt("Meat") - 30); // a spend
+        Assert.Equal(1, world.Log.ErrorCount);
+        Assert.True(world.Log.Contains(LogLevel.Error, "Meat"));
+        store.SetInt("Meat", store.GetInt("Meat") + 1); // a piece picked up
+        Assert.Equal(21, store.GetInt("Meat"));
+
+        cmd.CommandText = "DROP TRIGGER refuse;";
+        cmd.ExecuteNonQuery();
+        store.SetInt("Meat", store.GetInt("Meat") + 1);
+        using var again = SqlitePreferenceStore.InFolder(_dir);
+        Assert.Equal(22, again.GetInt("Meat"));
+    }
+
     [Theory]
     [InlineData("garbage")]
     [InlineData("truncated")]
