@@ -50,8 +50,9 @@ public sealed class NavAgent : Component
     public int CornerCount => HasPath ? _corners.Count - _next : 0;
 
     /// <summary>
-    /// Distance along the path from the agent to its end. With no path it reads 0, like an agent that has
-    /// arrived: "nothing left to walk" (so a patrol that waits for arrival moves on after a reset).
+    /// Distance along the path from the agent to its end. With no path it reads 0: nothing left to walk. That
+    /// is also what an agent that has just been reset reads, so a caller waiting for arrival sets its
+    /// destination before it reads this.
     /// </summary>
     public float RemainingDistance
     {

@@ -21,13 +21,17 @@ public static class PatrolRoute
         return true;
     }
 
-    /// <summary>On arrival the next point becomes the goal; the destination is set every frame.</summary>
+    /// <summary>On arrival, or when the point cannot be reached, the next point becomes the goal; the destination is set every frame.</summary>
     public static void Walk(PointsPatrool route, NavAgent agent, ref int currentPointIndex)
     {
         var points = route.Points;
         if (points.Count == 0) return;
-        if (!agent.PathPending && agent.RemainingDistance < ArrivedDistance)
+        // Plan first: after Begin's reset there is no path yet, and its empty reading must not count as arrival.
+        bool planned = agent.SetDestination(points[currentPointIndex].Transform.Position);
+        if (!agent.PathPending && (!planned || agent.RemainingDistance < ArrivedDistance))
+        {
             currentPointIndex = (currentPointIndex + 1) % points.Count;
-        agent.SetDestination(points[currentPointIndex].Transform.Position);
+            agent.SetDestination(points[currentPointIndex].Transform.Position);
+        }
     }
 }

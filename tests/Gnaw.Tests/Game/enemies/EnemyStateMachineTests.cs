@@ -73,7 +73,7 @@ public sealed class EnemyStateMachineTests
         using var world = TestWorld.Create();
         var t = Load(world, "melee", canRespawn: true, timeRespawn: 2f);
         world.RunFrames(5, Frame);
-        Assert.Equal(1, ((EnemyMeleePatrolState)t.Machine.CurrentState!).CurrentPointIndex);
+        Assert.Equal(0, ((EnemyMeleePatrolState)t.Machine.CurrentState!).CurrentPointIndex);
 
         t.Machine.SetState(EnemyStates.AttackMelee);
         t.Health.TakeDamage(1000);
@@ -86,6 +86,7 @@ public sealed class EnemyStateMachineTests
         while (t.Machine.CurrentStateKey == EnemyStates.Die && frames++ < 30) world.RunFrame(Frame);
 
         var patrol = Assert.IsType<EnemyMeleePatrolState>(t.Machine.CurrentState);
+        world.RunFrames(5, Frame);
         Assert.Equal(0, patrol.CurrentPointIndex);
         Assert.False(t.Health.isDie);
         Assert.Equal(100f, t.Health.CurrentHealth);
@@ -137,5 +138,24 @@ public sealed class EnemyStateMachineTests
         }
         Assert.Equal(2, visited.Count);
         Assert.Equal(EnemyStates.Patrool, t.Machine.CurrentStateKey);
+    }
+
+    [Fact]
+    public void A_patrol_heads_for_its_first_point_and_an_interrupted_one_resumes_the_point_it_was_heading_for()
+    {
+        using var world = TestWorld.Create();
+        var t = Load(world, "melee");
+        world.RunFrames(5, Frame);
+        var patrol = (EnemyMeleePatrolState)t.Machine.CurrentState!;
+        Assert.Equal(0, patrol.CurrentPointIndex);
+        Assert.True(Vector3.Distance(t.Agent.Destination, Route[0]) < 0.01f, $"heading for {t.Agent.Destination}");
+
+        world.RunUntil(() => patrol.CurrentPointIndex == 1, 600, "the first point reached");
+        world.RunFrames(10, Frame);
+        t.Machine.SetState(EnemyStates.Idle);
+        t.Machine.SetState(EnemyStates.Patrool);
+        world.RunFrame(Frame);
+        Assert.Equal(1, patrol.CurrentPointIndex);
+        Assert.True(Vector3.Distance(t.Agent.Destination, Route[1]) < 0.01f, $"resumed towards {t.Agent.Destination}");
     }
 }
