@@ -96,9 +96,10 @@ public class House : Component, ITarget
     {
         if (!_isAttacked || health is null || ratPoints is null) return;
         health.TakeDamage(ratPoints.CurrentDamage * Time.DeltaTime);
+        // A fall in this frame has already given the rats back and started the sink, which a new shake would hold up.
+        if (!_isAttacked) return;
         TakeDamageEffect();
-        // A fall in this frame has already given the rats back.
-        if (!_isAttacked || _playerRef is null) return;
+        if (_playerRef is null) return;
         if (Vector3.Distance(_playerRef.Transform.Position, Transform.Position) > _distanceRatBackPlayer) ReturnRats();
     }
 
@@ -116,6 +117,9 @@ public class House : Component, ITarget
     private void Destroy()
     {
         if (_collider is not null) _collider.Enabled = false;
+        // A shake still running writes the model's position over the sink's; completed, it leaves the model at rest.
+        _takeDamage?.Kill(complete: true);
+        _takeDamage = null;
         _destroySeq?.Kill();
         if (_model is not null)
         {

@@ -92,6 +92,32 @@ public sealed class HouseTests
     }
 
     [Fact]
+    public void A_house_falling_in_the_frame_its_dust_ends_sinks_from_the_start_without_a_jump()
+    {
+        using var world = TestWorld.Create();
+        var t = HouseScene.Load(world);
+        var house = t.PlaceAhead(new HouseData { Health = 1000, MaxCountRats = 5 });
+        var dust = house.SceneObject.Find("TakeDamageVfx")!.GetComponent<ParticleEffect>()!;
+        var model = house.Model!.Transform;
+        world.RunUntil(() => house.ratPoints!.CountRats == 5, 60, "the attack");
+        world.RunUntil(() => !dust.IsPlaying, 120, "the end of a puff");
+        // The puff ended in the frame just run; the next frame's damage brings the house down.
+        house.health!.TakeDamage(house.health.CurrentHealth - 0.0001f);
+
+        float top = model.Position.Y, last = top, steepest = 0, at50 = top;
+        for (int i = 1; i <= 80; i++)
+        {
+            world.RunFrame(Frame);
+            steepest = MathF.Max(steepest, last - model.Position.Y);
+            last = model.Position.Y;
+            if (i == 50) at50 = last;
+        }
+        Assert.True(house.health.isDie);
+        Assert.True(at50 < top - 0.5f, $"50 frames into a 3 s sink the model is at {at50} (top {top})");
+        Assert.True(steepest < 0.2f, $"the model dropped {steepest} in one frame");
+    }
+
+    [Fact]
     public void A_house_touched_while_an_enemy_takes_the_swarm_gives_way_and_stops_losing_health()
     {
         using var world = TestWorld.Create();
