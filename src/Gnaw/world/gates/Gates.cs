@@ -2,6 +2,7 @@ using System.Numerics;
 using Extensions;
 using Gnaw.Audio;
 using Gnaw.Foundation;
+using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Cameras;
 using Gnaw.Platform.Tweening;
@@ -91,7 +92,7 @@ public sealed class Gates : Component
     {
         if (_isOpened) return;
         _isOpened = true;
-        _blocker?.SetActive(false);
+        RemoveBlocker();
         if (_leftDoorPart is not null) _leftDoorPart.Transform.LocalRotation = MathUtil.Euler(_doorRotationLeft);
         if (_rightDoorPart is not null) _rightDoorPart.Transform.LocalRotation = MathUtil.Euler(_doorRotationRight);
     }
@@ -109,7 +110,7 @@ public sealed class Gates : Component
     private void PlayOpening()
     {
         _sequence?.Kill();
-        _blocker?.SetActive(false);
+        RemoveBlocker();
         GameSounds.Play(SoundId.GateCreak);
         if (_leftDoorPart is null || _rightDoorPart is null)
         {
@@ -126,6 +127,14 @@ public sealed class Gates : Component
             .Append(left.TweenLocalRotation(_doorRotationLeft, _openCloseTime))
             .Join(right.TweenLocalRotation(_doorRotationRight, _openCloseTime));
         _sequence.OnComplete(EndOpening);
+    }
+
+    // Maps drawn from the obstacles (the enemies' walkable grid) are drawn again, so the gateway opens for all who walk.
+    private void RemoveBlocker()
+    {
+        if (_blocker is null || !_blocker.ActiveSelf) return;
+        _blocker.SetActive(false);
+        World.Service<LevelObstacles>().NotifyChanged();
     }
 
     private void EndOpening()

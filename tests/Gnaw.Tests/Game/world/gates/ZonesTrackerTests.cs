@@ -2,6 +2,7 @@ using System.Numerics;
 using Extensions;
 using Gnaw.Gates;
 using Gnaw.Platform;
+using Gnaw.Platform.Navigation;
 using Gnaw.Platform.Storage;
 using Gnaw.Player;
 
@@ -58,6 +59,30 @@ public sealed class ZonesTrackerTests
         var started = Assert.Single(scene.Events, e => e.Name == "missionStarted");
         Assert.Equal((2, "Start Level: 2"), (started.Level, started.Parameters["missionName"]));
         Assert.DoesNotContain(scene.Events, e => e.Name == "missionCompleted");
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_open_gateway_is_walkable_for_enemies_whether_it_opened_by_kills_now_or_before_a_restart(bool restart)
+    {
+        using var world = TestWorld.Create();
+        var store = new MemoryPreferenceStore();
+        if (restart) store.SetInt("CurrentGates", 1);
+        var scene = ZonesScene.Load(world, store, instantRise: true);
+        world.RunFrame(Frame);
+        var ground = world.Service<NavigationWorld>();
+        var gateway = scene.Gate(0).Transform.Position;
+        if (!restart)
+        {
+            Assert.False(ground.IsWalkable(gateway), "the closed gateway is open to enemies");
+            scene.Kill(5);
+            world.RunSeconds(6f, Frame);
+        }
+
+        Assert.True(scene.Gate(0).IsOpened);
+        Assert.True(ground.IsWalkable(gateway), $"restart={restart}: the open gateway at {gateway} is blocked");
+        Assert.False(ground.IsWalkable(scene.Gate(1).Transform.Position), $"restart={restart}: the closed second gateway is walkable");
     }
 
     [Fact]
