@@ -51,6 +51,7 @@ public static class ContentLoader
             ratHoleTuning = ReadRecord(directory, RatHolesFile, () => new RatHoleTuning()),
         };
         EnemyRecords.Check(content.enemies, FileName(directory, EnemiesFile));
+        HouseRecords.CheckRecords(content.houseData, FileName(directory, HouseRecords.FileName));
         CheckRats(content.ratData, FileName(directory, RatsFile));
         if (ReadTracks(directory) is { } tracks) content.playerData.SetTracks(tracks);
         content.playerData.SetKillTable(ReadRecord(directory, KillsFile, () => new CountKillLevelUpData()));

@@ -5,8 +5,8 @@ namespace Gnaw.Houses;
 /// <summary>One house type's tuning. Read-only in play.</summary>
 public sealed class HouseData
 {
-    /// <summary>Full health.</summary>
-    [Range(0, 1000000)] public float Health { get; init; }
+    /// <summary>Full health; a record that leaves it out is refused by <see cref="HouseRecords.CheckRecords"/>.</summary>
+    [Range(0, 1000000, MinExclusive = true)] public float Health { get; init; }
 
     /// <summary>Capacity of the house's rat group.</summary>
     [Range(0, 5000)] public int MaxCountRats { get; init; }

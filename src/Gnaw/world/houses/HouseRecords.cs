@@ -1,3 +1,4 @@
+using System.Globalization;
 using Gnaw.Levels;
 using Gnaw.Platform.Data;
 
@@ -17,6 +18,17 @@ public static class HouseRecords
         ["Medium"] = new HouseData { Health = 160, MaxCountRats = 20, MinCountRats = 6 },
         ["Large"] = new HouseData { Health = 300, MaxCountRats = 30, MinCountRats = 10 },
     };
+
+    /// <summary>A house with no health never falls and keeps the rats poured into it.</summary>
+    public static void CheckRecords(IReadOnlyDictionary<string, HouseData> records, string file)
+    {
+        foreach (var (name, data) in records)
+        {
+            if (!(data.Health > 0))
+                throw new DataException(file, $"$['{name}'].health",
+                    "expected a health above 0, got " + data.Health.ToString(CultureInfo.InvariantCulture));
+        }
+    }
 
     /// <summary>Every house of <paramref name="level"/> names a record; the first that does not stops the start.</summary>
     public static void Check(LevelDefinition level, IReadOnlyDictionary<string, HouseData> records, string levelFile)
