@@ -29,6 +29,9 @@ public sealed partial class JoystickController : Singleton<JoystickController>
     [NotCopied] private RectTransform? _canvasRect;
     public TouchPointMode _touchPointModeMode = TouchPointMode.Static;
     [NotCopied] public bool IsWork = true;
+    /// <summary>What the leader's spawn and death last asked for; <see cref="IsWork"/> also waits for cut-scenes.</summary>
+    [NotCopied] private bool _switchedOn;
+    [NotCopied] private int _cutScenes;
     [NotCopied] private Vector3 _touchPosition;
     [NotCopied] private bool _isTouched;
     [NotCopied] private float _backSpriteHalfWidth;
@@ -76,7 +79,7 @@ public sealed partial class JoystickController : Singleton<JoystickController>
     protected override void OnEnabled()
     {
         base.OnEnabled();
-        IsWork = false;
+        IsWork = _switchedOn = false;
         HideJoy();
     }
 
@@ -88,16 +91,14 @@ public sealed partial class JoystickController : Singleton<JoystickController>
         _backSpriteHalfWidth = (_backImage?.SceneObject.GetComponent<RectTransform>()?.SizeDelta.X ?? 0f) * 0.5f;
     }
 
-    /// <summary>Switches the stick on; it waits at its resting place (out of sight once keys have steered).</summary>
+    /// <summary>
+    /// Switches the stick on; it waits at its resting place (out of sight once keys have steered). A cut-scene
+    /// under way keeps it off until the cut-scene ends.
+    /// </summary>
     public void Show()
     {
-        IsWork = true;
-        if (_isTouched) ShowJoy();
-        else if (!_keysSteered)
-        {
-            Rest();
-            ShowJoy(Resting);
-        }
+        _switchedOn = true;
+        Apply();
     }
 
     /// <summary>
@@ -106,8 +107,40 @@ public sealed partial class JoystickController : Singleton<JoystickController>
     /// </summary>
     public void Hide()
     {
-        IsWork = false;
-        DropTouch();
-        HideJoy();
+        _switchedOn = false;
+        Apply();
+    }
+
+    /// <summary>
+    /// Holds the stick off for a cut-scene, apart from <see cref="Show"/> and <see cref="Hide"/>: a leader who
+    /// dies during it gets no stick when it ends, and one who rises during it gets his at its end.
+    /// </summary>
+    public void BeginCutScene()
+    {
+        _cutScenes++;
+        Apply();
+    }
+
+    public void EndCutScene()
+    {
+        if (_cutScenes == 0) return;
+        _cutScenes--;
+        Apply();
+    }
+
+    private void Apply()
+    {
+        IsWork = _switchedOn && _cutScenes == 0;
+        if (!IsWork)
+        {
+            DropTouch();
+            HideJoy();
+        }
+        else if (_isTouched) ShowJoy();
+        else if (!_keysSteered)
+        {
+            Rest();
+            ShowJoy(Resting);
+        }
     }
 }

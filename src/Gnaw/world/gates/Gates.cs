@@ -39,6 +39,7 @@ public sealed class Gates : Component
     [NotCopied] private Vector3 _doorStartRotationRight;
     [NotCopied] private Vector3 _doorStartRotationLeft;
     [NotCopied] private Sequence? _sequence;
+    [NotCopied] private bool _holdsJoystick;
     public float _duration = 1f;
     public float _strength = 0.1f;
     public int _vibrato = 15;
@@ -83,7 +84,7 @@ public sealed class Gates : Component
         if (openWithCamera)
         {
             if (_camera is not null) _camera.Priority = ShowPriority;
-            _joystick?.Hide();
+            HoldJoystick(true);
         }
         Tweens.DelayedCall(BlendTime, PlayOpening, unscaledTime: true).SetTarget(this);
     }
@@ -141,8 +142,19 @@ public sealed class Gates : Component
     {
         if (!openWithCamera) return;
         if (_camera is not null) _camera.Priority = 0;
-        Tweens.DelayedCall(BlendTime, () => _joystick?.Show(), unscaledTime: true).SetTarget(this);
+        Tweens.DelayedCall(BlendTime, () => HoldJoystick(false), unscaledTime: true).SetTarget(this);
     }
+
+    // A hold, not a switch: a leader who dies during the cut-scene must not get the stick back at its end.
+    private void HoldJoystick(bool hold)
+    {
+        if (_holdsJoystick == hold || _joystick is null || _joystick.IsDestroyed) return;
+        _holdsJoystick = hold;
+        if (hold) _joystick.BeginCutScene();
+        else _joystick.EndCutScene();
+    }
+
+    protected override void OnDestroyed() => HoldJoystick(false);
 
     private float BlendTime => _cameraManager?.BlendTime ?? 0f;
 
