@@ -22,8 +22,11 @@ public sealed class PlayerData
     /// <summary>Turn-rate factor of the leader: rotation blends towards the heading by this times the frame time.</summary>
     [Range(0, 50)] public float speedRotation { get; init; } = 15f;
 
-    /// <summary>Beyond this distance from an attacked enemy or house, its rats return to the player.</summary>
-    [Range(0, 500)] public float distanceRatBackPlayer { get; init; } = 15f;
+    /// <summary>
+    /// Beyond this distance from an attacked enemy or house, its rats return to the player. The leader never
+    /// stands at a target's centre, so at 0 every attack would end the frame it starts.
+    /// </summary>
+    [Range(0, 500, MinExclusive = true)] public float distanceRatBackPlayer { get; init; } = 15f;
 
     public LevelIntData levelCountRatsData { get; private set; } = null!;
 

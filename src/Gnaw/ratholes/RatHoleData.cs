@@ -8,6 +8,6 @@ public sealed class RatHoleData
     /// <summary>Seconds the player must stay near the hole.</summary>
     [Range(0, 600)] public float timeCapture { get; init; } = 5f;
 
-    /// <summary>How near, in world units (equal counts as near).</summary>
-    [Range(0, 50)] public float distanceCapture { get; init; } = 1f;
+    /// <summary>How near, in world units (equal counts as near); at 0 the leader, never quite at the centre, would never capture.</summary>
+    [Range(0, 50, MinExclusive = true)] public float distanceCapture { get; init; } = 1f;
 }

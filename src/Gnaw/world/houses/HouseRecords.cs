@@ -19,7 +19,10 @@ public static class HouseRecords
         ["Large"] = new HouseData { Health = 300, MaxCountRats = 30, MinCountRats = 10 },
     };
 
-    /// <summary>A house with no health never falls and keeps the rats poured into it.</summary>
+    /// <summary>
+    /// Catches what a record left out: a house with no health never falls and keeps the rats poured into it,
+    /// and one with no room for rats can never be attacked.
+    /// </summary>
     public static void CheckRecords(IReadOnlyDictionary<string, HouseData> records, string file)
     {
         foreach (var (name, data) in records)
@@ -27,6 +30,9 @@ public static class HouseRecords
             if (!(data.Health > 0))
                 throw new DataException(file, $"$['{name}'].health",
                     "expected a health above 0, got " + data.Health.ToString(CultureInfo.InvariantCulture));
+            if (data.MaxCountRats < 1)
+                throw new DataException(file, $"$['{name}'].maxCountRats",
+                    "expected room for at least 1 rat, got " + data.MaxCountRats.ToString(CultureInfo.InvariantCulture));
         }
     }
 

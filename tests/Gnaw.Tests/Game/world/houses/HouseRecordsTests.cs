@@ -36,8 +36,11 @@ public sealed class HouseRecordsTests : IDisposable
     [InlineData("""{ "Barn": { "health": 50, "maxCountRats": 4, "roof": "red" } }""", "content/houses.json: $['Barn'].roof: unknown field")]
     [InlineData("""{ "Barn": { "health": "lots" } }""", "content/houses.json: $['Barn'].health: expected a number")]
     // A house without health would never fall and would keep the rats poured into it.
-    [InlineData("""{ "Small": { "health": 60 }, "Barn": { "maxCountRats": 4 } }""", "content/houses.json: $['Barn'].health: expected a health above 0, got 0")]
+    [InlineData("""{ "Small": { "health": 60, "maxCountRats": 5 }, "Barn": { "maxCountRats": 4 } }""", "content/houses.json: $['Barn'].health: expected a health above 0, got 0")]
     [InlineData("""{ "Barn": { "health": 0, "maxCountRats": 4 } }""", "content/houses.json: $['Barn'].health: expected a number above 0 and at most 1000000, got 0")]
+    // Nor would a house with no room for rats: the swarm could never attack it.
+    [InlineData("""{ "Barn": { "health": 50 } }""", "content/houses.json: $['Barn'].maxCountRats: expected room for at least 1 rat, got 0")]
+    [InlineData("""{ "Barn": { "health": 50, "maxCountRats": 0 } }""", "content/houses.json: $['Barn'].maxCountRats: expected an integer from 1 to 5000, got 0")]
     public void A_broken_record_stops_the_start_naming_the_place(string json, string message)
     {
         File.WriteAllText(Path.Combine(_dir, HouseRecords.FileName), json);
