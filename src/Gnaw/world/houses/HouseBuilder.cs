@@ -20,6 +20,13 @@ public static class HouseBuilder
     private static readonly Vector3 ModelSize = new(4.3f, 4.7f, 3.7f);
     private static readonly Color Dust = Color.FromBytes(222, 198, 158);
 
+    /// <summary>The ground its building covers, as the validator measures a spawn's room against it.</summary>
+    public static Footprint FootprintOf(HousePlacement placement)
+    {
+        var size = ModelSize * ScaleOf(placement.Kind);
+        return new Footprint(placement.Position, new Vector2(size.X, size.Z), placement.Rotation);
+    }
+
     public static float ScaleOf(HouseKind kind) => kind switch
     {
         HouseKind.Small => 0.75f,

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Gnaw.Houses;
+using Gnaw.Player;
 using Gnaw.Platform.Data;
 
 namespace Gnaw.Levels;
@@ -74,6 +76,13 @@ public sealed class LevelValidator
         {
             float d = Footprint.Of(_level.Obstacles[k]).DistanceTo(spawn);
             if (d < _ringRadius) RingBlocked(at, $"$.obstacles[{k}]", d);
+        }
+        // Ring cells that land on a house are pushed off it, but a leader who rises inside one is pushed under the ground.
+        for (int k = 0; k < _level.Houses.Count; k++)
+        {
+            float d = HouseBuilder.FootprintOf(_level.Houses[k]).DistanceTo(spawn);
+            if (d < LeaderInstaller.LeaderRadius)
+                Fail(at, $"room for the leader to rise ({Number(LeaderInstaller.LeaderRadius)} units), but $.houses[{k}] is {Number(d)} away");
         }
     }
 
