@@ -87,7 +87,7 @@ public sealed class LevelValidator
     }
 
     private void RingBlocked(string at, string what, float distance) =>
-        Fail(at, $"{Number(_ringRadius)} units of room for the swarm's ring, but {what} is {Number(distance)} away");
+        Fail(at, $"{Number(_ringRadius)} units of room for the swarm's ring (radiusRatsCellStay in content/swarm.json), but {what} is {Number(distance)} away");
 
     private void CheckEnemies()
     {

@@ -15,7 +15,7 @@ public sealed class LevelValidatorTests
         { "\"name\": \"Village\"", "\"name\": \"Start\"", "$.zones[1].name", "$.zones[0] is \"Start\" too" },
         { "\"gates\": [ ", "\"gates\": [ { \"position\": [5, 0], \"killThreshold\": 5, \"zone\": \"Village\" }, ", "$.gates[1].killThreshold", "more kills than the gate before it (5), got 3" },
         { "\"killThreshold\": 3", "\"killThreshold\": 0", "$.gates[0].killThreshold", "an integer from 1 to 1000000, got 0" },
-        { "\"spawn\": [0, 10]", "\"spawn\": [-6, 2]", "$.zones[1].spawn", "3.5 units of room for the swarm's ring, but $.walls[0] is 1.5 away" },
+        { "\"spawn\": [0, 10]", "\"spawn\": [-6, 2]", "$.zones[1].spawn", "3.5 units of room for the swarm's ring (radiusRatsCellStay in content/swarm.json), but $.walls[0] is 1.5 away" },
         { "\"spawn\": [0, -12]", "\"spawn\": [10, -7]", "$.zones[0].spawn", "but $.obstacles[0] is 2 away" },
         { "\"spawn\": [0, 10]", "\"spawn\": [-8, 12]", "$.zones[1].spawn", "room for the leader to rise (0.4 units), but $.houses[0] is 0 away" },
         { "\"spawn\": [0, -12]", "\"spawn\": [0, -18]", "$.zones[0].spawn", "but the ground's edge is 2 away" },
