@@ -16,8 +16,11 @@ internal sealed partial class SceneRenderer
     private int _shadowCount;
     private readonly Material _shadowMaterial = new(Color.Black, "BlobShadow") { Unlit = true };
 
-    /// <summary>Past the footprint's edge by this share, so the soft rim still reads beside the model.</summary>
-    private const float FootprintSpread = 1.2f;
+    /// <summary>
+    /// Past the footprint's edges by this share of its narrower side, so the soft rim still reads beside the model.
+    /// A rim in proportion to the length instead would run a long fence's shadow far past its ends.
+    /// </summary>
+    private const float FootprintRim = 0.6f;
 
     private void AddShadow(MeshRenderer r, Mesh mesh, in Matrix4x4 world, float lift)
     {
@@ -40,16 +43,34 @@ internal sealed partial class SceneRenderer
 
     private void AddFootprintShadow(Mesh mesh, in Matrix4x4 world, float lift)
     {
-        var centre = Vector3.Transform(mesh.BoundsCenter, world);
-        var size = mesh.BoundsSize * FootprintSpread;
-        // the object's own X and Z axes laid flat, stretched over the footprint
-        var x = new Vector3(world.M11, 0, world.M13) * size.X;
-        var z = new Vector3(world.M31, 0, world.M33) * size.Z;
-        var at = new Vector3(centre.X, lift, centre.Z);
-        if (!_frustum.Sees(at, MathF.Max(x.Length(), z.Length()))) return;
-        var m = new Matrix4x4(x.X, 0, x.Z, 0, 0, 1, 0, 0, z.X, 0, z.Z, 0, at.X, at.Y, at.Z, 1);
+        var m = FootprintShadow(mesh.BoundsCenter, mesh.BoundsSize, world, lift);
+        var at = m.Translation;
+        float reach = MathF.Max(new Vector3(m.M11, 0, m.M13).Length(), new Vector3(m.M31, 0, m.M33).Length());
+        if (!_frustum.Sees(at, reach)) return;
         if (_shadowCount == _shadows.Length) Array.Resize(ref _shadows, _shadows.Length * 2);
         _shadows[_shadowCount++] = GpuMeshes.ToRenderer(m);
+    }
+
+    /// <summary>
+    /// The shadow quad (reaching 1 from its middle either way) laid over a model's turned footprint at height
+    /// <paramref name="lift"/>: its X and Z rows are the model's own axes, flat, carrying the half-extents plus the rim.
+    /// </summary>
+    internal static Matrix4x4 FootprintShadow(Vector3 boundsCenter, Vector3 boundsSize, in Matrix4x4 world, float lift)
+    {
+        var centre = Vector3.Transform(boundsCenter, world);
+        var axisX = new Vector3(world.M11, 0, world.M13);
+        var axisZ = new Vector3(world.M31, 0, world.M33);
+        float width = boundsSize.X * axisX.Length(), depth = boundsSize.Z * axisZ.Length();
+        float rim = MathF.Min(width, depth) * FootprintRim;
+        var x = SafeNormal(axisX) * (width / 2 + rim);
+        var z = SafeNormal(axisZ) * (depth / 2 + rim);
+        return new Matrix4x4(x.X, 0, x.Z, 0, 0, 1, 0, 0, z.X, 0, z.Z, 0, centre.X, lift, centre.Z, 1);
+    }
+
+    private static Vector3 SafeNormal(Vector3 v)
+    {
+        float length = v.Length();
+        return length > 1e-6f ? v / length : Vector3.Zero;
     }
 
     private void DrawShadows(RenderSettings settings, Vector3 viewPosition)
