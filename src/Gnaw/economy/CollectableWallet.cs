@@ -25,6 +25,8 @@ public class CollectableWallet : Component
     private CollectableSender? _collectableSender;
     private SceneObject? _visual;
 
+    [NotCopied] private float _amountRoom;
+    [NotCopied] private float _amountFontSize;
     [NotCopied] private Tween? _punchingAmount;
     [NotCopied] private Tween? _punchingIcon;
     [NotCopied] private Sequence? _shakeAmount;
@@ -63,6 +65,17 @@ public class CollectableWallet : Component
 
     /// <summary>Authoring: which currency this wallet holds.</summary>
     public void SetCollectableType(eCollectable collectable) => CollectableType = collectable;
+
+    /// <summary>
+    /// Keeps the figure within <paramref name="room"/> canvas units: one too wide at the label's own size (a
+    /// late game's "86.04k") is drawn smaller instead of running off its panel.
+    /// </summary>
+    public void FitAmountTo(float room)
+    {
+        _amountRoom = room;
+        if (_amountDisplay is not null && _amountFontSize == 0) _amountFontSize = _amountDisplay.FontSize;
+        FitAmount();
+    }
 
     public void SetRefs()
     {
@@ -146,7 +159,17 @@ public class CollectableWallet : Component
 
     private void UpdateLabel(int amount)
     {
-        if (_amountDisplay is not null) _amountDisplay.Value = NumberFormatter.GetFormatedNumber(amount);
+        if (_amountDisplay is null) return;
+        _amountDisplay.Value = NumberFormatter.GetFormatedNumber(amount);
+        FitAmount();
+    }
+
+    private void FitAmount()
+    {
+        if (_amountDisplay is null || _amountRoom <= 0 || _amountFontSize <= 0) return;
+        _amountDisplay.FontSize = _amountFontSize;
+        float width = _amountDisplay.PreferredWidth;
+        if (width > _amountRoom) _amountDisplay.FontSize = _amountFontSize * _amountRoom / width;
     }
 
     private void PlayAmountAnimation()

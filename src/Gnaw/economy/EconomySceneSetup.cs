@@ -69,6 +69,7 @@ public static class EconomySceneSetup
 
         var wallet = walletObject.AddComponent<CollectableWallet>();
         wallet.SetRefs();
+        wallet.FitAmountTo(WalletSize.X - row.Padding.Horizontal - row.Spacing - IconSize.X);
         manager.SetRefs();
         return new Built(manager, wallet, sender);
     }

@@ -39,6 +39,25 @@ public sealed class CollectableWalletTests
     }
 
     [Fact]
+    public void A_figure_too_wide_for_the_panel_is_drawn_smaller_and_a_short_one_at_full_size_again()
+    {
+        using var world = TestWorld.Create();
+        var wallet = EconomyTestScene.Load(world).Wallet;
+        var label = Label(wallet);
+        var room = EconomySceneSetup.WalletSize.X - EconomySceneSetup.IconSize.X;
+        float full = label.FontSize;
+
+        wallet.Add(86040, isNeededAnimation: false);
+        Assert.Equal("86.04k", label.Value);
+        Assert.True(label.FontSize < full, "the long figure kept its full size");
+        Assert.True(label.PreferredWidth < room, $"86.04k takes {label.PreferredWidth:0} of the panel's {room:0}");
+
+        Assert.True(wallet.TryRemove(85920));
+        Assert.Equal("120", label.Value);
+        Assert.Equal(full, label.FontSize);
+    }
+
+    [Fact]
     public void A_refused_spend_shakes_the_label_once_and_it_comes_back_to_rest()
     {
         using var world = TestWorld.Create();
