@@ -96,6 +96,10 @@ public static class UpgradeMenuBuilder
         Icon(Rect(world, row.SceneObject, "MeatIcon", left, new Vector2(48, 48), Vector2.Zero), IconSprites.Meat);
         Label(Rect(world, row.SceneObject, "PriceText", left, new Vector2(80, 50), Vector2.Zero), "0", 38, TextAnchor.MiddleLeft);
 
+        var max = Rect(world, template, BlockUpgrade.MaxBadgeName, new Vector2(1, 0.5f), ButtonBuySize, new Vector2(-16, 2));
+        Label(max, "MAX", 40, TextAnchor.MiddleCenter, Gold);
+        max.SceneObject.SetActive(false);
+
         template.AddComponent<BlockUpgrade>();
         return template;
     }

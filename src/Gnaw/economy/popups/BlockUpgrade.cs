@@ -8,7 +8,8 @@ namespace Gnaw.Economy;
 
 /// <summary>
 /// One upgrade track's block in the upgrade menu: icon, name, current and next value, level, price and the buy
-/// button, whose sprite says whether the player can afford the next level.
+/// button, whose sprite says whether the player can afford the next level. At the last level the value stands
+/// alone and a "MAX" badge takes the button's place.
 /// </summary>
 public sealed class BlockUpgrade : Component
 {
@@ -20,7 +21,11 @@ public sealed class BlockUpgrade : Component
     private Text? _levelData;
     private Text? _levelInfo;
     private Text? _price;
+    private SceneObject? _maxBadge;
     private string _colorHex = "";
+
+    /// <summary>Name of the optional badge shown where the buy button was once the track is finished.</summary>
+    public const string MaxBadgeName = "MaxBadge";
 
     public void SetRefs()
     {
@@ -31,6 +36,7 @@ public sealed class BlockUpgrade : Component
         _levelData = SceneObject.FindDeepChild<Text>("LevelData");
         _levelInfo = SceneObject.FindDeepChild<Text>("LevelInfo");
         _price = SceneObject.FindDeepChild<Text>("PriceText");
+        _maxBadge = SceneObject.FindDeepChild(MaxBadgeName);
     }
 
     /// <summary>The buy button, hidden once the track is at its last level.</summary>
@@ -53,12 +59,18 @@ public sealed class BlockUpgrade : Component
 
     public void UpdateUI(string currentData, string nextData, string levelInfo, int price, bool canBuy)
     {
-        if (_levelData is not null) _levelData.Value = currentData + " > <color=#" + _colorHex + ">" + nextData + "</color>";
+        // The last level has no next value, and an arrow pointing at nothing reads as a fault.
+        if (_levelData is not null)
+            _levelData.Value = nextData.Length == 0 ? currentData : currentData + " > <color=#" + _colorHex + ">" + nextData + "</color>";
         if (_levelInfo is not null) _levelInfo.Value = "Level " + levelInfo;
         if (_price is not null) _price.Value = NumberFormatter.GetFormatedNumber(price);
         if (_buttonBuyImage is not null && _popupData is not null)
             _buttonBuyImage.Sprite = GameSprites.Find(canBuy ? _popupData.canBuy : _popupData.cantBuy);
     }
 
-    public void DisableButton() => _buttonBuy?.SceneObject.SetActive(false);
+    public void DisableButton()
+    {
+        _buttonBuy?.SceneObject.SetActive(false);
+        _maxBadge?.SetActive(true);
+    }
 }

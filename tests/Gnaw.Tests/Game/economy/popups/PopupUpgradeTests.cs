@@ -84,8 +84,10 @@ public sealed class PopupUpgradeTests
 
         Assert.Equal(30, scene.Wallet.Amount);
         Assert.False(buy.SceneObject.ActiveSelf, "no more levels to buy");
+        Assert.True(scene.Named<Text>(BlockUpgrade.MaxBadgeName, scene.Menu.Blocks[1].SceneObject).SceneObject.ActiveInHierarchy, "MAX stands where the button was");
+        Assert.False(scene.Named<Text>(BlockUpgrade.MaxBadgeName, scene.Menu.Blocks[0].SceneObject).SceneObject.ActiveInHierarchy, "a track with levels left shows no MAX");
         Assert.Equal("Level 2 / 2", Label(scene, 1, "LevelInfo").Value);
-        Assert.Equal("2 > ", Label(scene, 1, "LevelData").DisplayText);
+        Assert.Equal("2", Label(scene, 1, "LevelData").DisplayText);
         Assert.Equal("0", Label(scene, 1, "PriceText").Value);
         // A purchase on the finished track cannot happen even when asked for directly.
         scene.Menu.TryBuyUpgrade(InterfaceTestScene.Player.levelDatas[1]);
