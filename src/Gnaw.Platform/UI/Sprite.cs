@@ -31,6 +31,9 @@ public sealed class Sprite
 
     public bool IsSliced => Border != Vector4.Zero;
 
+    /// <summary>The shape fills its square as a disc, so its drop shadow is a soft disc rather than a rounded box.</summary>
+    public bool IsRound { get; init; }
+
     /// <summary>Width × height × 4 bytes, generated once.</summary>
     public byte[] Pixels
     {

@@ -29,7 +29,20 @@ public static class SpriteFactory
         var p = new SpritePainter(w, h);
         p.Fill(q => SpritePainter.Circle(q, new Vector2(w / 2f, h / 2f), w / 2f - 1), Color.White);
         return p.ToBytes();
+    }) { IsRound = true };
+
+    /// <summary>The blurred disc drawn under round images, as <see cref="SoftShadow"/> is under boxes.</summary>
+    public static Sprite SoftRoundShadow { get; } = new("SoftRoundShadow", 128, 128, (w, h) =>
+    {
+        var p = new SpritePainter(w, h);
+        p.Fill(q => SpritePainter.Circle(q, new Vector2(w / 2f, h / 2f), w / 2f - RoundShadowBlur), Color.White, 22f);
+        return p.ToBytes();
     });
+
+    private const int RoundShadowBlur = 24;
+
+    /// <summary>How much larger than its image the round shadow is drawn, so that its disc's edge meets the image's.</summary>
+    public const float SoftRoundShadowReach = 64f / (64 - RoundShadowBlur);
 
     /// <summary>A ring whose band is an eighth of the diameter.</summary>
     public static Sprite Ring { get; } = new("Ring", 128, 128, (w, h) =>

@@ -16,7 +16,7 @@ internal sealed partial class CanvasRenderSystem
     private void DrawImage(Image image, Color color, Press press)
     {
         if (!Corners(image.RectTransform, press, out var ll, out var lr, out var ul, out float ppu)) return;
-        if (image.DropShadow) DrawShadow(ll, lr, ul, ppu, color.A);
+        if (image.DropShadow) DrawShadow(ll, lr, ul, ppu, color.A, image.Sprite is { IsRound: true });
 
         var sprite = image.Sprite;
         uint tex = sprite is null ? Rlgl.GetTextureIdDefault() : _textures.Get(sprite).Id;
@@ -32,7 +32,7 @@ internal sealed partial class CanvasRenderSystem
         else DrawCell(tex, ll, lr, ul, 0, 1, 0, 1, 0, 1, 0, 1, clip, color);
     }
 
-    private void DrawShadow(Vector2 ll, Vector2 lr, Vector2 ul, float ppu, float alpha)
+    private void DrawShadow(Vector2 ll, Vector2 lr, Vector2 ul, float ppu, float alpha, bool round)
     {
         var ex = SafeUnit(lr - ll);
         var ey = SafeUnit(ul - ll);
@@ -40,8 +40,20 @@ internal sealed partial class CanvasRenderSystem
         var sll = ll - ex * margin - ey * (margin + drop);
         var slr = lr + ex * margin - ey * (margin + drop);
         var sul = ul - ex * margin + ey * (margin - drop);
+        var shade = ShadowColor with { A = ShadowColor.A * alpha };
+        if (round)
+        {
+            // Stretched so the blurred disc's edge meets the image's, dropped like the box's.
+            var r = SpriteFactory.SoftRoundShadow;
+            float k = SpriteFactory.SoftRoundShadowReach;
+            var c = (lr + ul) / 2 - ey * drop;
+            var hx = (lr - ll) / 2 * k;
+            var hy = (ul - ll) / 2 * k;
+            DrawCell(_textures.Get(r).Id, c - hx - hy, c + hx - hy, c - hx + hy, 0, 1, 0, 1, 0, 1, 0, 1, new RectangleF(0, 0, 1, 1), shade);
+            return;
+        }
         var s = SpriteFactory.SoftShadow;
-        DrawSliced(_textures.Get(s).Id, s, sll, slr, sul, ppu * BorderScale, ShadowColor with { A = ShadowColor.A * alpha }, new RectangleF(0, 0, 1, 1));
+        DrawSliced(_textures.Get(s).Id, s, sll, slr, sul, ppu * BorderScale, shade, new RectangleF(0, 0, 1, 1));
     }
 
     /// <summary>Nine cells: corners keep their border size (scaled with the canvas), edges and centre stretch.</summary>
