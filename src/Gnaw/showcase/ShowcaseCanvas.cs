@@ -1,4 +1,5 @@
 using System.Numerics;
+using Gnaw.Foundation;
 using Gnaw.Platform;
 using Gnaw.Platform.UI;
 using Gnaw.Visuals;
@@ -22,6 +23,8 @@ public static class ShowcaseCanvas
         var root = world.CreateObject("Canvas");
         root.AddComponent<Canvas>();
         root.AddComponent<CanvasScaler>().ReferenceResolution = new Vector2(720, 1280);
+        // Scaled as the game's own screens are, so a landscape window keeps the panel and the button on it.
+        root.AddComponent<TabletScaler>();
 
         var panel = Box(world, root, "Panel", PanelAnchor, new Vector2(560, 120), PanelColor);
         var title = Label(world, panel.SceneObject, "Title", new Vector2(0.5f, 0.66f), new Vector2(540, 50), 38,
@@ -30,14 +33,16 @@ public static class ShowcaseCanvas
         Label(world, panel.SceneObject, "Sub", new Vector2(0.5f, 0.26f), new Vector2(540, 36), 26, "<color=#9EE6FF>Zone 2</color> · next gate in <color=#7CFF8A>3</color> kills");
 
         // slider: track, fill, handle
-        var track = Box(world, root, "Slider", new Vector2(0.5f, 0.2f), new Vector2(460, 34), Color.FromBytes(40, 30, 60, 200));
+        const float trackHeight = 34, knob = 54;
+        var track = Box(world, root, "Slider", new Vector2(0.5f, 0.2f), new Vector2(460, trackHeight), Color.FromBytes(40, 30, 60, 200));
         var fillArea = Rect(world, track.SceneObject, "Fill Area", Vector2.Zero, Vector2.One);
         var fill = Rect(world, fillArea.SceneObject, "Fill", Vector2.Zero, new Vector2(0.65f, 1));
         var fillImage = fill.SceneObject.AddComponent<Image>();
         fillImage.Sprite = SpriteFactory.RoundedRect;
         fillImage.Color = Color.FromBytes(110, 220, 90);
         var handle = Rect(world, track.SceneObject, "Handle", new Vector2(0.65f, 0.5f), new Vector2(0.65f, 0.5f));
-        handle.SizeDelta = new Vector2(54, 54);
+        // The slider stretches its handle over the track's height, so the knob's own height only adds to it.
+        handle.SizeDelta = new Vector2(knob, knob - trackHeight);
         var handleImage = handle.SceneObject.AddComponent<Image>();
         handleImage.Sprite = SpriteFactory.Circle;
         handleImage.Color = Color.White;
