@@ -70,6 +70,15 @@ public sealed partial class World : IDisposable
     /// </summary>
     public event Action? Quitting;
 
+    /// <summary>
+    /// Raises <see cref="Quitting"/> now instead of in <see cref="Dispose"/>, which then raises nothing more: for a
+    /// host that reads the settled state (a report of the run) before it lets the world go.
+    /// </summary>
+    public void Quit()
+    {
+        if (!IsDisposed) RaiseQuitting();
+    }
+
     public void Dispose()
     {
         if (IsDisposed) return;

@@ -159,6 +159,8 @@ public static class GameLauncher
             return unsaved;
         if (signals.Received is { } signal) world.Log.Info($"Stopped by {signal} after {world.Clock.FrameCount} frames");
 
+        // What is in flight (meat on its way to the wallet) is settled at quitting; the reports say what was kept.
+        world.Quit();
         if (options.ReportFile is not null && !TrySave(() => GameReport.Build(world, scene.ReportSections), options.ReportFile, options, error, out int failed))
             return failed;
         if (balance is not null && !TrySave(() => Autopilot.BalanceReport.Build(world, balance), options.BalanceReportFile!, options, error, out failed))

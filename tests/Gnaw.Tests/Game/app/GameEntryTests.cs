@@ -43,6 +43,19 @@ public sealed class GameEntryTests : IDisposable
     }
 
     [Fact]
+    public void The_report_counts_the_meat_still_flying_to_the_wallet_at_exit_as_the_save_does()
+    {
+        // With this seed three pieces of meat are in the air on the last frame.
+        var report = Path.Combine(_dir, "run.json");
+        var data = Path.Combine(_dir, "data");
+        Assert.Equal(ExitCodes.Ok, Run("--headless", "--autopilot", "--seed", "11", "--frames", "1680", "--data-dir", data, "--report", report));
+        int reported = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(report))!["meat"]!.GetValue<int>();
+        using var saved = new SqlitePreferenceStore(Path.Combine(data, "gnaw.db"));
+        Assert.True(reported > 0, "the run earned no meat, so it shows nothing");
+        Assert.Equal(saved.GetInt("Meat"), reported);
+    }
+
+    [Fact]
     public void Showcase_writes_the_report_it_is_asked_for()
     {
         var report = Path.Combine(_dir, "showcase.json");

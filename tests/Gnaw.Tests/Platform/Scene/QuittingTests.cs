@@ -26,6 +26,22 @@ public sealed class QuittingTests
     }
 
     [Fact]
+    public void Quit_settles_at_once_and_the_dispose_after_it_raises_nothing_more()
+    {
+        var store = new ClosingStore();
+        var world = TestWorld.Create();
+        world.Service<Preferences>().Store = store;
+        int calls = 0;
+        world.Quitting += () => calls++;
+
+        world.Quit();
+        Assert.Equal((1, false), (calls, store.Closed));
+        world.Quit();
+        world.Dispose();
+        Assert.Equal((1, true), (calls, store.Closed));
+    }
+
+    [Fact]
     public void Quitting_listeners_run_once_as_the_current_world_before_the_store_closes()
     {
         var store = new ClosingStore();
