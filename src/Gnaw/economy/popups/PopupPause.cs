@@ -7,6 +7,7 @@ using Gnaw.Platform;
 using Gnaw.Platform.Hosting;
 using Gnaw.Platform.Tweening;
 using Gnaw.Platform.UI;
+using Gnaw.Platform.Window;
 
 namespace Gnaw.Economy;
 
@@ -34,6 +35,7 @@ public sealed class PopupPause : PopupBase
 
     private readonly Action _endOpening;
     private readonly Action _endClosing;
+    private readonly Action _refresh;
     [NotCopied] private Tween? _fade;
     [NotCopied] private bool _closing;
 
@@ -41,6 +43,7 @@ public sealed class PopupPause : PopupBase
     {
         _endOpening = () => _fade = null;
         _endClosing = FinishClosing;
+        _refresh = Refresh;
     }
 
     private GameSettings Settings => World.Service<GameSettings>();
@@ -73,6 +76,19 @@ public sealed class PopupPause : PopupBase
         _music?.onValueChanged.AddListener(v => Settings.MusicVolume = v);
         // a short sound at the new loudness, once the finger lets go
         _master?.onReleased.AddListener(() => GameSounds.Play(SoundId.Coin));
+    }
+
+    // F11 and Alt+Enter toggle the window while the panel is open: its switch follows at once
+    protected override void OnEnabled()
+    {
+        base.OnEnabled();
+        World.Service<WindowMode>().Changed += _refresh;
+    }
+
+    protected override void OnDisabled()
+    {
+        World.Service<WindowMode>().Changed -= _refresh;
+        base.OnDisabled();
     }
 
     /// <summary>Pauses the game and fades the panel in; opening it while it fades out brings it straight back.</summary>

@@ -131,6 +131,32 @@ public sealed class PopupPauseTests
     }
 
     [Fact]
+    public void A_fullscreen_key_pressed_while_the_panel_is_open_moves_its_switch_at_once()
+    {
+        using var world = TestWorld.Create();
+        var scene = InterfaceTestScene.Load(world);
+        GameSettings.Load(world);
+        var pause = Pause(world);
+        var fullscreen = scene.Named<Button>("Switch", scene.Named<RectTransform>("Fullscreen").SceneObject);
+        scene.Tap(scene.Named<Button>(PopupPauseOpener.ButtonName));
+        world.RunSeconds(0.6f);
+        Assert.Equal(PopupPause.SwitchOff, fullscreen.Graphic!.Color);
+
+        world.Service<Gnaw.Platform.Window.WindowMode>().Toggle();   // F11 or Alt+Enter
+        world.RunFrame(Frame);
+        Assert.Equal(PopupPause.SwitchOn, fullscreen.Graphic.Color);
+        scene.Tap(fullscreen);
+        Assert.False(world.Service<GameSettings>().Fullscreen, "a tap after the key turns it back off, not on again");
+        Assert.Equal(PopupPause.SwitchOff, fullscreen.Graphic.Color);
+
+        // closed, the panel leaves the window mode alone and shows the latest state when it opens again
+        pause.Close(true);
+        world.Service<Gnaw.Platform.Window.WindowMode>().Toggle();
+        pause.Open();
+        Assert.Equal(PopupPause.SwitchOn, fullscreen.Graphic.Color);
+    }
+
+    [Fact]
     public void Settings_changed_in_the_panel_survive_a_restart_and_leave_the_progress_alone()
     {
         var dir = Directory.CreateTempSubdirectory("gnaw-pause-").FullName;
