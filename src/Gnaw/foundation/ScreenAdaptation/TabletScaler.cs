@@ -7,6 +7,7 @@ namespace Gnaw.Foundation;
 /// Picks how the canvas scaler weighs width against height from the screen's reduced aspect ratio: squat
 /// screens (3:4, 2:3, square, landscape) match height, 3:5 matches half-and-half, tall phones keep the authored value.
 /// </summary>
+[RunsWhilePaused]
 public sealed class TabletScaler : Component
 {
     private CanvasScaler? _canvasScaler;
@@ -23,7 +24,8 @@ public sealed class TabletScaler : Component
         Apply();
     }
 
-    // A desktop window can be resized or turned to landscape at any time, unlike a phone's screen: choose again.
+    // A desktop window can be resized or turned to landscape at any time, unlike a phone's screen, the pause
+    // panel's fullscreen switch included: choose again, paused or not.
     protected override void OnFrame()
     {
         var screen = World.Service<Screen>();

@@ -157,6 +157,33 @@ public sealed class PopupPauseTests
     }
 
     [Fact]
+    public void A_window_turned_to_landscape_while_paused_keeps_the_whole_panel_on_screen()
+    {
+        using var world = TestWorld.Create();
+        var scene = InterfaceTestScene.Load(world, width: 540, height: 960);
+        scene.Tap(scene.Named<Button>(PopupPauseOpener.ButtonName));
+        world.RunSeconds(0.6f);
+
+        // the fullscreen switch (or a resize) takes the window to a landscape monitor while the game stands
+        var screen = world.Service<Screen>();
+        (screen.Width, screen.Height) = (1920, 1080);
+        world.RunFrames(3);
+        var room = new RectangleF(0, 0, screen.Width, screen.Height);
+        foreach (var name in (string[])["Panel", "ButtonResume", "ButtonQuit"])
+        {
+            var rect = scene.Named<RectTransform>(name, Pause(world).SceneObject).ScreenRect;
+            Assert.True(room.Contains(new Vector2(rect.X, rect.Y)) && room.Contains(new Vector2(rect.XMax, rect.YMax)), $"{name} at {rect} is off the {room} screen");
+        }
+        // the game screen under the dim is already drawn at the scale it keeps once play goes on
+        var pauseButton = scene.Named<RectTransform>(PopupPauseOpener.ButtonName);
+        var whilePaused = pauseButton.ScreenRect;
+        scene.Tap(scene.Named<Button>("ButtonResume"));
+        Assert.False(world.Clock.Paused);
+        world.RunFrames(3);
+        Assert.Equal(pauseButton.ScreenRect.Height, whilePaused.Height, 1);
+    }
+
+    [Fact]
     public void Settings_changed_in_the_panel_survive_a_restart_and_leave_the_progress_alone()
     {
         var dir = Directory.CreateTempSubdirectory("gnaw-pause-").FullName;
