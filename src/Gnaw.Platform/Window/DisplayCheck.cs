@@ -8,17 +8,27 @@ namespace Gnaw.Platform.Window;
 /// </summary>
 public static class DisplayCheck
 {
-    /// <summary>False with a reason when no display is reachable (Linux and BSD desktops need X11 or Wayland).</summary>
+    /// <summary>False with a reason when no display is reachable (Linux and BSD desktops need X11; on Wayland, XWayland).</summary>
     public static bool CanOpenWindow(out string reason)
     {
         reason = "";
         if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
-        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))) return true;
-        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        return CanOpenX11Window(Environment.GetEnvironmentVariable("DISPLAY"), Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"), out reason);
+    }
+
+    /// <summary>
+    /// The check for the environment's DISPLAY and WAYLAND_DISPLAY. The windowing library speaks X11 only, so a
+    /// Wayland desktop is usable through XWayland's DISPLAY and not at all without it.
+    /// </summary>
+    internal static bool CanOpenX11Window(string? display, string? wayland, out string reason)
+    {
+        reason = "";
         if (string.IsNullOrEmpty(display))
         {
-            reason = "No display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set). " +
-                     "Run from a desktop session, under xvfb-run, or with --headless.";
+            reason = string.IsNullOrEmpty(wayland)
+                ? "No display to open the window on (neither DISPLAY nor WAYLAND_DISPLAY is set). "
+                : "No X display to open the window on: DISPLAY is not set, and the game's window needs X11 (on Wayland, XWayland). ";
+            reason += "Run from a desktop session, under xvfb-run, or with --headless.";
             return false;
         }
         if (LocalDisplaySocket(display) is { } socket && !File.Exists(socket))

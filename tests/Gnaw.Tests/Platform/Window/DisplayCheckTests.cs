@@ -16,4 +16,17 @@ public sealed class DisplayCheckTests
     [Fact]
     public void Display_that_refuses_the_connection_is_not_offered_for_the_window() =>
         Assert.False(DisplayCheck.XServerAnswers("127.0.0.1:97"));
+
+    /// <summary>The windowing library speaks X11 only: a Wayland session's socket alone is no display for it.</summary>
+    [Theory]
+    [InlineData(null, null, "neither DISPLAY nor WAYLAND_DISPLAY")]
+    [InlineData("", "wayland-0", "needs X11")]
+    [InlineData(null, "wayland-1", "needs X11")]
+    [InlineData(":9797", "wayland-0", "not running")]   // a dead X display is not made good by a Wayland one
+    public void A_display_the_window_cannot_use_is_explained_rather_than_opened(string? display, string? wayland, string why)
+    {
+        Assert.False(DisplayCheck.CanOpenX11Window(display, wayland, out var reason));
+        Assert.Contains(why, reason);
+        Assert.EndsWith("or with --headless.", reason);
+    }
 }
