@@ -48,14 +48,14 @@ public sealed class VirtualCamera : Component, ISwapListItem
         var t = Transform;
         if (Follow is { } follow && !follow.SceneObject.IsDestroyed)
         {
-            var desired = follow.Position + FollowOffset;
+            var desired = follow.DrawnPosition + FollowOffset;
             if (_snap || Damping <= 0) t.Position = desired;
             else t.Position += (desired - t.Position) * (1f - MathF.Exp(-dt / Damping));
         }
         _snap = false;
         if (LookAt is { } look && !look.SceneObject.IsDestroyed)
         {
-            var dir = look.Position + LookAtOffset - t.Position;
+            var dir = look.DrawnPosition + LookAtOffset - t.Position;
             if (dir.LengthSquared() > 1e-10f) t.Rotation = MathUtil.LookRotation(dir, MathUtil.Up);
         }
     }

@@ -98,4 +98,7 @@ public sealed class Clock
     }
 
     internal void EndFixedStep() => InFixedStep = false;
+
+    /// <summary>How far the time not yet stepped reaches into the next fixed step, 0 to 1.</summary>
+    internal float StepFraction => FixedDeltaTime > 0 ? Math.Clamp((float)(_accumulator / FixedDeltaTime), 0f, 1f) : 0f;
 }

@@ -70,6 +70,8 @@ public sealed partial class PhysicsWorld
         _bFlags[s] = BodyFlags.None;
         SyncBodySettings(rb);
         _x[s] = SoundPosition(s, t.Position, Vector3.Zero);
+        _x0[s] = _x[s];
+        t.DrawNudge = default;
         if (!IsModest(_v[s]) || !IsModest(_w[s])) PutBack(s, _x[s], "added with a velocity that is not finite");
         rb.ChangedHandler ??= () => MarkPoseDirty(rb);
         t.Changed += rb.ChangedHandler;
@@ -91,6 +93,7 @@ public sealed partial class PhysicsWorld
         rb.StoreState(_v[s], _w[s]);
         rb.Transform.Changed -= rb.ChangedHandler;
         rb.SceneObject.ParentChanged -= rb.ParentHandler;
+        rb.Transform.DrawNudge = default;
         _scratchColliders.Clear();
         _scratchColliders.AddRange(rb.Attached);
         rb.Attached.Clear();
@@ -169,6 +172,7 @@ public sealed partial class PhysicsWorld
 
     private void MarkPoseDirty(Rigidbody rb)
     {
+        rb.Transform.DrawNudge = default;
         int s = rb.Slot;
         if (s < 0 || (_bFlags[s] & BodyFlags.PoseDirty) != 0) return;
         _bFlags[s] |= BodyFlags.PoseDirty;

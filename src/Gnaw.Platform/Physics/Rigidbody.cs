@@ -5,7 +5,7 @@ namespace Gnaw.Platform.Physics;
 /// <summary>
 /// A simulated body moving its scene object (and the colliders on it and below). Setting the transform of a
 /// body teleports it at the next physics step (its velocity is kept); the body writes its pose back into the
-/// transform after every physics step, without interpolation. Bodies simulate in world space: moving an
+/// transform after every physics step, and is drawn between its last two poses (<see cref="Transform.DrawnPosition"/>). Bodies simulate in world space: moving an
 /// ancestor of a body's object does not move the body.
 /// </summary>
 public sealed class Rigidbody : Component

@@ -13,6 +13,12 @@ public interface IFrameStartSystem { void FrameStart(); }
 /// <summary>After the components' physics steps of each fixed step (physics integration, triggers).</summary>
 public interface IPhysicsSystem { void PhysicsStep(float dt); }
 
+/// <summary>
+/// Once a frame after its fixed steps, in a world that draws: <paramref name="stepFraction"/> is how far the frame's
+/// time has run into the next step (0 to 1), for drawing what moves by steps where it is between them.
+/// </summary>
+public interface IAfterStepsSystem { void AfterSteps(float stepFraction); }
+
 /// <summary>After the components' frame steps (routines, tweens, delayed calls).</summary>
 public interface IFrameSystem { void FrameUpdate(); }
 

@@ -111,6 +111,37 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// Where a body's pose is drawn, in world space, off where the last physics step left it: bodies move by steps
+    /// that do not fall on frames, so they are drawn between their last two poses. Zero for all else.
+    /// </summary>
+    internal Vector3 DrawNudge;
+
+    /// <summary><see cref="LocalToWorld"/> as drawn: with the nudges of this transform and those above it.</summary>
+    internal Matrix4x4 DrawMatrix
+    {
+        get
+        {
+            var m = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
+                    Matrix4x4.CreateTranslation(_localPosition);
+            var p = Parent;
+            if (p is not null) m *= p.DrawMatrix;
+            m.Translation += DrawNudge;
+            return m;
+        }
+    }
+
+    /// <summary><see cref="Position"/> as drawn (see <see cref="DrawNudge"/>): what a camera or a label follows.</summary>
+    public Vector3 DrawnPosition
+    {
+        get
+        {
+            var at = Position;
+            for (var t = this; t is not null; t = t.Parent) at += t.DrawNudge;
+            return at;
+        }
+    }
+
     public Vector3 TransformPoint(Vector3 local)
     {
         var v = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;

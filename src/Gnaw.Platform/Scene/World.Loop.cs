@@ -6,6 +6,7 @@ public sealed partial class World
     // from the next walk instead of breaking the current one.
     private IFrameStartSystem[] _frameStart = [];
     private IPhysicsSystem[] _physics = [];
+    private IAfterStepsSystem[] _afterSteps = [];
     private IFrameSystem[] _frame = [];
     private IAfterFrameSystem[] _afterFrame = [];
     private IRenderSystem[] _render = [];
@@ -24,6 +25,7 @@ public sealed partial class World
     {
         AddSorted(ref _frameStart, system);
         AddSorted(ref _physics, system);
+        AddSorted(ref _afterSteps, system);
         AddSorted(ref _frame, system);
         AddSorted(ref _afterFrame, system);
         AddSorted(ref _render, system);
@@ -33,6 +35,7 @@ public sealed partial class World
     {
         Remove(ref _frameStart, system);
         Remove(ref _physics, system);
+        Remove(ref _afterSteps, system);
         Remove(ref _frame, system);
         Remove(ref _afterFrame, system);
         Remove(ref _render, system);
@@ -58,7 +61,7 @@ public sealed partial class World
     }
 
     /// <summary>
-    /// Runs one frame: input poll, pending first frames (components enabled since the last frame start), 0..n fixed steps (components, then systems), frame
+    /// Runs one frame: input poll, pending first frames (components enabled since the last frame start), 0..n fixed steps (components, then systems), the in-between poses, frame
     /// steps, routines and tweens, after-frame steps, render. While the clock is paused there are no fixed steps and only
     /// components marked <see cref="RunsWhilePausedAttribute"/> take frame and after-frame steps; systems always run. <paramref name="realDeltaTime"/> is the real time
     /// since the previous frame; it is clamped, and the fixed steps per frame are capped, so a stall never
@@ -79,6 +82,12 @@ public sealed partial class World
             foreach (var s in _physics) s.PhysicsStep(dt);
             Clock.EndFixedStep();
             RunFirstFrames();
+        }
+        // Only drawing needs the in-between poses, so a headless world skips them.
+        if (_render.Length > 0)
+        {
+            float fraction = Clock.StepFraction;
+            foreach (var s in _afterSteps) s.AfterSteps(fraction);
         }
 
         _frameSteps.Run(this, static c => c.CallFrame(), Clock.Paused);

@@ -166,7 +166,7 @@ public sealed class Canvas : Component
         _mappingVisible = false;
         var cam = World.TryGetService<MainCamera>(out var mc) ? mc.View : null;
         if (cam is null) return false;
-        var origin = Transform.Position;
+        var origin = Transform.DrawnPosition;
         var s = cam.WorldToScreenPoint(origin);
         if (s.Z <= 0) return false;
         // Pixels per canvas unit: one canvas unit (the object's world scale) across the camera's view at its depth.

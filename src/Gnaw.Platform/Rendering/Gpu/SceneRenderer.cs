@@ -86,7 +86,7 @@ internal sealed partial class SceneRenderer : IRenderSystem, ISystemOrder, IDisp
             var r = list[i];
             var mesh = r.Mesh;
             if (!r.Visible || mesh is null || mesh.VertexCount == 0) continue;
-            var world = r.Transform.LocalToWorld;
+            var world = r.Transform.DrawMatrix;
             if (r.CastBlobShadow) AddShadow(r, mesh, world, shadowLift);
             var (center, radius) = ViewFrustum.Bounds(mesh, world);
             if (!_frustum.Sees(center, radius)) continue;
@@ -135,7 +135,7 @@ internal sealed partial class SceneRenderer : IRenderSystem, ISystemOrder, IDisp
         {
             var r = inst[i];
             if (r.Mesh is null || r.Material is null || r.Count == 0) continue;
-            var parent = r.Transform.LocalToWorld;
+            var parent = r.Transform.DrawMatrix;
             var b = BatchFor(r.Mesh, r.Material);
             b.Count = 0;
             foreach (var local in r.Transforms)
