@@ -21,6 +21,7 @@ public sealed class PlayerSpawn : Component
     private Rigidbody? _rb;
     private GhostAnimation? _ghostAnimation;
     private ZonesTracker? _zonesTracker;
+    private CameraManager? _cameraManager;
     [NotCopied] private RatsSwarmRef? _rats;
     [NotCopied] private Action? _respawn;
     [NotCopied] private int _deaths;
@@ -44,6 +45,7 @@ public sealed class PlayerSpawn : Component
         if (_rb is null || _ghostAnimation is null) SetRefs();
         Analytics.Current.Setup();
         _zonesTracker = ZonesTracker.Instance;
+        _cameraManager = CameraManager.Instance;
         _joystick = JoystickController.Instance;
     }
 
@@ -73,6 +75,8 @@ public sealed class PlayerSpawn : Component
         if (_rb is not null) _rb.IsKinematic = true;
         Transform.Position = sp.Transform.Position;
         if (_rb is not null) _rb.IsKinematic = false;
+        // A return crosses the field in one step: the view goes with him rather than swinging round and gliding after.
+        _cameraManager?._playerCam?.SnapToTarget();
     }
 
     private void AfterSpawn()

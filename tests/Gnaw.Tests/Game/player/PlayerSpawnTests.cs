@@ -1,3 +1,4 @@
+using System.Numerics;
 using Extensions;
 using Gnaw.Data;
 using Gnaw.Enemies;
@@ -130,5 +131,27 @@ public sealed class PlayerSpawnTests
         world.RunUntil(() => spawn.Deaths == 1 && ghost.State == GhostAnimState.Idle, 300, "the return");
         world.RunSeconds(0.5f, Frame);
         Assert.Equal(2, swarm.CountRats);
+    }
+
+    [Fact]
+    public void The_camera_is_over_the_spawn_point_the_frame_the_leader_is_put_there_and_does_not_sweep_across_the_field()
+    {
+        using var world = TestWorld.Create();
+        var scene = ZonesScene.Load(world, new MemoryPreferenceStore(), instantRise: true);
+        world.RunSeconds(0.5f, Frame);
+        var follow = CameraManager.Instance!._playerCam!;
+        var eye = CameraManager.Instance!._camBrain!.Transform;
+        var leader = scene.Game.Leader.Transform;
+        leader.Position = new Vector3(-15, 0, -15);
+        world.RunSeconds(1f, Frame);
+        Assert.True(Vector3.Distance(leader.Position + follow.FollowOffset, eye.Position) < 0.3f, $"the camera caught up: {eye.Position} vs {leader.Position + follow.FollowOffset}");
+        var resting = eye.Rotation;
+
+        scene.Ghost._timeShowHide = 0.5f;
+        scene.Game.RatController.RemoveAllRats();
+        world.RunUntil(() => scene.Spawn.Deaths == 1, 60, "the leader sinks and is put at the spawn point");
+        Assert.Equal(ZonesScene.Spawns[0], leader.Position with { Y = 0 });
+        Assert.True(Vector3.Distance(leader.Position + follow.FollowOffset, eye.Position) < 0.3f, $"the camera at {eye.Position}, over the spawn point at {leader.Position + follow.FollowOffset}");
+        Assert.True(Quaternion.Dot(resting, eye.Rotation) > 0.9999f, "the view keeps its angle instead of swinging round to the far spawn point");
     }
 }
