@@ -2,6 +2,7 @@ using System.Numerics;
 using Extensions;
 using Gnaw.Audio;
 using Gnaw.Platform;
+using Gnaw.Platform.Rendering;
 using Gnaw.Platform.Tweening;
 using Gnaw.Swarm;
 
@@ -28,6 +29,8 @@ public sealed class GhostAnimation : Component
     [NotCopied] private Vector2 _time;
     [NotCopied] private Tween? _tween;
     [NotCopied] private Action? _checkDeath;
+    [NotCopied] private Material? _body;
+    [NotCopied] private Color _hiddenColor;
 
     /// <summary>Raised when the sinking ends.</summary>
     public event Action? onPlayerDied;
@@ -49,6 +52,28 @@ public sealed class GhostAnimation : Component
         if (_ghost is null) Log.Error("There isn't Ghost!");
         else _startPosition = _ghost.LocalPosition;
         _time = new Vector2(1000 * GlobalRandom.Value, 1000 * GlobalRandom.Value);
+        TakeBody();
+    }
+
+    /// <summary>The ghost's see-through-cover material, made his own so that he alone can switch it off.</summary>
+    private void TakeBody()
+    {
+        if (_ghost is null) return;
+        foreach (var renderer in _ghost.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+        {
+            if (renderer.Material is not { ShowsWhenHidden: true } material) continue;
+            _body = material.Clone();
+            _hiddenColor = material.HiddenColor;
+            renderer.Material = _body;
+            ShowThroughCover(_ghostAnimState == GhostAnimState.Idle);
+            return;
+        }
+    }
+
+    // Under the ground counts as hidden too: sinking or rising, the silhouette would show the whole ghost there.
+    private void ShowThroughCover(bool show)
+    {
+        if (_body is not null) _body.HiddenColor = show ? _hiddenColor : Color.Clear;
     }
 
     protected override void OnEnabled()
@@ -87,6 +112,7 @@ public sealed class GhostAnimation : Component
         // every empty count restarts the sinking; the sound goes with the first only
         if (_ghostAnimState != GhostAnimState.Die) GameSounds.Play(SoundId.GhostSink);
         _ghostAnimState = GhostAnimState.Die;
+        ShowThroughCover(false);
         _tween = TweenHeight(_dieY)?.OnComplete(() => onPlayerDied?.Invoke());
     }
 
@@ -94,11 +120,13 @@ public sealed class GhostAnimation : Component
     {
         _tween?.Kill();
         _ghostAnimState = GhostAnimState.Spawn;
+        ShowThroughCover(false);
         GameSounds.Play(SoundId.GhostRise);
         if (_ghost is not null) _ghost.LocalPosition = new Vector3(_startPosition.X, _dieY, _startPosition.Z);
         _tween = TweenHeight(_startPosition.Y)?.OnComplete(() =>
         {
             _ghostAnimState = GhostAnimState.Idle;
+            ShowThroughCover(true);
             callback?.Invoke();
         });
     }

@@ -6,6 +6,8 @@ using Gnaw.Enemies.Machines;
 using Gnaw.Platform;
 using Gnaw.Platform.Storage;
 using Gnaw.Player;
+using Gnaw.Visuals;
+using Gnaw.Platform.Rendering;
 using Gnaw.Tests.Game.enemies;
 using Gnaw.Tests.Game.swarm;
 using Gnaw.Tests.Game.world.gates;
@@ -153,5 +155,33 @@ public sealed class PlayerSpawnTests
         Assert.Equal(ZonesScene.Spawns[0], leader.Position with { Y = 0 });
         Assert.True(Vector3.Distance(leader.Position + follow.FollowOffset, eye.Position) < 0.3f, $"the camera at {eye.Position}, over the spawn point at {leader.Position + follow.FollowOffset}");
         Assert.True(Quaternion.Dot(resting, eye.Rotation) > 0.9999f, "the view keeps its angle instead of swinging round to the far spawn point");
+    }
+
+    [Fact]
+    public void The_ghost_shows_through_cover_only_while_he_stands_on_the_ground_not_while_he_is_sunk_or_rising()
+    {
+        // The ground hides a sunk ghost as a house does: a silhouette then would show him whole through it.
+        using var world = TestWorld.Create();
+        var scene = ZonesScene.Load(world, new MemoryPreferenceStore());
+        var body = scene.Game.Leader.SceneObject.Find("Leader/Ghost/GhostPose/GhostBody")!.GetComponent<MeshRenderer>()!.Material!;
+        var seen = new List<(GhostAnimState, bool)>();
+        void Watch(float seconds)
+        {
+            for (int i = 0; i < (int)(seconds / Frame); i++)
+            {
+                world.RunFrame(Frame);
+                var now = (scene.Ghost.State, body.ShowsWhenHidden);
+                if (seen.Count == 0 || seen[^1] != now) seen.Add(now);
+            }
+        }
+
+        Watch(2.5f);
+        scene.Game.RatController.RemoveAllRats();
+        Watch(5f);
+        Assert.Equal(1, scene.Spawn.Deaths);
+        Assert.Equal(
+            [(GhostAnimState.Spawn, false), (GhostAnimState.Idle, true), (GhostAnimState.Die, false), (GhostAnimState.Spawn, false), (GhostAnimState.Idle, true)],
+            seen);
+        Assert.NotSame(VisualAssets.Current.GhostBody, body);
     }
 }
