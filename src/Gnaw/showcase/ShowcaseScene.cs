@@ -1,4 +1,5 @@
 using System.Numerics;
+using Extensions;
 using Gnaw.Platform;
 using Gnaw.Platform.Animation;
 using Gnaw.Platform.Cameras;
@@ -64,7 +65,7 @@ public static class ShowcaseScene
         var leader = CreatureModels.CreateGhost(world);
         leader.Transform.Position = SwarmCenter;
         leader.Transform.Rotation = facing;
-        var crown = leader.Find("CrownEffect")!;
+        var crown = leader.FindDeepChild("CrownEffect")!;
         crown.SetActive(true);
         crown.AddComponent<ShowcaseSpinner>();
         var spirit = world.CreateObject("SpawnParticle", leader);

@@ -70,7 +70,7 @@ public static class CreatureModels
     /// <summary>
     /// The ghost under the leader: the child "Ghost" (sunk, raised and drifted by the game) holds "GhostPose",
     /// the translucent body with a soft glow animated by "IsIdle" (bobbing; leaning forward while moving);
-    /// "CrownEffect" (inactive) holds the gold crown. The animator owns the pose, the game the height, so
+    /// "CrownEffect" (inactive, on the pose) holds the gold crown. The animator owns the pose, the game the height, so
     /// neither overwrites the other.
     /// </summary>
     public static SceneObject CreateGhost(World world, SceneObject? parent = null)
@@ -92,8 +92,9 @@ public static class CreatureModels
         hr.Mesh = GhostHalo.Value;
         hr.Material = assets.GhostGlow;
 
-        var crown = world.CreateObject("CrownEffect", root);
-        crown.Transform.LocalPosition = new Vector3(0, 2.05f, 0);
+        // on the body, so it bobs, leans, sinks and rises with the ghost instead of hanging over an empty spot
+        var crown = world.CreateObject("CrownEffect", pose);
+        crown.Transform.LocalPosition = new Vector3(0, CrownHeight - ghost.Transform.LocalPosition.Y, 0);
         var cr = crown.AddComponent<MeshRenderer>();
         cr.Mesh = CrownMesh.Value;
         cr.Material = assets.Gold.Clone();
@@ -105,6 +106,9 @@ public static class CreatureModels
     }
 
     private const string GhostPose = "GhostPose";
+
+    /// <summary>Height of the crown above the leader's feet while the ghost stands at rest.</summary>
+    public const float CrownHeight = 2.05f;
 
     /// <summary>The crown on its own (gold, emissive).</summary>
     public static Mesh Crown => CrownMesh.Value;

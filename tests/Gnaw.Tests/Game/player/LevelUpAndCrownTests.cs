@@ -121,4 +121,34 @@ public sealed class LevelUpAndCrownTests
         Assert.False(crown.ActiveSelf);
         Assert.NotEqual(Quaternion.Identity, crown.Transform.LocalRotation);
     }
+
+    [Fact]
+    public void The_crown_stays_on_the_ghost_s_head_while_he_bobs_and_sinks_with_him_when_the_last_rats_go()
+    {
+        using var world = TestWorld.Create();
+        var scene = ZonesScene.Load(world, new MemoryPreferenceStore(), instantRise: true);
+        world.RunFrame(Frame);
+        var controller = scene.Game.RatController;
+        var leader = scene.Game.Leader.SceneObject;
+        var crown = leader.FindDeepChild("CrownEffect")!.Transform;
+        var body = leader.FindDeepChild("GhostBody")!.Transform;
+        scene.Ghost._timeShowHide = 2f;
+        SwarmTestScene.SetCountRats(controller.AllCountRats());
+        controller.AddRats(new List<Rat>());
+        Assert.True(crown.SceneObject.ActiveSelf);
+
+        var above = new List<float>();
+        for (int i = 0; i < 60; i++)
+        {
+            world.RunFrame(Frame);
+            above.Add(crown.Position.Y - body.Position.Y);
+        }
+        Assert.True(above.Max() - above.Min() < 0.01f, $"the crown kept its height over the bobbing body: {above.Min()}..{above.Max()}");
+
+        controller.RemoveAllRats();
+        world.RunSeconds(1.9f, Frame);
+        Assert.Equal(GhostAnimState.Die, scene.Ghost.State);
+        Assert.True(crown.SceneObject.ActiveInHierarchy, "still inside its six seconds");
+        Assert.True(crown.Position.Y < 0.2f, $"the crown went down with the ghost, at {crown.Position.Y}");
+    }
 }
