@@ -138,22 +138,33 @@ public sealed class PlayerSpawnTests
     [Fact]
     public void The_camera_is_over_the_spawn_point_the_frame_the_leader_is_put_there_and_does_not_sweep_across_the_field()
     {
+        // The scene puts the leader at the first zone's spawn; a saved later zone moves him on the first frame.
         using var world = TestWorld.Create();
-        var scene = ZonesScene.Load(world, new MemoryPreferenceStore(), instantRise: true);
-        world.RunSeconds(0.5f, Frame);
+        var store = new MemoryPreferenceStore();
+        store.SetInt("CurrentGates", 2);
+        var scene = ZonesScene.Load(world, store, instantRise: true);
         var follow = CameraManager.Instance!._playerCam!;
         var eye = CameraManager.Instance!._camBrain!.Transform;
         var leader = scene.Game.Leader.Transform;
-        leader.Position = new Vector3(-15, 0, -15);
-        world.RunSeconds(1f, Frame);
-        Assert.True(Vector3.Distance(leader.Position + follow.FollowOffset, eye.Position) < 0.3f, $"the camera caught up: {eye.Position} vs {leader.Position + follow.FollowOffset}");
+        void AssertOverLeader(string when)
+        {
+            var over = leader.Position + follow.FollowOffset;
+            Assert.True(Vector3.Distance(over, eye.Position) < 0.3f, $"{when}: the camera at {eye.Position}, over the leader at {over}");
+        }
+
+        world.RunFrame(Frame);
+        Assert.Equal(ZonesScene.Spawns[2], leader.Position with { Y = 0 });
+        AssertOverLeader("the first frame");
         var resting = eye.Rotation;
 
+        leader.Position = new Vector3(-15, 0, -15);
+        world.RunSeconds(1f, Frame);
+        AssertOverLeader("after a walk");
         scene.Ghost._timeShowHide = 0.5f;
         scene.Game.RatController.RemoveAllRats();
         world.RunUntil(() => scene.Spawn.Deaths == 1, 60, "the leader sinks and is put at the spawn point");
-        Assert.Equal(ZonesScene.Spawns[0], leader.Position with { Y = 0 });
-        Assert.True(Vector3.Distance(leader.Position + follow.FollowOffset, eye.Position) < 0.3f, $"the camera at {eye.Position}, over the spawn point at {leader.Position + follow.FollowOffset}");
+        Assert.Equal(ZonesScene.Spawns[2], leader.Position with { Y = 0 });
+        AssertOverLeader("the frame of the return");
         Assert.True(Quaternion.Dot(resting, eye.Rotation) > 0.9999f, "the view keeps its angle instead of swinging round to the far spawn point");
     }
 
