@@ -52,17 +52,22 @@ public sealed class PopupUpgrade : PopupBase
         BuildBlocks();
         _closeButton.Set(CloseMenu);
         _backGround.Set(CloseMenu);
-        if (_popup is not null)
-        {
-            float s = PanelScale(World.Service<Screen>().Size);
-            _popup.Transform.LocalScale = new Vector3(s, s, 1);
-        }
+        FitPanel();
     }
 
     protected override void OnEnabled()
     {
         base.OnEnabled();
+        FitPanel();
         DrawDataInBlocks();
+    }
+
+    // Each opening: the window may have been resized or turned since, and a panel sized for a taller one runs off it.
+    private void FitPanel()
+    {
+        if (_popup is null) return;
+        float s = PanelScale(World.Service<Screen>().Size);
+        _popup.Transform.LocalScale = new Vector3(s, s, 1);
     }
 
     /// <summary>Full size up to an aspect of 9:20, shrinking linearly to 0.65 at 0.8 and staying there (landscape too).</summary>

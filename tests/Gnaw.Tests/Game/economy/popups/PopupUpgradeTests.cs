@@ -133,6 +133,28 @@ public sealed class PopupUpgradeTests
         Assert.Equal(1f, panel.Z);
     }
 
+    [Theory]
+    [InlineData(800, 1050)]
+    [InlineData(720, 940)]
+    [InlineData(1280, 720)]
+    public void A_menu_opened_after_the_window_changed_shape_fits_it_close_button_and_all(int width, int height)
+    {
+        using var world = TestWorld.Create();
+        var scene = InterfaceTestScene.Load(world, meat: 0);
+        (world.Service<Screen>().Width, world.Service<Screen>().Height) = (width, height);
+        world.RunFrame(1f / 60f);
+        scene.OpenMenu();
+
+        var screen = new RectangleF(0, 0, width, height);
+        foreach (var name in (string[])["Popup", "CloseButton"])
+        {
+            var rect = scene.Named<RectTransform>(name).ScreenRect;
+            Assert.True(screen.Contains(new Vector2(rect.X, rect.Y)) && screen.Contains(new Vector2(rect.XMax, rect.YMax)),
+                $"{name} at {rect} lies outside the {width}x{height} window");
+        }
+        Assert.Equal(PopupUpgrade.PanelScale(new Vector2(width, height)), scene.Named<RectTransform>("Popup").Transform.LocalScale.X, 4);
+    }
+
     [Fact]
     public void The_highlight_colour_is_six_uppercase_hex_digits_rounded_per_channel()
     {
