@@ -10,7 +10,7 @@ namespace Gnaw.Player;
 
 /// <summary>
 /// A first player's guide, low on the screen between the ghost and the joystick: how to move, until the ghost
-/// first moves, then a short tip the first time a wild rat hole and the first time a gate comes into view. Each is
+/// first moves, then a short tip the first time a wild rat hole and the first time a closed gate comes into view. Each is
 /// remembered under its own settings key (not progress: starting over does not teach the controls again).
 /// </summary>
 public sealed class FirstRunHints : Component
@@ -159,6 +159,8 @@ public sealed class FirstRunHints : Component
             var o = objects[i];
             if (!o.ActiveInHierarchy) continue;
             if (wildOnly && o.GetComponent<SwarmStateMachine>() is { } hole && hole.CurrentState is not (null or SwarmStates.DefaultState)) continue;
+            // an open gate (or one opening in its cut-scene) needs no more kills
+            if (o.GetComponent<Gates.Gates>() is { IsOpened: true }) continue;
             var at = o.Transform.Position;
             if (Vector3.DistanceSquared(at, view.Position) > SightDistance * SightDistance) continue;
             var p = view.WorldToScreenPoint(at);

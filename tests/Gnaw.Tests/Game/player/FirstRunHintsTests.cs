@@ -5,6 +5,7 @@ using Gnaw.Platform.Storage;
 using Gnaw.Player;
 using Gnaw.Tests.Game.ratholes;
 using Gnaw.Tests.Game.swarm;
+using Gnaw.Tests.Game.world.gates;
 
 namespace Gnaw.Tests.Game.player;
 
@@ -121,5 +122,27 @@ public sealed class FirstRunHintsTests
             world.RunFrames(2, Frame);
             Assert.Equal(FirstRunHints.HoleTip, hints.Showing);
         }
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)]
+    public void The_gate_tip_is_for_a_closed_gate_in_view_not_an_open_one(int gatesOpen, bool tip)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(FirstRunHints.HintDoneKey, 1);
+        store.SetInt(FirstRunHints.HoleTipDoneKey, 1);
+        store.SetInt("CurrentGates", gatesOpen);
+        var level = ZonesScene.Field();
+        // one gate, just ahead of the first zone's spawn and just behind the second's: in view from either
+        level = level with { Gates = [level.Gates[0]], Zones = [level.Zones[0], level.Zones[1]] };
+        using var world = TestWorld.Create();
+        world.Service<Input>().Source = new FakeInput();
+        ZonesScene.Load(world, store, level, instantRise: true);
+        world.RunFrames(30, Frame);
+
+        var hints = world.FindObjectOfType<FirstRunHints>()!;
+        Assert.Equal(tip ? FirstRunHints.GateTip : null, hints.Showing);
+        Assert.Equal(tip, store.HasKey(FirstRunHints.GateTipDoneKey));
     }
 }
