@@ -24,7 +24,12 @@ public sealed partial class JoystickController
         var input = Input.Current;
         if (_awaitingLift && input.TouchCount == 0) _awaitingLift = false;
         if (!IsWork) return;
-        if (!_isTouched && !_awaitingLift && IsCanStartTouch(input)) StartTouch(input);
+        if (!_isTouched && !_awaitingLift && input.TouchCount > 0)
+        {
+            // A finger that came down on a button or a panel stays theirs when it slides off onto the field.
+            if (IsCanStartTouch(input)) StartTouch(input);
+            else _awaitingLift = true;
+        }
         if (_isTouched && input.TouchCount == 0)
         {
             EndTouch();

@@ -136,7 +136,7 @@ public sealed class PopupGameTests
     }
 
     [Fact]
-    public void A_touch_on_the_screens_never_starts_the_joystick_but_one_on_the_field_does()
+    public void A_touch_that_starts_on_the_screens_never_takes_the_joystick_but_one_on_the_field_does()
     {
         using var world = TestWorld.Create();
         var scene = InterfaceTestScene.Load(world);
@@ -147,9 +147,10 @@ public sealed class PopupGameTests
             scene.Finger.Down(1, scene.Named<RectTransform>(name).ScreenRect.Center);
             world.RunFrames(2);
             Assert.False(joystick.IsTouched, name);
-            // Lifting the finger elsewhere clicks nothing.
+            // Sliding off onto the field steers nothing, and lifting the finger there clicks nothing.
             scene.Finger.Down(1, 360, 500);
             world.RunFrames(2);
+            Assert.False(joystick.IsTouched, name + ": a finger that came down on it took the stick on sliding off");
             scene.Finger.Up(1);
             world.RunFrames(2);
         }
