@@ -17,6 +17,7 @@ namespace Gnaw.Economy;
 /// It offers resume, the master and music volumes, mute, fullscreen and quit; every setting goes through
 /// <see cref="GameSettings"/>, which saves it under its own keys, never beside the progress.
 /// </summary>
+[RunsWhilePaused]
 public sealed class PopupPause : PopupBase
 {
     public static readonly Color SwitchOff = new(0, 0, 0, 0.5f);
@@ -38,6 +39,7 @@ public sealed class PopupPause : PopupBase
     private readonly Action _refresh;
     [NotCopied] private Tween? _fade;
     [NotCopied] private bool _closing;
+    [NotCopied] private Vector2 _fittedTo;
 
     public PopupPause()
     {
@@ -162,11 +164,18 @@ public sealed class PopupPause : PopupBase
         knob.AnchoredPosition = new Vector2(on ? -6 : 6, 0);
     }
 
+    // The window is resized while paused as well.
+    protected override void OnFrame()
+    {
+        if (SceneObject.GetComponent<RectTransform>()?.Rect is { } room && new Vector2(room.Width, room.Height) != _fittedTo) Fit();
+    }
+
     // The window may have turned or been resized since the last time: the panel shrinks to fit, never grows.
     private void Fit()
     {
         if (_panel is null || SceneObject.GetComponent<RectTransform>() is not { } area) return;
         var room = area.Rect;
+        _fittedTo = new Vector2(room.Width, room.Height);
         var size = _panel.SizeDelta;
         float s = Math.Min(1f, FitShare * Math.Min(room.Height / size.Y, room.Width / size.X));
         if (!float.IsFinite(s) || s <= 0) s = 1;

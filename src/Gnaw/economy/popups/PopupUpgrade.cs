@@ -25,6 +25,7 @@ public sealed class PopupUpgrade : PopupBase
     private Button? _closeButton;
     private Button? _backGround;
     private RectTransform? _popup;
+    [NotCopied] private Vector2 _fittedFor;
 
     private static StorageManager? _storageManager => StorageManager.Instance;
     private static CollectableWallet? _scullWallet => CollectableManager.Instance?.GetWallet(eCollectable.Meat);
@@ -62,11 +63,17 @@ public sealed class PopupUpgrade : PopupBase
         DrawDataInBlocks();
     }
 
-    // Each opening: the window may have been resized or turned since, and a panel sized for a taller one runs off it.
+    // A desktop window can be resized or turned at any time, and a panel sized for a taller one runs off it.
+    protected override void OnFrame()
+    {
+        if (World.Service<Screen>().Size != _fittedFor) FitPanel();
+    }
+
     private void FitPanel()
     {
         if (_popup is null) return;
-        float s = PanelScale(World.Service<Screen>().Size);
+        _fittedFor = World.Service<Screen>().Size;
+        float s = PanelScale(_fittedFor);
         _popup.Transform.LocalScale = new Vector3(s, s, 1);
     }
 

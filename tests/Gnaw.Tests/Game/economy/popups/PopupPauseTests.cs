@@ -223,4 +223,18 @@ public sealed class PopupPauseTests
         Assert.Equal((true, true), (settings.Muted, settings.Fullscreen));
         Assert.False(store.HasKey("Meat"));
     }
+
+    [Theory]
+    [InlineData(703, 800)]
+    [InlineData(720, 700)]
+    public void The_panel_shrinks_to_a_window_made_smaller_while_the_game_is_paused(int width, int height)
+    {
+        using var world = TestWorld.Create();
+        var scene = InterfaceTestScene.Load(world);
+        scene.Tap(scene.Named<Button>(PopupPauseOpener.ButtonName));
+        world.RunSeconds(0.6f);
+        (world.Service<Screen>().Width, world.Service<Screen>().Height) = (width, height);
+        world.RunFrame(Frame);
+        PopupUpgradeTests.AssertInside(scene, width, height, "Panel");
+    }
 }

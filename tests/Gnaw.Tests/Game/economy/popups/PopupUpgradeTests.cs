@@ -137,22 +137,32 @@ public sealed class PopupUpgradeTests
     [InlineData(800, 1050)]
     [InlineData(720, 940)]
     [InlineData(1280, 720)]
-    public void A_menu_opened_after_the_window_changed_shape_fits_it_close_button_and_all(int width, int height)
+    public void The_menu_fits_a_window_that_changed_shape_before_it_opened_or_while_open(int width, int height)
     {
-        using var world = TestWorld.Create();
-        var scene = InterfaceTestScene.Load(world, meat: 0);
-        (world.Service<Screen>().Width, world.Service<Screen>().Height) = (width, height);
-        world.RunFrame(1f / 60f);
-        scene.OpenMenu();
+        foreach (bool whileOpen in (bool[])[false, true])
+        {
+            using var world = TestWorld.Create();
+            var scene = InterfaceTestScene.Load(world, meat: 0);
+            if (whileOpen) scene.OpenMenu();
+            (world.Service<Screen>().Width, world.Service<Screen>().Height) = (width, height);
+            world.RunFrame(1f / 60f);
+            if (!whileOpen) scene.OpenMenu();
+            AssertInside(scene, width, height, "Popup", "CloseButton");
+            Assert.Equal(PopupUpgrade.PanelScale(new Vector2(width, height)), scene.Named<RectTransform>("Popup").Transform.LocalScale.X, 4);
+        }
+    }
+
+    /// <summary>Each named rectangle lies whole on a screen of <paramref name="width"/> by <paramref name="height"/>.</summary>
+    internal static void AssertInside(InterfaceTestScene scene, int width, int height, params string[] names)
+    {
 
         var screen = new RectangleF(0, 0, width, height);
-        foreach (var name in (string[])["Popup", "CloseButton"])
+        foreach (var name in names)
         {
             var rect = scene.Named<RectTransform>(name).ScreenRect;
             Assert.True(screen.Contains(new Vector2(rect.X, rect.Y)) && screen.Contains(new Vector2(rect.XMax, rect.YMax)),
                 $"{name} at {rect} lies outside the {width}x{height} window");
         }
-        Assert.Equal(PopupUpgrade.PanelScale(new Vector2(width, height)), scene.Named<RectTransform>("Popup").Transform.LocalScale.X, 4);
     }
 
     [Fact]
