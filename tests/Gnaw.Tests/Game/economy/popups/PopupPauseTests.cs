@@ -227,7 +227,8 @@ public sealed class PopupPauseTests
     [Theory]
     [InlineData(703, 800)]
     [InlineData(720, 700)]
-    public void The_panel_shrinks_to_a_window_made_smaller_while_the_game_is_paused(int width, int height)
+    [InlineData(1280, 720)]
+    public void The_screens_follow_a_window_resized_or_turned_while_the_game_is_paused(int width, int height)
     {
         using var world = TestWorld.Create();
         var scene = InterfaceTestScene.Load(world);
@@ -235,6 +236,10 @@ public sealed class PopupPauseTests
         world.RunSeconds(0.6f);
         (world.Service<Screen>().Width, world.Service<Screen>().Height) = (width, height);
         world.RunFrame(Frame);
-        PopupUpgradeTests.AssertInside(scene, width, height, "Panel");
+        PopupUpgradeTests.AssertInside(scene, width, height, "Panel", "ArmyPanel", "OpenMenuUpgrades", PopupPauseOpener.ButtonName);
+        // the game screen under the panel is laid out for the new shape, not stretched from the old one
+        var pause = scene.Named<RectTransform>(PopupPauseOpener.ButtonName).ScreenRect;
+        var menu = scene.Named<RectTransform>("OpenMenuUpgrades").ScreenRect;
+        Assert.True(pause.Y > menu.YMax, $"the pause button {pause} runs into the upgrade button {menu}");
     }
 }
