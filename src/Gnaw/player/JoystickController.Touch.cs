@@ -18,17 +18,20 @@ public sealed partial class JoystickController
 
     [NotCopied] private ImageFade? _backFade;
     [NotCopied] private ImageFade? _middleFade;
+    /// <summary>The finger that came down on the interface, ignored until it lifts; -1 for none.</summary>
+    [NotCopied] private int _interfaceFinger = -1;
 
     protected override void OnFrame()
     {
         var input = Input.Current;
         if (_awaitingLift && input.TouchCount == 0) _awaitingLift = false;
         if (!IsWork) return;
-        if (!_isTouched && !_awaitingLift && input.TouchCount > 0)
+        if (_interfaceFinger >= 0 && !IsStillDown(input, _interfaceFinger)) _interfaceFinger = -1;
+        if (!_isTouched && !_awaitingLift && input.TouchCount > 0 && input.GetTouch(0).FingerId != _interfaceFinger)
         {
             // A finger that came down on a button or a panel stays theirs when it slides off onto the field.
             if (IsCanStartTouch(input)) StartTouch(input);
-            else _awaitingLift = true;
+            else _interfaceFinger = input.GetTouch(0).FingerId;
         }
         if (_isTouched && input.TouchCount == 0)
         {
@@ -62,6 +65,16 @@ public sealed partial class JoystickController
         _touchPosition = new Vector3(at.X, at.Y, 0);
         _restPlaced = PlaceBase();
         if (_middle is not null) _middle.AnchoredPosition = Vector2.Zero;
+    }
+
+    private static bool IsStillDown(Input input, int fingerId)
+    {
+        for (int i = 0; i < input.TouchCount; i++)
+        {
+            var t = input.GetTouch(i);
+            if (t.FingerId == fingerId) return t.Phase != TouchPhase.Ended;
+        }
+        return false;
     }
 
     private static bool IsCanStartTouch(Input input) =>

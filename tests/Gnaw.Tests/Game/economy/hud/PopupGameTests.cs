@@ -158,6 +158,17 @@ public sealed class PopupGameTests
         world.RunFrames(2);
         Assert.True(joystick.IsTouched, "the field takes the touch");
         Assert.False(scene.Menu.SceneObject.ActiveSelf);
+
+        // Only the finger that came down on the screens is ignored: another one on the field steers once it lifts.
+        scene.Finger.Up(1);
+        world.RunFrames(2);
+        scene.Finger.Down(1, scene.Named<RectTransform>("ArmyPanel").ScreenRect.Center);
+        world.RunFrames(2);
+        scene.Finger.Down(2, 360, 500);
+        world.RunFrames(2);
+        scene.Finger.Up(1);
+        world.RunFrames(3);
+        Assert.True(joystick.IsTouched, "the finger on the field takes the stick");
     }
 
     [Fact]
