@@ -1,4 +1,3 @@
-using Gnaw.Audio;
 using Gnaw.Houses;
 using Gnaw.Platform;
 
@@ -93,11 +92,7 @@ public sealed class PlayerCombatList : Component
         return sum;
     }
 
-    public void KillingRatsEvent()
-    {
-        GameSounds.Play(SoundId.RatKilled);
-        OnKillingRats?.Invoke();
-    }
+    public void KillingRatsEvent() => OnKillingRats?.Invoke();
 
     /// <summary>Pulls the player's rats out of every attacked house, the last registered first.</summary>
     public void ReturnAllRatsFromHouse()

@@ -1,4 +1,3 @@
-using Gnaw.Audio;
 using Gnaw.Foundation;
 using Gnaw.Platform;
 using Gnaw.Platform.Tweening;
@@ -103,7 +102,6 @@ public sealed partial class RatController
     {
         if (count <= 0) return;
         RatList.KillFirst(_rats, count);
-        GameSounds.Play(SoundId.RatKilled);
         if (AllCountRats() == 0) OnDie?.Invoke();
         OnChangeRats?.Invoke();
     }

@@ -48,6 +48,48 @@ public sealed class SoundEventsTests
     }
 
     [Theory]
+    [InlineData(4, 2f, true)]      // two rats a blow
+    [InlineData(1, 1.2f, false)]   // a shooter's blow against sharper teeth: floor(1 / 1.2) kills none
+    public void Rats_dying_inside_an_enemy_are_heard_and_blows_that_kill_none_are_silent(int damage, float attack, bool kills)
+    {
+        using var world = TestWorld.Create();
+        var sounds = SoundRecorder.Install(world);
+        var scene = SwarmTestScene.Load(world, countRats: 20);
+        world.RunSeconds(1f, Frame);
+        SwarmTestScene.SetAttack(attack);
+        var data = new EnemyData { countHp = 10000, maxCountRats = 6, damage = damage, intervalMeleeAttack = 0.5f, meetAfterKill = 3, delayRatsMoveBackOnDie = 1 };
+        var enemy = EnemyTestScene.PlaceStill<EnemyMeleeStateMachine>(world, data, EnemyTestScene.AtCell(scene.RatController, 0));
+        world.RunUntil(() => enemy.ratPoints!.CountRats > 0, 60 * 2, "rats pouring in");
+        int all = scene.RatController.AllCountRats();
+        sounds.Clear();
+
+        world.RunSeconds(2f, Frame);   // four blows
+
+        Assert.Equal(kills, scene.RatController.AllCountRats() < all);
+        Assert.Equal(kills, sounds.Heard(SoundId.RatKilled));
+    }
+
+    [Fact]
+    public void A_hit_on_a_swarm_whose_rats_are_all_inside_targets_kills_none_and_is_silent()
+    {
+        using var world = TestWorld.Create();
+        var sounds = SoundRecorder.Install(world);
+        var scene = SwarmTestScene.Load(world, countRats: 8);
+        world.RunSeconds(1f, Frame);
+        var swarm = scene.RatController;
+        EnemyTestScene.PlaceStill<EnemyMeleeStateMachine>(world,
+            new EnemyData { countHp = 10000, maxCountRats = 10, damage = 0, intervalMeleeAttack = 100 }, EnemyTestScene.AtCell(swarm, 0));
+        world.RunUntil(() => swarm.CountRats == 0, 60 * 2, "every rat inside the enemy");
+        int all = swarm.AllCountRats();
+        sounds.Clear();
+
+        swarm.RemoveRats(2);   // a bullet or a blade arriving after the rats poured out
+
+        Assert.Equal((all, true), (swarm.AllCountRats(), all > 0));
+        Assert.False(sounds.Heard(SoundId.RatKilled), sounds.Heard());
+    }
+
+    [Theory]
     [InlineData(typeof(EnemyMeleeSwordStateMachine), false)]
     [InlineData(typeof(EnemyRangeStateMachine), true)]
     public void A_guards_blow_and_a_shooters_bullet_kill_rats_of_the_swarm_audibly(Type machine, bool shoots)
