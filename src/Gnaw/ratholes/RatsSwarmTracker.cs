@@ -9,19 +9,25 @@ namespace Gnaw.RatHoles;
 
 /// <summary>
 /// The registry of the level's rat holes, which lie below it. Captured holes breed only while the player's
-/// swarm has room: every change of the swarm's size or of its allowance pauses or resumes them all. It keeps
-/// no answer of its own; the holes ignore calls that do not fit their state.
+/// swarm has room: every change of the swarm's size or of its allowance pauses or resumes them all, rats
+/// killed inside an enemy included (that loss raises no change of the swarm itself). It keeps no answer of
+/// its own; the holes ignore calls that do not fit their state.
 /// </summary>
 public sealed class RatsSwarmTracker : Singleton<RatsSwarmTracker>
 {
     private List<SwarmStateMachine> _ratsSwarms = new();
     [NotCopied] private LevelIntData? _upgradeCountRats;
     [NotCopied] private RatController? _playerRats;
+    [NotCopied] private PlayerCombatList? _playerCombatList;
     [NotCopied] private Action? _checkSwarm;
 
     public IReadOnlyList<SwarmStateMachine> RatsSwarms => _ratsSwarms;
 
-    public void Construct(RatsSwarmRef ratsSwarmRef) => _playerRats = ratsSwarmRef.ratController;
+    public void Construct(RatsSwarmRef ratsSwarmRef)
+    {
+        _playerRats = ratsSwarmRef.ratController;
+        _playerCombatList = ratsSwarmRef.playerCombatList;
+    }
 
     public void SetRefs() => _ratsSwarms = new List<SwarmStateMachine>(SceneObject.GetComponentsInChildren<SwarmStateMachine>(includeInactive: true));
 
@@ -37,6 +43,7 @@ public sealed class RatsSwarmTracker : Singleton<RatsSwarmTracker>
         _checkSwarm ??= CheckSwarm;
         if (_playerRats is null) Log.Warning("There isn't RatsSwarmRef! " + SceneObject.Name);
         else _playerRats.OnChangeRats += _checkSwarm;
+        if (_playerCombatList is not null) _playerCombatList.OnKillingRats += _checkSwarm;
         if (_upgradeCountRats is not null) _upgradeCountRats.onUpgraded += _checkSwarm;
     }
 
@@ -44,6 +51,7 @@ public sealed class RatsSwarmTracker : Singleton<RatsSwarmTracker>
     {
         if (_checkSwarm is null) return;
         if (_playerRats is not null) _playerRats.OnChangeRats -= _checkSwarm;
+        if (_playerCombatList is not null) _playerCombatList.OnKillingRats -= _checkSwarm;
         if (_upgradeCountRats is not null) _upgradeCountRats.onUpgraded -= _checkSwarm;
     }
 

@@ -30,6 +30,31 @@ public sealed class RatsSwarmTrackerTests
     }
 
     [Fact]
+    public void Rats_killed_inside_an_enemy_give_a_full_swarm_room_and_the_paused_holes_resume()
+    {
+        using var world = TestWorld.Create();
+        var scene = HoleScene.Load(world, [true], mobilization: 10);
+        var hole = scene.Hole;
+        HoleScene.SetCountRats(scene.Player.AllCountRats() + 10);
+        RatsSwarm.TriggerOtherRats(hole.Rats!.Cells[0].GetComponent<Gnaw.Platform.Physics.Collider>()!, scene.Player);
+        Assert.Equal(SwarmStates.DisableState, hole.CurrentState);
+
+        // Rats pour into an enemy (the swarm's count is unchanged), which then kills two of them inside itself.
+        var enemy = Gnaw.Tests.Game.swarm.SwarmTargets.PlaceEnemy(world, HoleScene.FirstHole + new Vector3(0, 0, -6), capacity: 5);
+        var combat = scene.Game.Swarm.playerCombatList;
+        combat.RegisterAttackEnemy(enemy.ratPoints!);
+        var poured = scene.Player.GetRatsWithoutRemove(5);
+        scene.Player.RemoveAfterGetRats(5);
+        enemy.ratPoints!.AddRats(poured);
+        Assert.Equal(SwarmStates.DisableState, hole.CurrentState);
+        enemy.ratPoints.RemoveRats(2);
+        combat.KillingRatsEvent();
+
+        Assert.False(scene.Player.IsFullRats());
+        Assert.Equal((SwarmStates.CapturedState, 10, true), (hole.CurrentState, hole.Rats.CoutRats, hole.Rats.IsRespawnOn));
+    }
+
+    [Fact]
     public void Buying_a_bigger_swarm_while_full_resumes_the_paused_holes()
     {
         using var world = TestWorld.Create();
