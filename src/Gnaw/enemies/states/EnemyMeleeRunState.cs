@@ -9,18 +9,12 @@ namespace Gnaw.Enemies.States;
 
 /// <summary>
 /// Flees to the edge of its sight: heads for the point at its vision distance from the player, on the far side,
-/// and cowers (the agony pose) while it stands at that distance. When a wall or the ground's edge stands on the far
-/// side it turns aside and runs along it, rather than pressing into the corner for good.
+/// and cowers (the agony pose) while it stands at that distance. A wall on the far side turns it aside
+/// (<see cref="FleeRoute"/>).
 /// </summary>
 public class EnemyMeleeRunState : EnemyBaseState
 {
     private const float ZeroLength = 0.00001f;
-
-    /// <summary>Room a flee point keeps behind it, so the villager stops short of the wall, where the swarm reaches him.</summary>
-    private const float WallRoom = 2f;
-
-    /// <summary>Turns tried off the straight way out, nearest first, both ways round (degrees).</summary>
-    private static readonly float[] Turns = [0, 35, -35, 70, -70, 105, -105, 140, -140];
 
     protected readonly PlayerRef _playerRef;
     protected readonly NavAgent _navMeshAgent;
@@ -63,20 +57,6 @@ public class EnemyMeleeRunState : EnemyBaseState
         var away = self - player;
         float length = away.Length();
         var direction = length > ZeroLength ? away / length : Vector3.Zero;
-        _navMeshAgent.SetDestination(FleePoint(player, direction));
-    }
-
-    private Vector3 FleePoint(Vector3 player, Vector3 away)
-    {
-        float reach = _enemyData.distanceVision;
-        var straight = player + away * reach;
-        var nav = _navMeshAgent.World.Service<NavigationWorld>();
-        foreach (float turn in Turns)
-        {
-            var way = Vector3.Transform(away, MathUtil.AngleAxis(turn, MathUtil.Up));
-            var point = player + way * reach;
-            if (nav.IsWalkable(point) && nav.IsWalkable(point + way * WallRoom)) return point;
-        }
-        return straight;
+        _navMeshAgent.SetDestination(FleeRoute.Point(_navMeshAgent, player, direction, _enemyData.distanceVision));
     }
 }

@@ -9,7 +9,8 @@ namespace Gnaw.Enemies.States;
 
 /// <summary>
 /// A shooter backing off: it heads for its vision distance from the player, on the far side, until the player
-/// is beyond the band around its backing-off distance, then shoots again. It does not watch the vision flag.
+/// is beyond the band around its backing-off distance, then shoots again; a wall behind it turns it aside as it turns
+/// a villager (<see cref="FleeRoute"/>). It does not watch the vision flag.
 /// </summary>
 public class EnemyRangeRunState : EnemyBaseState
 {
@@ -43,6 +44,6 @@ public class EnemyRangeRunState : EnemyBaseState
             return;
         }
         var direction = MathUtil.NormalizedOrZero(self - player);
-        _navMeshAgent.SetDestination(player + direction * _data.distanceVision);
+        _navMeshAgent.SetDestination(FleeRoute.Point(_navMeshAgent, player, direction, _data.distanceVision));
     }
 }
