@@ -1,5 +1,8 @@
+using System.Numerics;
 using Gnaw.Enemies.Machines;
+using Gnaw.Levels;
 using Gnaw.Platform;
+using Gnaw.Platform.Physics;
 using Gnaw.Platform.Tweening;
 
 namespace Gnaw.Enemies;
@@ -7,7 +10,8 @@ namespace Gnaw.Enemies;
 /// <summary>
 /// Brings a dead enemy back after a delay of real time, by switching its whole object off and on: every part
 /// runs its disable and enable steps, so health refills, the machine rebuilds its states and the animation
-/// controller's parameters return to their defaults.
+/// controller's parameters return to their defaults. A leader standing on the body when the time comes would be
+/// inside the risen body and pushed into the ground by it, so the enemy rises the moment he has stepped off.
 /// </summary>
 public sealed class EnemyRespawn : Component
 {
@@ -18,6 +22,12 @@ public sealed class EnemyRespawn : Component
     [NotCopied] private Tween? _timeRespawnTween;
     [NotCopied] private Action? _onDie;
     [NotCopied] private Action? _respawn;
+    [NotCopied] private bool _waitingForRoom;
+
+    [NotCopied] private readonly List<Collider> _overlaps = new();
+
+    /// <summary>The delay is over and the enemy waits for the leader to step off his body.</summary>
+    public bool IsWaitingForRoom => _waitingForRoom;
 
     public void SetRefs()
     {
@@ -50,6 +60,28 @@ public sealed class EnemyRespawn : Component
     private void Respawn()
     {
         _timeRespawnTween = null;
+        _waitingForRoom = LeaderOnBody();
+        if (!_waitingForRoom) Rise();
+    }
+
+    protected override void OnFrame()
+    {
+        if (!_waitingForRoom || LeaderOnBody()) return;
+        _waitingForRoom = false;
+        Rise();
+    }
+
+    /// <summary>The leader's body stands where the enemy's would; both stand upright on the ground, so the lower half tells.</summary>
+    private bool LeaderOnBody()
+    {
+        float r = EnemyFactory.BodyRadius;
+        int n = Physics.OverlapSphere(Transform.Position + new Vector3(0, r, 0), r, _overlaps, GameLayers.Mask(GameLayers.Player));
+        _overlaps.Clear();
+        return n > 0;
+    }
+
+    private void Rise()
+    {
         var root = SceneObject;
         root.SetActive(false);
         // While inactive the patrol state skips its navigation work; the enable below replaces it anyway.

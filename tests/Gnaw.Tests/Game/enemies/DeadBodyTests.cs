@@ -70,4 +70,39 @@ public sealed class DeadBodyTests
         world.RunUntil(() => t.Machine.CurrentStateKey != EnemyStates.Die, 120, "the respawn");
         Assert.True(BodyHit(across.from, across.to), "the respawned enemy has his body back");
     }
+
+    /// <summary>
+    /// The leader waits on the body (the meat lies round it) when its time comes: risen there, the body would
+    /// stand inside him and push him into the ground over and over. The enemy rises once he has stepped off.
+    /// </summary>
+    [Fact]
+    public void An_enemy_due_to_rise_under_the_leader_rises_once_he_has_stepped_off()
+    {
+        using var world = TestWorld.Create();
+        var input = new FakeInput();
+        world.Service<Input>().Source = input;
+        var t = EnemyTestScene.Load<EnemyMeleeStateMachine>(world, Data(), Vector3.Zero, canRespawn: true, timeRespawn: 1f);
+        var leader = t.Scene.Leader.Transform;
+        var respawn = t.Enemy.GetComponent<EnemyRespawn>()!;
+        t.Machine.SetState(EnemyStates.AttackMelee);
+        t.Health.TakeDamage(1000);
+
+        float lowest = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            world.RunFrame(Frame);
+            lowest = MathF.Min(lowest, leader.Position.Y);
+        }
+        Assert.Equal(EnemyStates.Die, t.Machine.CurrentStateKey);
+        Assert.True(respawn.IsWaitingForRoom, "the delay is over");
+        Assert.True(lowest > -0.05f, $"the leader was pushed {-lowest:0.00} into the ground");
+        Assert.Equal(0, world.Log.WarningCount);
+
+        input.Steer = new Vector2(1, 0);
+        world.RunUntil(() => t.Machine.CurrentStateKey != EnemyStates.Die, 120, "the rise once the leader walks off");
+        float apart = Vector2.Distance(new Vector2(leader.Position.X, leader.Position.Z), Vector2.Zero);
+        Assert.True(apart >= 2 * EnemyFactory.BodyRadius, $"risen with the leader {apart:0.00} from him");
+        Assert.False(respawn.IsWaitingForRoom);
+        Assert.False(t.Health.isDie);
+    }
 }
