@@ -21,9 +21,9 @@ public static class FleeRoute
     private static readonly float[] Turns = [0, 35, -35, 70, -70, 105, -105, 140, -140];
 
     /// <summary>
-    /// The first way out whose point the runner reaches in a straight run and that has open ground behind it: a
-    /// point beyond a thin wall lies on walkable ground too, but in another zone or far round, and the way to it
-    /// never opens. With every way shut, the straight one.
+    /// The first way out with open ground behind its point that the runner reaches in a straight run. A point
+    /// beyond a thin wall lies on walkable ground too, but in another zone or far round, and the way there never
+    /// opens. With every way shut, the straight one.
     /// </summary>
     public static Vector3 Point(NavAgent agent, Vector3 player, Vector3 away, float reach)
     {
@@ -34,7 +34,7 @@ public static class FleeRoute
         {
             var way = Vector3.Transform(away, MathUtil.AngleAxis(turn, MathUtil.Up));
             var point = player + way * reach;
-            if (nav.LineWalkable(start, point) && nav.LineWalkable(point, point + way * WallRoom)) return point;
+            if (nav.IsWalkable(point + way * WallRoom) && nav.LineWalkable(start, point)) return point;
         }
         return straight;
     }
