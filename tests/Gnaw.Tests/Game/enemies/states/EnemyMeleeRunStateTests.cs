@@ -91,4 +91,32 @@ public sealed class EnemyMeleeRunStateTests
         Assert.True(away > 4.1f, $"{what}: only {away:0.00} from the leader, at {runner.Transform.Position}");
         Assert.True(runner.Transform.Position.Z < 9.5f, $"{what}: through the wall at {runner.Transform.Position}");
     }
+
+    /// <summary>
+    /// A villager in a pocket of walls open towards the leader: every way out bends back past him, through the
+    /// ring of his swarm. It stays in its corner rather than dash into the rats.
+    /// </summary>
+    [Fact]
+    public void A_cornered_villager_does_not_run_back_past_the_leader()
+    {
+        using var world = TestWorld.Create();
+        var field = SwarmTestScene.Field([
+            new WallDefinition { From = new(-2.5f, 6.5f), To = new(2.5f, 6.5f) },
+            new WallDefinition { From = new(-2.5f, 2), To = new(-2.5f, 6.5f) },
+            new WallDefinition { From = new(2.5f, 2), To = new(2.5f, 6.5f) }]);
+        var scene = SwarmTestScene.Load(world, field);
+        world.RunSeconds(1f, Frame);
+        var start = new Vector3(0, 0, 4.5f);
+        var villager = EnemyTestScene.PlaceStill<EnemyMeleeStateMachine>(world,
+            new EnemyData { countHp = 100, maxCountRats = 5, speed = 2.5f, distanceVision = 6 }, start);
+
+        float nearest = float.MaxValue;
+        for (int i = 0; i < 240; i++)
+        {
+            world.RunFrame(Frame);
+            nearest = MathF.Min(nearest, Vector3.Distance(villager.Transform.Position, scene.Leader.Transform.Position));
+        }
+        Assert.True(nearest > start.Z / 2, $"the villager ran {nearest:0.00} past the leader, to {villager.Transform.Position}");
+        Assert.Equal(EnemyStates.Run, villager.stateMachine!.CurrentStateKey);
+    }
 }
