@@ -3,6 +3,7 @@ using Extensions;
 using Gnaw.Data;
 using Gnaw.Enemies;
 using Gnaw.HealthBars;
+using Gnaw.Levels;
 using Gnaw.Platform;
 using Gnaw.Platform.Particles;
 using Gnaw.Platform.Physics;
@@ -130,13 +131,18 @@ public class House : Component, ITarget
                 .Join(model.TweenPunchRotation(_strengthDestroy, _duration, 10, 0.5f));
             _destroySeq.OnComplete(_hideModel);
         }
+        else FreeGround();
         ReturnRats();
     }
 
     private void HideModel()
     {
         if (_model is not null) _model.Enabled = false;
+        FreeGround();
     }
+
+    // Enemies' maps are drawn from the standing obstacles: once the house has gone they cross where it stood.
+    private void FreeGround() => World.Service<LevelObstacles>().NotifyChanged();
 
     private void ReturnRats()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gnaw.Houses;
+using Gnaw.Platform.Navigation;
 using Gnaw.Platform.Particles;
 using Gnaw.Platform.Physics;
 using Gnaw.Tests.Game.swarm;
@@ -115,6 +116,27 @@ public sealed class HouseTests
         Assert.True(house.health.isDie);
         Assert.True(at50 < top - 0.5f, $"50 frames into a 3 s sink the model is at {at50} (top {top})");
         Assert.True(steepest < 0.2f, $"the model dropped {steepest} in one frame");
+    }
+
+    [Fact]
+    public void Enemies_walk_where_a_fallen_house_stood_once_it_has_sunk()
+    {
+        using var world = TestWorld.Create();
+        var level = SwarmTestScene.Field() with
+        {
+            Houses = [new HousePlacement { Kind = HouseKind.Small, Data = "Small", Position = new Vector2(0, 10) }],
+        };
+        var scene = SwarmTestScene.Load(world, level);
+        var house = scene.Level!.Houses[0].Object.GetComponent<House>()!;
+        var ground = world.Service<NavigationWorld>();
+        var site = house.Transform.Position;
+        Assert.False(ground.IsWalkable(site), "the standing house is open to enemies");
+
+        house.health!.TakeDamage(house.health.CurrentHealth);
+        world.RunSeconds(house._duration + 0.1f, Frame);
+
+        Assert.False(house.Model!.Enabled);
+        Assert.True(ground.IsWalkable(site), "enemies still go round the house that is gone");
     }
 
     [Fact]
