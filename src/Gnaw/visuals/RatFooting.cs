@@ -31,7 +31,9 @@ public sealed class RatFooting : Component
             Transform.LocalRotation = Quaternion.Identity;
             return;
         }
-        var from = body.Position;
+        // The body is drawn between its last two poses: a model set from its pose alone would be drawn with the
+        // body's own climb or fall, off the ground by up to a step's worth of it. Rats climb and drop fast.
+        var from = body.DrawnPosition;
         var turn = body.Rotation;
         var at = from;
         at.Y = _settings!.GroundHeight;
@@ -43,10 +45,10 @@ public sealed class RatFooting : Component
         Transform.LocalRotation = Quaternion.Concatenate(Level(turn), back);
     }
 
-    /// <summary><paramref name="at"/> pushed out to the rim of the ghost's space, along the line from its middle.</summary>
+    /// <summary><paramref name="at"/> pushed out to the rim of the ghost's space as drawn, along the line from its middle.</summary>
     public static Vector3 OutsideOf(GhostSpace ghost, Vector3 at)
     {
-        var centre = ghost.Transform.Position;
+        var centre = ghost.Transform.DrawnPosition;
         var away = new Vector2(at.X - centre.X, at.Z - centre.Z);
         float distance = away.Length();
         float radius = ghost.Radius;

@@ -65,6 +65,37 @@ public sealed class RatLookTests
         Assert.True(highestBody > 0.1f, "the bodies ride above the ground, so the models had something to correct");
     }
 
+    private sealed class Drawing : IRenderSystem
+    {
+        public void Render() { }
+    }
+
+    // Drawn between their last two poses, bodies that climb and drop fast would carry their models off the ground.
+    [Fact]
+    public void Rat_models_are_drawn_on_the_ground_and_outside_the_ghost_as_he_is_drawn_while_the_bodies_glide_between_poses()
+    {
+        using var world = TestWorld.Create(7);
+        world.AddSystem(new Drawing());
+        var scene = GameScene.Load(world, TestContent.Shipped(), LevelLoader.Load(LevelLoader.DefaultPath));
+        float bodyLift = 0;
+        for (int frame = 0; frame < 400; frame++)
+        {
+            world.RunFrame(Frame);
+            var ghost = scene.Leader.Transform.DrawnPosition;
+            foreach (var rat in world.FindObjectsOfType<Rat>())
+            {
+                if (!rat.SceneObject.ActiveInHierarchy || rat.SceneObject.Layer == GameLayers.RatDie) continue;
+                var body = rat.Transform;
+                if (Flat(body.Position - ghost) > 2.5f) continue;
+                bodyLift = MathF.Max(bodyLift, MathF.Abs(body.DrawnPosition.Y - body.Position.Y));
+                var model = rat.SceneObject.Find("Model")!.Transform.DrawnPosition;
+                Assert.True(MathF.Abs(model.Y) < 0.01f, $"frame {frame}: a model drawn at height {model.Y} over a body drawn at {body.DrawnPosition.Y}");
+                Assert.True(Flat(model - ghost) >= GhostSpace.DefaultRadius - 0.01f, $"frame {frame}: a model drawn {Flat(model - ghost)} from the ghost's middle");
+            }
+        }
+        Assert.True(bodyLift > 0.05f, $"the bodies were drawn at most {bodyLift} off their poses upright, so nothing was checked");
+    }
+
     [Fact]
     public void A_dead_rat_tumbles_with_its_body()
     {
