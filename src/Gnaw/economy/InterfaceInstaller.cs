@@ -11,9 +11,10 @@ namespace Gnaw.Economy;
 
 /// <summary>
 /// The screen interface on the joystick's canvas, all inside the safe-area frame: its settings button (which
-/// grants meat), the popup manager with the game screen and the upgrade menu, then the meat wallet, drawn last
-/// so it stays in sight (and shakes in sight) while the menu is open. Registers the upgrade block template and
-/// reports on the screens.
+/// grants meat), the popup manager with the game screen and the upgrade menu, then the meat wallet, drawn over
+/// them so it stays in sight (and shakes in sight) while the menu is open, and last the pause panel, whose
+/// backdrop dims the wallet and its flying meat with the rest. Registers the upgrade block template and reports
+/// on the screens.
 /// </summary>
 public sealed class InterfaceInstaller : IGameInstaller
 {
@@ -34,10 +35,10 @@ public sealed class InterfaceInstaller : IGameInstaller
         var popups = Stretched(world, safeArea, "Popups").SceneObject;
         GameScreenBuilder.Build(world, popups);
         UpgradeMenuBuilder.Build(world, popups);
+        EconomySceneSetup.Build(world, popups);
         PauseMenuBuilder.Build(world, popups);
         var manager = popups.AddComponent<PopupManager>();
         manager.SetRefs();
-        EconomySceneSetup.Build(world, safeArea);
         safeArea.AddComponent<SafeArea>();
 
         context.ReportSections.Add(new InterfaceReportSection());

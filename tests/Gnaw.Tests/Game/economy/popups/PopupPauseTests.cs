@@ -131,6 +131,27 @@ public sealed class PopupPauseTests
     }
 
     [Fact]
+    public void The_wallet_stays_over_the_upgrade_menu_but_goes_under_the_pause_panels_dimmed_backdrop()
+    {
+        using var world = TestWorld.Create();
+        var scene = InterfaceTestScene.Load(world, meat: 40);
+        var events = world.Service<EventSystem>();
+        var wallet = scene.Wallet.GetComponent<RectTransform>()!.ScreenRect.Center;
+
+        scene.OpenMenu();
+        Assert.Equal("MeatWallet", events.Raycast(wallet)?.Name);
+        scene.Menu.CloseMenu();
+        world.RunSeconds(0.6f);
+
+        scene.Finger.RequestPause(PauseReason.Key);
+        world.RunSeconds(0.6f);
+        Assert.True(Pause(world).IsShown);
+        var top = events.Raycast(wallet);
+        Assert.True(top is not null && top.SceneObject.GetComponentInParent<PopupPause>() is not null,
+            $"{top?.Name} is the topmost thing at the wallet while paused, not the pause panel's backdrop");
+    }
+
+    [Fact]
     public void A_fullscreen_key_pressed_while_the_panel_is_open_moves_its_switch_at_once()
     {
         using var world = TestWorld.Create();
