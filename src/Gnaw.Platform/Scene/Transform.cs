@@ -136,10 +136,17 @@ public sealed class Transform
     {
         get
         {
-            var at = Position;
-            for (var t = this; t is not null; t = t.Parent) at += t.DrawNudge;
-            return at;
+            var p = Parent;
+            return (p is null ? _localPosition : p.DrawnPoint(_localPosition)) + DrawNudge;
         }
+    }
+
+    // One walk up the chain, as Position takes: thousands of rats are placed by their drawn bodies each frame.
+    private Vector3 DrawnPoint(Vector3 local)
+    {
+        var v = Vector3.Transform(local * _localScale, _localRotation) + _localPosition;
+        var p = Parent;
+        return (p is null ? v : p.DrawnPoint(v)) + DrawNudge;
     }
 
     public Vector3 TransformPoint(Vector3 local)

@@ -65,17 +65,12 @@ public sealed class RatLookTests
         Assert.True(highestBody > 0.1f, "the bodies ride above the ground, so the models had something to correct");
     }
 
-    private sealed class Drawing : IRenderSystem
-    {
-        public void Render() { }
-    }
-
     // Drawn between their last two poses, bodies that climb and drop fast would carry their models off the ground.
     [Fact]
     public void Rat_models_are_drawn_on_the_ground_and_outside_the_ghost_as_he_is_drawn_while_the_bodies_glide_between_poses()
     {
         using var world = TestWorld.Create(7);
-        world.AddSystem(new Drawing());
+        world.AddSystem(new DrawingStandIn());
         var scene = GameScene.Load(world, TestContent.Shipped(), LevelLoader.Load(LevelLoader.DefaultPath));
         float bodyLift = 0;
         for (int frame = 0; frame < 400; frame++)

@@ -9,15 +9,10 @@ namespace Gnaw.Tests.Platform.Physics;
 /// <summary>Bodies step 50 times a second; a 60 fps frame draws them between their last two poses.</summary>
 public sealed class DrawPoseTests
 {
-    private sealed class Drawing : IRenderSystem
-    {
-        public void Render() { }
-    }
-
     private static (World world, Rigidbody body) Glider(bool draws)
     {
         var world = TestWorld.Create();
-        if (draws) world.AddSystem(new Drawing());
+        if (draws) world.AddSystem(new DrawingStandIn());
         var body = Ball(world, Vector3.Zero);
         body.UseGravity = false;
         body.Velocity = new Vector3(6, 0, 0);
