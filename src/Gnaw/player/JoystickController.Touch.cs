@@ -25,6 +25,11 @@ public sealed partial class JoystickController
     {
         var input = Input.Current;
         if (_awaitingLift && input.TouchCount == 0) _awaitingLift = false;
+        if (World.Clock.Paused)
+        {
+            NoticeReleases(input);
+            return;
+        }
         if (!IsWork) return;
         if (_interfaceFinger >= 0 && !IsStillDown(input, _interfaceFinger)) _interfaceFinger = -1;
         if (!_isTouched && !_awaitingLift && input.TouchCount > 0 && input.GetTouch(0).FingerId != _interfaceFinger)
@@ -41,6 +46,20 @@ public sealed partial class JoystickController
         if (!_isTouched && SteerByKeys(input)) return;
         if (_isTouched) RecomputeDirection(input.PointerPosition);
         else Rest();
+    }
+
+    /// <summary>
+    /// While paused the stick takes no new finger, but a lift or a let-go key still counts: the first step after
+    /// the resume comes before this frame step, and would move the leader on the stale stick.
+    /// </summary>
+    private void NoticeReleases(Input input)
+    {
+        if (_isTouched && input.TouchCount == 0) EndTouch();
+        if (_isKeySteering && input.SteerDirection.LengthSquared() <= 0.0001f * 0.0001f)
+        {
+            _isKeySteering = false;
+            _directionMagnitude = 0;
+        }
     }
 
     /// <summary>

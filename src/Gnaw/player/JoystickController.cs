@@ -11,6 +11,7 @@ namespace Gnaw.Player;
 /// follows it up to the rim; with no finger down the base waits, faint, low on the screen where a thumb starts.
 /// Keyboard and gamepad steer through the same vector while no finger is down, with the stick out of sight.
 /// </summary>
+[RunsWhilePaused]
 public sealed partial class JoystickController : Singleton<JoystickController>
 {
     public enum TouchPointMode

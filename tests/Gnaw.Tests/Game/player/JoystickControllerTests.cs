@@ -141,6 +141,39 @@ public sealed class JoystickControllerTests
         Assert.False(joystick.IsWork);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_finger_lifted_or_a_key_let_go_during_a_pause_moves_the_leader_no_further(bool keys)
+    {
+        using var world = TestWorld.Create();
+        var joystick = Start(world, 720);
+        if (keys) Source(world).Steer = new Vector2(1, 0);
+        else
+        {
+            Finger(world, new Vector2(300, 600));
+            world.RunFrame(Frame);
+            Finger(world, new Vector2(400, 600));
+        }
+        world.RunFrames(10, Frame);
+        Assert.True(joystick.IsTouched);
+
+        world.Clock.Paused = true;
+        world.RunFrame(Frame);
+        if (keys) Source(world).Steer = Vector2.Zero;
+        else Source(world).Up(0);
+        world.RunFrames(2, Frame);
+        var leader = world.FindObjectOfType<PlayerMovement>()!.Transform;
+        var stoppedAt = leader.Position;
+        world.Clock.Paused = false;
+        world.RunFrame(Time.FixedDeltaTime * 1.5f); // sure to take a step before the frame's own
+        world.RunFrames(2, Frame);
+
+        Assert.False(joystick.IsTouched);
+        Assert.Equal(stoppedAt.X, leader.Position.X, 4);
+        Assert.Equal(stoppedAt.Z, leader.Position.Z, 4);
+    }
+
     private static float BackAlpha(JoystickController joystick) =>
         joystick.SceneObject.Find("Back")!.GetComponent<Image>()!.Color.A;
 
