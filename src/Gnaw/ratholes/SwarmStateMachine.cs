@@ -38,6 +38,7 @@ public sealed class SwarmStateMachine : Component, ITriggerablePlayer, IPowerLab
     public RatHoleData data = new();
 
     [NotCopied] private PlayerRef? _playerRef;
+    [NotCopied] private GhostAnimation? _ghost;
     [NotCopied] private string _saveKey = "";
 
     public event Action? OnPlayerEnter;
@@ -79,6 +80,7 @@ public sealed class SwarmStateMachine : Component, ITriggerablePlayer, IPowerLab
         _saveKey = SaveKey;
         if (_id.Length == 0) Log.Warning("Rat hole without an id: " + SceneObject.Name);
         if (_playerRef is null) Log.Warning("There isn't PlayerRef! " + SceneObject.Name);
+        _ghost = _playerRef?.GetComponent<GhostAnimation>();
         _states = new StateMachine<SwarmStates, SwarmStateBase>();
         _states.Register(SwarmStates.DefaultState, new SwarmDefaultState(this, _playerRef, _ui));
         _states.Register(SwarmStates.CapturingState, new SwarmCapturingState(this, _playerRef, _ui));
@@ -146,6 +148,9 @@ public sealed class SwarmStateMachine : Component, ITriggerablePlayer, IPowerLab
     /// <summary>The player stands within the capture distance of the hole (equal counts).</summary>
     internal bool IsNear(PlayerRef? player) =>
         player is not null && Vector3.Distance(player.Transform.Position, Transform.Position) <= data.distanceCapture;
+
+    /// <summary>The leader is sinking after losing his last rat: a corpse holds no hole.</summary>
+    internal bool IsLeaderSinking => _ghost is { State: GhostAnimState.Die };
 
     internal static bool IsFull(PlayerRef? player) => player?.ratController is { } rats && rats.IsFullRats();
 }

@@ -5,8 +5,9 @@ using Gnaw.Player;
 namespace Gnaw.RatHoles;
 
 /// <summary>
-/// A capture in progress: counts down while the player stays near, pauses while he is outside the volume, and
-/// falls back to wild when he is inside but has stepped away. Completes on the frame after the time runs out.
+/// A capture in progress: counts down while the player stays near, pauses while he is outside the volume or
+/// sinking, and falls back to wild when he is inside but has stepped away. Completes on the frame after the
+/// time runs out.
 /// </summary>
 public sealed class SwarmCapturingState : SwarmStateBase
 {
@@ -31,7 +32,8 @@ public sealed class SwarmCapturingState : SwarmStateBase
 
     public override void FrameStep()
     {
-        if (!_stateMachine.isPlayerTrigger) return;
+        // A leader sinking by the hole has lost: the hole is not his, but his progress waits for his return.
+        if (!_stateMachine.isPlayerTrigger || _stateMachine.IsLeaderSinking) return;
         if (!_stateMachine.IsNear(_playerRef))
         {
             _stateMachine.SetState(SwarmStates.DefaultState);

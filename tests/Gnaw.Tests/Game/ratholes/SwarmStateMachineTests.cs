@@ -108,6 +108,40 @@ public sealed class SwarmStateMachineTests
     }
 
     [Fact]
+    public void A_leader_sinking_by_a_hole_neither_captures_it_nor_starts_a_capture_and_his_progress_waits_for_his_return()
+    {
+        using var world = Gnaw.Tests.TestWorld.Create();
+        var scene = HoleScene.Load(world, [false, false], data: new RatHoleData { timeCapture = 1f, distanceCapture = 1f }, frame: Frame);
+        var ghost = world.FindObjectOfType<GhostAnimation>()!;
+        ghost._timeShowHide = 2f;
+        var hole = scene.Hole;
+        scene.PutLeader(Near);
+        world.RunSeconds(0.5f, Frame);
+        float left = Left(hole);
+        Assert.InRange(left, 0.1f, 0.9f);
+
+        scene.Player.RemoveAllRats();
+        Assert.Equal(GhostAnimState.Die, ghost.State);
+        world.RunSeconds(1.5f, Frame);                          // longer than the time that was left
+        Assert.Equal((SwarmStates.CapturingState, left), (hole.CurrentState, Left(hole)));
+        // Sinking by the wild hole next door starts nothing either.
+        var other = scene.Holes[1];
+        scene.PutLeader(new Vector3(-8f, 0, 0.5f));
+        world.RunSeconds(0.4f, Frame);
+        Assert.Equal(GhostAnimState.Die, ghost.State);
+        Assert.Equal(SwarmStates.DefaultState, other.CurrentState);
+
+        world.RunUntil(() => ghost.State == GhostAnimState.Idle && scene.Player.CountRats > 0, 300, "the leader back with a swarm");
+        Assert.False(hole.isPlayerTrigger);
+        Assert.Equal((SwarmStates.CapturingState, left), (hole.CurrentState, Left(hole)));
+        Assert.Equal(0, Preferences.Current.GetInt("SwarmCaptureHole0"));
+
+        scene.PutLeader(Near);
+        world.RunSeconds(left + 2 * Frame, Frame);
+        Assert.Equal(SwarmStates.CapturedState, hole.CurrentState);
+    }
+
+    [Fact]
     public void Capturing_with_a_full_swarm_saves_the_hole_and_leaves_it_paused_without_rats()
     {
         using var world = Gnaw.Tests.TestWorld.Create();
