@@ -20,7 +20,18 @@ public sealed partial class RatsSwarm
     public void GiveRatsTo(RatController playerRats)
     {
         if (isAnnexed) return;
-        var rats = GetRats();
+        Hand(GetRats(), playerRats);
+    }
+
+    /// <summary>Hands over as many rats as <paramref name="playerRats"/> has room for; the rest stay in the hole.</summary>
+    public void GiveRoomTo(RatController playerRats)
+    {
+        int room = Math.Min(playerRats.CountCanAddRats(), CoutRats);
+        if (room > 0) Hand(GetRats(room), playerRats);
+    }
+
+    private static void Hand(List<Rat> rats, RatController playerRats)
+    {
         if (rats.Count == 0) return;
         playerRats.AddRats(rats);
         GameSounds.Play(SoundId.RatSqueak);

@@ -5,8 +5,8 @@ using Gnaw.Player;
 namespace Gnaw.RatHoles;
 
 /// <summary>
-/// A captured hole that breeds: saved as captured, refilled at once and breeding, showing its rat count.
-/// Pauses at once when the player's swarm is already full.
+/// A captured hole that breeds: saved as captured, refilled at once and breeding, showing its rat count; a
+/// leader staying in its volume takes its rats as they come. Pauses at once when the player's swarm is already full.
 /// </summary>
 public sealed class SwarmCapturedState : SwarmOwnedStateBase
 {
@@ -30,6 +30,14 @@ public sealed class SwarmCapturedState : SwarmOwnedStateBase
         RefreshCount();
         _rats?.EnableSpawn();
         _rats?.CreateRatsWithAnnex();
+    }
+
+    // The swarm takes a hole's rats as its cells run onto them; a swarm spread round a leader who stays in the
+    // volume touches none, so what the hole breeds meanwhile goes to it here, as much as it has room for.
+    public override void FrameStep()
+    {
+        if (_stateMachine.isPlayerTrigger && !_stateMachine.IsLeaderSinking && _playerRef?.ratController is { } swarm)
+            _rats?.GiveRoomTo(swarm);
     }
 
     protected override void OnPlayerEnter()

@@ -3,6 +3,7 @@ using Gnaw.Platform.Storage;
 using Gnaw.Platform.UI;
 using Gnaw.Player;
 using Gnaw.RatHoles;
+using Gnaw.Tests.Game.swarm;
 
 namespace Gnaw.Tests.Game.ratholes;
 
@@ -139,6 +140,51 @@ public sealed class SwarmStateMachineTests
         scene.PutLeader(Near);
         world.RunSeconds(left + 2 * Frame, Frame);
         Assert.Equal(SwarmStates.CapturedState, hole.CurrentState);
+    }
+
+    [Fact]
+    public void A_leader_staying_on_his_hole_takes_each_rat_it_breeds_as_far_as_his_swarm_has_room()
+    {
+        using var world = Gnaw.Tests.TestWorld.Create();
+        var scene = HoleScene.Load(world, [true], mobilization: 3, allRespawnTime: 6f);
+        HoleScene.SetCountRats(40);
+        var hole = scene.Hole;
+        var player = scene.Player;
+        scene.PutLeader(Near);
+        SwarmTestScene.Spread(world, player);
+        // Spread round the leader, the ring's cells lie clear of the hole's: no touch begins from here on.
+        world.RunFrame(SwarmTestScene.Frame);
+        int before = player.CountRats;
+        Assert.Equal(0, hole.Rats!.CoutRats);
+
+        world.RunSeconds(6.1f);                                 // three rats bred, one every 2 s
+        Assert.Equal((before + 3, 0), (player.CountRats, hole.Rats.CoutRats));
+        Assert.Equal("0", hole.UI!.CountRats!.Value);
+
+        // Room for one: the swarm takes one of a refill and the hole keeps the rest, paused.
+        HoleScene.SetCountRats(player.AllCountRats() + 1);
+        hole.Rats.CreateRatsWithAnnex();
+        world.RunFrame(SwarmTestScene.Frame);
+        Assert.Equal((before + 4, 2), (player.CountRats, hole.Rats.CoutRats));
+        Assert.Equal(SwarmStates.DisableState, hole.CurrentState);
+        world.RunSeconds(3f);
+        Assert.Equal((before + 4, 2), (player.CountRats, hole.Rats.CoutRats));
+    }
+
+    [Fact]
+    public void A_leader_sinking_on_his_hole_takes_none_of_the_rats_it_breeds()
+    {
+        using var world = Gnaw.Tests.TestWorld.Create();
+        var scene = HoleScene.Load(world, [true], mobilization: 3, allRespawnTime: 3f);
+        world.FindObjectOfType<GhostAnimation>()!._timeShowHide = 2f;
+        scene.PutLeader(Near);
+        SwarmTestScene.Spread(world, scene.Player);
+        world.RunFrame(SwarmTestScene.Frame);
+        Assert.Equal(0, scene.Hole.Rats!.CoutRats);
+
+        scene.Player.RemoveAllRats();
+        world.RunSeconds(1.5f);
+        Assert.Equal((0, 1), (scene.Player.CountRats, scene.Hole.Rats.CoutRats));
     }
 
     [Fact]
