@@ -104,13 +104,13 @@ public class House : Component, ITarget
         if (Vector3.Distance(_playerRef.Transform.Position, Transform.Position) > _distanceRatBackPlayer) ReturnRats();
     }
 
-    // One shake per puff of dust: a new one starts only once the effect has finished.
+    // One shake per puff of dust: a new one starts only once the effect has finished. The shake is kept and
+    // played again, so a long attack does not make a tween at every puff.
     private void TakeDamageEffect()
     {
         if (_takeDamageVfx is not null && _takeDamageVfx.IsPlaying) return;
-        _takeDamage?.Kill();
-        if (_model is not null)
-            _takeDamage = _model.Transform.TweenShakePosition(_durationTakeDamage, _strengthDamage, 10, fadeOut: true);
+        if (_model is not null && (_takeDamage is null || !_takeDamage.Replay(_durationTakeDamage)))
+            _takeDamage = _model.Transform.TweenShakePosition(_durationTakeDamage, _strengthDamage, 10, fadeOut: true).SetAutoKill(false);
         _takeDamageVfx?.Play(withChildren: true);
     }
 

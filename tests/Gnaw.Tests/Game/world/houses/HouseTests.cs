@@ -32,7 +32,7 @@ public sealed class HouseTests
     }
 
     [Fact]
-    public void The_model_shakes_with_each_puff_of_dust_and_not_again_until_the_puff_is_over()
+    public void The_model_shakes_with_each_puff_of_dust_not_again_until_the_puff_is_over_and_allocates_nothing_doing_so()
     {
         using var world = TestWorld.Create();
         var t = HouseScene.Load(world);
@@ -56,6 +56,21 @@ public sealed class HouseTests
         Assert.True(restarts <= 1, $"the shake restarted {restarts} times during one puff");
         world.RunFrames(3, Frame);
         Assert.True(dust.IsPlaying, "the next puff did not start while the rats are still inside");
+
+        // Puff after puff of a steady attack makes nothing new.
+        int puffs = 0;
+        bool wasPlaying = true;
+        long bytes = Allocations.Fewest(() =>
+        {
+            for (int i = 0; i < 150; i++)
+            {
+                world.RunFrame(Frame);
+                if (dust.IsPlaying && !wasPlaying) puffs++;
+                wasPlaying = dust.IsPlaying;
+            }
+        });
+        Assert.True(puffs >= 6, $"{puffs} puffs in three windows of 2.5 s");
+        Assert.Equal(0, bytes);
     }
 
     [Fact]
