@@ -27,6 +27,8 @@ public sealed class SwarmCapturingState : SwarmStateBase
     public override void Enter()
     {
         _currentCapture = _stateMachine.data.timeCapture;
+        // The ring still holds the last try's progress until the first countdown step.
+        _ui?.SetFillCapture(_currentCapture, 0, _currentCapture);
         _ui?.Show(SwarmCapturePointUI.OpeningPanel);
     }
 

@@ -101,6 +101,7 @@ public sealed class SwarmStateMachineTests
         scene.PutLeader(Near);
         world.RunFrame(Frame);
         Assert.Equal((SwarmStates.CapturingState, 0.25f), (hole.CurrentState, Left(hole)));
+        Assert.Equal(0f, hole.UI!.FillImage!.FillAmount);       // the ring starts empty, not where the last try left it
 
         scene.PutLeader(Outside);
         world.RunFrames(3, Frame);
