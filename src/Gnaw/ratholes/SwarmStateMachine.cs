@@ -149,8 +149,11 @@ public sealed class SwarmStateMachine : Component, ITriggerablePlayer, IPowerLab
     internal bool IsNear(PlayerRef? player) =>
         player is not null && Vector3.Distance(player.Transform.Position, Transform.Position) <= data.distanceCapture;
 
-    /// <summary>The leader is sinking after losing his last rat: a corpse holds no hole.</summary>
-    internal bool IsLeaderSinking => _ghost is { State: GhostAnimState.Die };
+    /// <summary>
+    /// The leader is up and about: not sinking after losing his last rat, nor rising with no swarm yet. Only
+    /// then does he capture a hole or take its rats.
+    /// </summary>
+    internal bool IsLeaderUp => _ghost is null or { State: GhostAnimState.Idle };
 
     internal static bool IsFull(PlayerRef? player) => player?.ratController is { } rats && rats.IsFullRats();
 }

@@ -33,10 +33,11 @@ public sealed class SwarmCapturedState : SwarmOwnedStateBase
     }
 
     // The swarm takes a hole's rats as its cells run onto them; a swarm spread round a leader who stays in the
-    // volume touches none, so what the hole breeds meanwhile goes to it here, as much as it has room for.
+    // volume touches none, so what the hole breeds meanwhile goes to it here, as much as it has room for. A
+    // leader in the ground takes none: sinking he has lost, rising he has no swarm yet.
     public override void FrameStep()
     {
-        if (_stateMachine.isPlayerTrigger && !_stateMachine.IsLeaderSinking && _playerRef?.ratController is { } swarm)
+        if (_stateMachine.isPlayerTrigger && _stateMachine.IsLeaderUp && _playerRef?.ratController is { } swarm)
             _rats?.GiveRoomTo(swarm);
     }
 

@@ -6,8 +6,8 @@ namespace Gnaw.RatHoles;
 
 /// <summary>
 /// A capture in progress: counts down while the player stays near, pauses while he is outside the volume or
-/// sinking, and falls back to wild when he is inside but has stepped away. Completes on the frame after the
-/// time runs out.
+/// in the ground (sinking or rising), and falls back to wild when he is inside but has stepped away.
+/// Completes on the frame after the time runs out.
 /// </summary>
 public sealed class SwarmCapturingState : SwarmStateBase
 {
@@ -34,8 +34,8 @@ public sealed class SwarmCapturingState : SwarmStateBase
 
     public override void FrameStep()
     {
-        // A leader sinking by the hole has lost: the hole is not his, but his progress waits for his return.
-        if (!_stateMachine.isPlayerTrigger || _stateMachine.IsLeaderSinking) return;
+        // A leader sinking by the hole has lost: the hole is not his, but his progress waits until he is up again.
+        if (!_stateMachine.isPlayerTrigger || !_stateMachine.IsLeaderUp) return;
         if (!_stateMachine.IsNear(_playerRef))
         {
             _stateMachine.SetState(SwarmStates.DefaultState);

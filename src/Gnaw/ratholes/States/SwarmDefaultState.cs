@@ -2,7 +2,7 @@ using Gnaw.Player;
 
 namespace Gnaw.RatHoles;
 
-/// <summary>A wild hole: shows its wild panel while the player is inside its volume, and starts a capture once he is near and not sinking.</summary>
+/// <summary>A wild hole: shows its wild panel while the player is inside its volume, and starts a capture once he is near and up.</summary>
 public sealed class SwarmDefaultState : SwarmStateBase
 {
     private readonly PlayerRef? _playerRef;
@@ -27,7 +27,7 @@ public sealed class SwarmDefaultState : SwarmStateBase
 
     public override void FrameStep()
     {
-        if (_stateMachine.isPlayerTrigger && !_stateMachine.IsLeaderSinking && _stateMachine.IsNear(_playerRef)) _stateMachine.SetState(SwarmStates.CapturingState);
+        if (_stateMachine.isPlayerTrigger && _stateMachine.IsLeaderUp && _stateMachine.IsNear(_playerRef)) _stateMachine.SetState(SwarmStates.CapturingState);
     }
 
     public override void Exit()

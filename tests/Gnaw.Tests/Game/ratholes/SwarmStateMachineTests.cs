@@ -173,11 +173,12 @@ public sealed class SwarmStateMachineTests
     }
 
     [Fact]
-    public void A_leader_sinking_on_his_hole_takes_none_of_the_rats_it_breeds()
+    public void A_leader_sinking_on_his_hole_or_rising_there_takes_none_of_its_rats_until_he_is_up()
     {
         using var world = Gnaw.Tests.TestWorld.Create();
         var scene = HoleScene.Load(world, [true], mobilization: 3, allRespawnTime: 3f);
-        world.FindObjectOfType<GhostAnimation>()!._timeShowHide = 2f;
+        var ghost = world.FindObjectOfType<GhostAnimation>()!;
+        ghost._timeShowHide = 2f;
         scene.PutLeader(Near);
         SwarmTestScene.Spread(world, scene.Player);
         world.RunFrame(SwarmTestScene.Frame);
@@ -186,6 +187,15 @@ public sealed class SwarmStateMachineTests
         scene.Player.RemoveAllRats();
         world.RunSeconds(1.5f);
         Assert.Equal((0, 1), (scene.Player.CountRats, scene.Hole.Rats.CoutRats));
+
+        // Rising where the hole is (a spawn point in its volume), he has no swarm to take them into yet.
+        world.RunUntil(() => ghost.State == GhostAnimState.Spawn, 120, "the rise");
+        scene.PutLeader(Near);
+        world.RunSeconds(1.5f);
+        Assert.Equal(GhostAnimState.Spawn, ghost.State);
+        Assert.Equal((0, 3), (scene.Player.CountRats, scene.Hole.Rats.CoutRats));
+        world.RunUntil(() => scene.Hole.Rats.CoutRats == 0, 120, "the hole's rats taken once he is up");
+        Assert.Equal(GhostAnimState.Idle, ghost.State);
     }
 
     [Fact]
