@@ -1,6 +1,7 @@
 using System.Numerics;
 using Gnaw.Foundation;
 using Gnaw.Platform;
+using Gnaw.Platform.Physics;
 using Gnaw.Platform.Rendering;
 
 namespace Gnaw.Enemies;
@@ -9,7 +10,8 @@ namespace Gnaw.Enemies;
 /// A shooter's homing bullet, pooled in <see cref="BulletPool"/>: it flies at its target until within the hit
 /// radius, then calls its hit, bursts and goes back. It has no lifetime and no collider. When its target is
 /// gone (deactivated or destroyed: the ring was rebuilt, the swarm died) it lands where it last saw it and
-/// bursts without hitting anything.
+/// bursts without hitting anything; a wall, gate, tree or house in its way stops it the same way, so cover
+/// shields the swarm from bullets already in the air.
 /// </summary>
 public class Bullet : Poolable
 {
@@ -63,9 +65,13 @@ public class Bullet : Poolable
         var direction = length > ZeroLength ? toward / length : Vector3.Zero;
         // Never past the point: a fast bullet on a slow frame lands instead of overshooting and turning back.
         float step = MathF.Min(_speed * Time.DeltaTime, length);
-        position += direction * step;
+        RaycastHit cover = default;
+        bool stopped = step > 0 && Physics.Raycast(position, direction, out cover, step, EnemyLayers.Cover);
+        // Whatever stands behind the cover is not hit.
+        if (stopped) _targetLost = true;
+        position = stopped ? cover.Point : position + direction * step;
         Transform.SetPositionAndRotation(position, MathUtil.LookRotation(direction, MathUtil.Up));
-        if (Vector3.Distance(position, _aimPoint) <= _distanceHit) Hit();
+        if (stopped || Vector3.Distance(position, _aimPoint) <= _distanceHit) Hit();
     }
 
     private void Hit()

@@ -9,6 +9,9 @@ namespace Gnaw.Enemies;
 /// </summary>
 public static class EnemyLayers
 {
+    /// <summary>The level's standing geometry (walls, gates, trees, crates, houses): what enemies walk round and bullets burst on.</summary>
+    public const int Cover = 1 << GameLayers.Obstacle | 1 << GameLayers.House;
+
     public static void Configure()
     {
         for (int layer = 0; layer < 32; layer++)

@@ -48,7 +48,6 @@ public sealed class WalkableGround : Component
 
     private void Draw()
     {
-        int obstacles = GameLayers.Mask(GameLayers.Obstacle) | GameLayers.Mask(GameLayers.House);
-        World.Service<NavigationWorld>().Build(Min, Max with { Y = TopOfBand }, CellSize, EnemyFactory.BodyRadius, obstacles);
+        World.Service<NavigationWorld>().Build(Min, Max with { Y = TopOfBand }, CellSize, EnemyFactory.BodyRadius, EnemyLayers.Cover);
     }
 }

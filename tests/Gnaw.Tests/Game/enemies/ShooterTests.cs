@@ -3,7 +3,9 @@ using Gnaw.Enemies;
 using Gnaw.Enemies.Machines;
 using Gnaw.Enemies.States;
 using Gnaw.Foundation;
+using Gnaw.Levels;
 using Gnaw.Platform;
+using Gnaw.Platform.Physics;
 using Gnaw.Tests.Game.swarm;
 
 namespace Gnaw.Tests.Game.enemies;
@@ -71,6 +73,43 @@ public sealed class ShooterTests
         Assert.Equal(rats - 4, t.Swarm.CountRats);
         Assert.Equal(0, BulletsOut);
         Assert.Equal(explosions + 1, Explosions());
+    }
+
+    // A wall (or a house) goes up between the shooter and the swarm while a bullet is on its way: the leader has
+    // stepped behind it. The bullet bursts on it, and the shooter, no longer seeing him, fires no more.
+    [Theory]
+    [InlineData(GameLayers.Obstacle)]
+    [InlineData(GameLayers.House)]
+    public void A_bullet_bursts_on_a_wall_between_it_and_the_swarm_and_the_shooter_holds_fire_behind_it(int layer)
+    {
+        using var world = TestWorld.Create();
+        var t = Shooter(world, distance: 10);
+        world.RunUntil(() => BulletsOut == 1, 120, "the bullet leaving");
+        var bullet = FlyingBullet();
+        int rats = t.Swarm.CountRats;
+        int explosions = Explosions();
+        float wallZ = bullet.Transform.Position.Z - 2;
+        var wall = world.CreateObject("Wall");
+        wall.Layer = layer;
+        wall.Transform.Position = new Vector3(0, 1, wallZ);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(20, 2, 0.5f);
+
+        world.RunUntil(() => !bullet.IsFlying, 60, "the bullet bursting");
+        Assert.Equal(explosions + 1, Explosions());
+        var burst = LastExplosion();
+        Assert.InRange(burst.Z, wallZ, wallZ + 0.3f);
+        world.RunSeconds(3, Frame);
+        Assert.Equal(rats, t.Swarm.CountRats);
+        Assert.Equal(0, BulletsOut);
+        Assert.NotEqual(EnemyStates.AttackRange, t.Machine.CurrentStateKey);
+    }
+
+    private static Vector3 LastExplosion()
+    {
+        Vector3? last = null;
+        foreach (var child in ParticlePool.Instance!.SceneObject.Children)
+            if (child.ActiveSelf && child.Name == nameof(ParticlePools.BulletExplosionBlue)) last = child.Transform.Position;
+        return last ?? throw new InvalidOperationException("no burst");
     }
 
     // The band around the backing-off distance, both edges in; the player stands still, the shooter cannot move.
