@@ -6,6 +6,8 @@ namespace Gnaw.Enemies;
 /// <summary>
 /// An enemy's vision sphere senses the leader's body and nothing else, so a crowd of rats costs it nothing;
 /// a piece of meat is sensed only by the swarm's cells, so it neither bumps nor is bumped on the ground.
+/// An enemy's body does not meet the leader's: a villager walks his round kinematically and would bulldoze a
+/// standing ghost out of his way (while every rat is inside a target nothing makes him flee or stop).
 /// </summary>
 public static class EnemyLayers
 {
@@ -19,5 +21,6 @@ public static class EnemyLayers
             Physics.SetLayerCollision(GameLayers.EnemyVision, layer, layer == GameLayers.Player);
             Physics.SetLayerCollision(GameLayers.Meat, layer, layer == GameLayers.CellTrigger);
         }
+        Physics.SetLayerCollision(GameLayers.Enemy, GameLayers.Player, false);
     }
 }

@@ -28,7 +28,7 @@ public sealed class SoundEventsTests
         var scene = SwarmTestScene.Load(world, countRats: 20);
         world.RunSeconds(1f, Frame);
         SwarmTestScene.SetAttack(2);
-        var data = new EnemyData { countHp = 12, maxCountRats = 6, damage = 4, intervalMeleeAttack = 0.5f, meetAfterKill = 3, delayRatsMoveBackOnDie = 1 };
+        var data = new EnemyData { countHp = 8, maxCountRats = 6, damage = 4, intervalMeleeAttack = 0.5f, meetAfterKill = 3, delayRatsMoveBackOnDie = 1 };
         var enemy = EnemyTestScene.PlaceStill<EnemyMeleeStateMachine>(world, data, EnemyTestScene.AtCell(scene.RatController, 0));
         sounds.Clear();
 

@@ -65,6 +65,10 @@ internal sealed class EnemyTestScene
     public static Enemy PlaceStill<TMachine>(World world, EnemyData data, Vector3 at)
         where TMachine : EnemyStateMachineBase, new() => Place<TMachine>(world, data, at, [], false, 0);
 
+    /// <summary>An enemy walking <paramref name="route"/> into an already settled scene.</summary>
+    public static Enemy PlaceWalking<TMachine>(World world, EnemyData data, Vector3 at, Vector3[] route)
+        where TMachine : EnemyStateMachineBase, new() => Place<TMachine>(world, data, at, route, false, 0);
+
     private static Enemy Place<TMachine>(World world, EnemyData data, Vector3 at, Vector3[] route, bool canRespawn, float timeRespawn)
         where TMachine : EnemyStateMachineBase, new()
     {

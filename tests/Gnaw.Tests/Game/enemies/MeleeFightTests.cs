@@ -46,6 +46,31 @@ public sealed class MeleeFightTests
     }
 
     [Fact]
+    public void A_villager_walking_his_round_through_a_standing_ghost_with_every_rat_inside_a_target_does_not_shove_him()
+    {
+        using var world = TestWorld.Create();
+        var t = Fight(world, new EnemyData { countHp = 100_000, maxCountRats = 20, damage = 0, intervalMeleeAttack = 1 }, 20);
+        Assert.Equal(0, t.Swarm.CountRats);
+        var leader = t.Scene.Leader.Transform;
+        var stand = leader.Position;
+        var walker = EnemyTestScene.PlaceWalking<EnemyMeleeStateMachine>(world,
+            new EnemyData { countHp = 10, maxCountRats = 5, speed = 3, distanceVision = 6 }, stand + new Vector3(-5, 0, 0),
+            [stand + new Vector3(5, 0, 0), stand + new Vector3(-5, 0, 0)]);
+
+        float furthest = 0;
+        bool passed = false;
+        for (int i = 0; i < 240; i++)
+        {
+            world.RunFrame(Frame);
+            var flat = leader.Position - stand;
+            furthest = MathF.Max(furthest, new Vector2(flat.X, flat.Z).Length());
+            passed |= walker.Transform.Position.X > stand.X + 1;
+        }
+        Assert.True(passed, "the villager walked past the ghost's spot");
+        Assert.True(furthest < 0.2f, $"the ghost was shoved {furthest:0.00} units");
+    }
+
+    [Fact]
     public void When_the_player_walks_beyond_the_leash_the_enemy_patrols_and_the_rats_rejoin_in_the_same_frame()
     {
         using var world = TestWorld.Create();

@@ -18,7 +18,8 @@ public sealed class WholeFightTests
         using var world = TestWorld.Create();
         var data = new EnemyData
         {
-            countHp = 12, maxCountRats = 6, damage = 4, intervalMeleeAttack = 0.5f, meetAfterKill = 3, delayRatsMoveBackOnDie = 1,
+            // One pour is enough: the swarm stands still, so no cell touches the enemy again.
+            countHp = 8, maxCountRats = 6, damage = 4, intervalMeleeAttack = 0.5f, meetAfterKill = 3, delayRatsMoveBackOnDie = 1,
         };
         var scene = SwarmTestScene.Load(world, countRats: 20);
         world.RunSeconds(1f, Frame);
@@ -74,7 +75,7 @@ public sealed class WholeFightTests
         using var world = TestWorld.Create();
         var data = new EnemyData
         {
-            countHp = 12, maxCountRats = 6, damage = 4, intervalMeleeAttack = 0.5f, meetAfterKill = 3, distanceVision = 6,
+            countHp = 8, maxCountRats = 6, damage = 4, intervalMeleeAttack = 0.5f, meetAfterKill = 3, distanceVision = 6,
             distanceToRun = 2, intervalRangeAttack = 1f, rangeDamage = 2,
         };
         var scene = SwarmTestScene.Load(world, countRats: 20);
