@@ -41,7 +41,7 @@ public partial class Enemy : Component, ITarget
     protected override void OnEnabled() => SetBodySolid(true);
 
     /// <summary>
-    /// The body that the leader and the swarm's cells bump into; a fallen enemy lies out of their way until his
+    /// The body that the swarm's cells bump into and touch; a fallen enemy lies out of their way until his
     /// respawn. His vision and the rats' cells stay as they are.
     /// </summary>
     public void SetBodySolid(bool solid)

@@ -11,7 +11,7 @@ namespace Gnaw.Enemies;
 /// Brings a dead enemy back after a delay of real time, by switching its whole object off and on: every part
 /// runs its disable and enable steps, so health refills, the machine rebuilds its states and the animation
 /// controller's parameters return to their defaults. A leader standing on the body when the time comes would be
-/// inside the risen body and pushed into the ground by it, so the enemy rises the moment he has stepped off.
+/// inside the risen body, so the enemy rises the moment he has stepped off.
 /// </summary>
 public sealed class EnemyRespawn : Component
 {

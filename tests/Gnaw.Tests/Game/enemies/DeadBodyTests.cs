@@ -14,33 +14,39 @@ public sealed class DeadBodyTests
 {
     private const float Frame = EnemyTestScene.Frame;
 
-    private static EnemyData Data(float ratsBack = 1f) => new()
+    private static EnemyData Data(float ratsBack = 1f, int hp = 10) => new()
     {
-        countHp = 10, maxCountRats = 10, speed = 3, distanceVision = 1, meetAfterKill = 1, delayRatsMoveBackOnDie = ratsBack,
+        countHp = hp, maxCountRats = 10, speed = 3, distanceVision = 1, meetAfterKill = 1, delayRatsMoveBackOnDie = ratsBack,
     };
 
     private static bool BodyHit(Vector3 from, Vector3 to) =>
         Physics.Raycast(from, to - from, out _, Vector3.Distance(from, to), 1 << GameLayers.Enemy);
 
-    [Fact]
-    public void The_leader_walks_through_a_dead_enemy()
+    // The ghost passes through the living too: their bodies never meet his.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_leader_walks_through_an_enemy_dead_or_alive(bool dead)
     {
         using var world = TestWorld.Create();
         var input = new FakeInput();
         world.Service<Input>().Source = input;
         var ahead = new Vector3(0, 0, 3);
-        var t = EnemyTestScene.Load<EnemyMeleeStateMachine>(world, Data(), ahead);
+        var t = EnemyTestScene.Load<EnemyMeleeStateMachine>(world, Data(hp: dead ? 10 : 100_000), ahead);
         var leader = t.Scene.Leader.Transform;
         SwarmTestScene.SetSpeed(6);
-        t.Machine.SetState(EnemyStates.AttackMelee);
-        t.Health.TakeDamage(1000);
-        world.RunFrame(Frame);
-        Assert.Equal(EnemyStates.Die, t.Machine.CurrentStateKey);
+        if (dead)
+        {
+            t.Machine.SetState(EnemyStates.AttackMelee);
+            t.Health.TakeDamage(1000);
+            world.RunFrame(Frame);
+            Assert.Equal(EnemyStates.Die, t.Machine.CurrentStateKey);
+        }
 
         input.Steer = new Vector2(0, 1);
         world.RunSeconds(1.5f, Frame);
         Assert.True(leader.Position.Z > ahead.Z + 1f, $"the body held the leader at z {leader.Position.Z}");
-        Assert.Equal(EnemyStates.Die, t.Machine.CurrentStateKey);
+        Assert.Equal(dead, t.Machine.CurrentStateKey == EnemyStates.Die);
     }
 
     [Fact]
@@ -73,7 +79,7 @@ public sealed class DeadBodyTests
 
     /// <summary>
     /// The leader waits on the body (the meat lies round it) when its time comes: risen there, the body would
-    /// stand inside him and push him into the ground over and over. The enemy rises once he has stepped off.
+    /// stand inside him. The enemy rises once he has stepped off, and the leader stays on the ground meanwhile.
     /// </summary>
     [Fact]
     public void An_enemy_due_to_rise_under_the_leader_rises_once_he_has_stepped_off()
