@@ -1,7 +1,9 @@
 using System.Numerics;
 using Gnaw.Enemies;
 using Gnaw.Foundation;
+using Gnaw.Levels;
 using Gnaw.Platform;
+using Gnaw.Platform.Physics;
 using Gnaw.Tests.Game.swarm;
 
 namespace Gnaw.Tests.Game.enemies;
@@ -46,5 +48,35 @@ public sealed class BulletTests
         Assert.False(bullet.SceneObject.ActiveSelf);
         if (ahead < 0.5f) Assert.Equal(1, frames);
         else Assert.InRange(frames * Frame, (ahead - 0.5f) / 15f - Frame, (ahead - 0.5f) / 15f + 2 * Frame);
+    }
+
+    [Fact]
+    public void A_bullet_bursts_on_cover_in_its_way_hitting_nothing_and_its_flight_allocates_nothing()
+    {
+        using var world = TestWorld.Create();
+        SwarmTestScene.Load(world);
+        var start = new Vector3(3, 1, 0);
+        var target = world.CreateObject("Target");
+        target.Transform.Position = start + new Vector3(0, 0, 14);
+        var wall = world.CreateObject("Wall");
+        wall.Layer = GameLayers.Obstacle;
+        wall.Transform.Position = start + new Vector3(0, 0, 10);
+        wall.AddComponent<BoxCollider>().Size = new Vector3(4, 2, 0.5f);
+        int hit = 0;
+        int explosions = ShooterTests.Explosions();
+        var bullet = PoolManagerBase<Bullet>.Instance!.GetPoolable();
+        bullet.Init(() => hit++, target, start);
+
+        world.RunFrames(3, Frame);
+        long bytes = Allocations.Fewest(() => world.RunFrames(5, Frame));
+        int frames = 18;
+        for (; bullet.IsFlying && frames < 120; frames++) world.RunFrame(Frame);
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(0, hit);
+        Assert.Equal(explosions + 1, ShooterTests.Explosions());
+        Assert.Equal(0, ShooterTests.BulletsOut);
+        // It stops at the near face, 9.75 ahead: 0.65 s of flight, not the 0.9 s to the target.
+        Assert.InRange(frames * Frame, 9.75f / 15f - Frame, 9.75f / 15f + 2 * Frame);
     }
 }
