@@ -12,7 +12,9 @@ namespace Gnaw.Player;
 /// A first player's guide, low on the screen between the ghost and the joystick: how to move, until the ghost
 /// first moves, then a short tip the first time a wild rat hole and the first time a closed gate comes into view. Each is
 /// remembered under its own settings key (not progress: starting over does not teach the controls again).
+/// Gone while the game is paused: the pause panel's backdrop only dims it, and it showed through the panel.
 /// </summary>
+[RunsWhilePaused]
 public sealed class FirstRunHints : Component
 {
     public const string HintDoneKey = "Settings.HintDone";
@@ -96,6 +98,12 @@ public sealed class FirstRunHints : Component
 
     protected override void OnFrame()
     {
+        if (Time.Paused)
+        {
+            // a tip's time on screen waits for the game, and it fades back in on resume
+            if (_group is not null) _group.Alpha = 0;
+            return;
+        }
         float dt = Time.InterfaceDeltaTime;
         if (_showing is null) PickNext();
         else if (ReferenceEquals(_showing, MoveHint)) WatchForMove();

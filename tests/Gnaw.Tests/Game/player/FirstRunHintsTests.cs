@@ -70,6 +70,25 @@ public sealed class FirstRunHintsTests
     }
 
     [Fact]
+    public void Paused_the_hint_is_gone_and_its_tip_waits_for_the_game()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(FirstRunHints.HintDoneKey, 1);
+        using var world = TestWorld.Create();
+        var (hints, _) = Start(world, store, holeInView: true);
+        Assert.Equal(FirstRunHints.HoleTip, hints.Showing);
+
+        world.Clock.Paused = true;
+        world.RunSeconds(FirstRunHints.TipSeconds + 1, Frame);
+        Assert.Equal(0f, hints.Alpha);
+
+        world.Clock.Paused = false;
+        world.RunSeconds(1, Frame);
+        Assert.Equal(FirstRunHints.HoleTip, hints.Showing);
+        Assert.Equal(1f, hints.Alpha);
+    }
+
+    [Fact]
     public void The_hole_tip_shows_once_when_a_wild_hole_first_comes_into_view_after_the_move_hint()
     {
         var store = new MemoryPreferenceStore();
