@@ -15,6 +15,9 @@ public static class UpgradeMenuBuilder
     public const float BlockHeight = 140f;
     public const float BlockSpacing = 12f;
     public const int Rows = 6;
+
+    /// <summary>The size of the menu's smallest text, the hint and a block's level line.</summary>
+    public const float SmallFontSize = 24f;
     private const float PanelWidth = 650f;
     private const float HeaderHeight = 150f;
     private const float FooterHeight = 26f;
@@ -46,7 +49,7 @@ public static class UpgradeMenuBuilder
         var top = new Vector2(0.5f, 1);
         Label(Rect(world, popup.SceneObject, "Title", top, new Vector2(PanelWidth - 200, 64), new Vector2(0, -26)), "UPGRADES", 54, TextAnchor.MiddleCenter, Gold);
         var hint = Label(Rect(world, popup.SceneObject, "Hint", top, new Vector2(PanelWidth - 120, 56), new Vector2(0, -88)),
-            "Spend meat to make your swarm stronger", 24, TextAnchor.UpperCenter, MutedText);
+            "Spend meat to make your swarm stronger", SmallFontSize, TextAnchor.UpperCenter, MutedText);
         hint.WordWrap = true;
 
         var close = Rect(world, popup.SceneObject, "CloseButton", new Vector2(1, 1), new Vector2(92, 92), new Vector2(18, 18));
@@ -82,7 +85,7 @@ public static class UpgradeMenuBuilder
         var name = Label(Rect(world, template, "NameUpgrade", topLeft, new Vector2(textWidth, 40), new Vector2(140, -14)), "", 32, TextAnchor.MiddleLeft);
         name.WordWrap = true;
         Label(Rect(world, template, "LevelData", topLeft, new Vector2(textWidth, 40), new Vector2(140, -56)), "", 32, TextAnchor.MiddleLeft);
-        Label(Rect(world, template, "LevelInfo", topLeft, new Vector2(textWidth, 30), new Vector2(140, -98)), "", 24, TextAnchor.MiddleLeft, MutedText);
+        Label(Rect(world, template, "LevelInfo", topLeft, new Vector2(textWidth, 30), new Vector2(140, -98)), "", SmallFontSize, TextAnchor.MiddleLeft, MutedText);
 
         var buy = Rect(world, template, "ButtonBuy", new Vector2(1, 0.5f), ButtonBuySize, new Vector2(-16, 2));
         ChunkyButton(buy, ButtonSprites.Buy);

@@ -20,12 +20,23 @@ public sealed class PopupUpgrade : PopupBase
     private const float WideAspect = 0.8f;
     private const float Shrink = 0.35f;
 
+    /// <summary>The menu's smallest text is drawn at least this many pixels tall while the panel fits the screen.</summary>
+    public const float MinTextPixels = 12f;
+
+    // the close button sits out over the panel's corner
+    private const float FitEdge = 24f;
+
+    // the wallet, drawn over the menu, keeps its band at the top: the centred panel stays clear of it
+    private static readonly float WalletBand = GameScreenBuilder.Margin + EconomySceneSetup.WalletSize.Y + 8;
+
     private readonly List<BlockUpgrade> _blockUpgrades = new();
     private SceneObject? _parentContent;
     private Button? _closeButton;
     private Button? _backGround;
     private RectTransform? _popup;
     [NotCopied] private Vector2 _fittedFor;
+    [NotCopied] private float _fittedScale;
+    [NotCopied] private Canvas? _canvas;
 
     private static StorageManager? _storageManager => StorageManager.Instance;
     private static CollectableWallet? _scullWallet => CollectableManager.Instance?.GetWallet(eCollectable.Meat);
@@ -66,15 +77,34 @@ public sealed class PopupUpgrade : PopupBase
     // A desktop window can be resized or turned at any time, and a panel sized for a taller one runs off it.
     protected override void OnFrame()
     {
-        if (World.Service<Screen>().Size != _fittedFor) FitPanel();
+        if (World.Service<Screen>().Size != _fittedFor || CanvasScale != _fittedScale) FitPanel();
     }
+
+    private float CanvasScale => (_canvas ??= GetComponentInParent<Canvas>())?.ScaleFactor ?? 1f;
 
     private void FitPanel()
     {
         if (_popup is null) return;
         _fittedFor = World.Service<Screen>().Size;
-        float s = PanelScale(_fittedFor);
+        _fittedScale = CanvasScale;
+        float s = FittedScale(_fittedFor, _fittedScale, _popup.SizeDelta);
         _popup.Transform.LocalScale = new Vector3(s, s, 1);
+    }
+
+    /// <summary>
+    /// The panel's scale for its shape (<see cref="PanelScale"/>), raised where that would draw the smallest text
+    /// under <see cref="MinTextPixels"/> (a landscape or small window, whose canvas is drawn small), as far as the
+    /// panel of <paramref name="panelSize"/> canvas units still fits the canvas under the wallet.
+    /// </summary>
+    public static float FittedScale(Vector2 screen, float canvasScale, Vector2 panelSize)
+    {
+        float s = PanelScale(screen);
+        if (canvasScale <= 0) return s;
+        float legible = MinTextPixels / (UpgradeMenuBuilder.SmallFontSize * canvasScale);
+        if (legible <= s) return s;
+        var canvas = screen / canvasScale;
+        float fit = MathF.Min(canvas.X / (panelSize.X + 2 * FitEdge), canvas.Y / (panelSize.Y + 2 * WalletBand));
+        return MathF.Max(s, MathF.Min(legible, fit));
     }
 
     /// <summary>Full size up to an aspect of 9:20, shrinking linearly to 0.65 at 0.8 and staying there (landscape too).</summary>

@@ -134,9 +134,34 @@ public sealed class PopupUpgradeTests
     }
 
     [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    [InlineData(360, 640)]
+    [InlineData(720, 1280)]
+    [InlineData(1024, 768)]
+    public void The_smallest_text_stays_legible_and_the_panel_on_screen_in_small_and_landscape_windows(int width, int height)
+    {
+        using var world = TestWorld.Create();
+        var scene = InterfaceTestScene.Load(world, meat: 0, width: width, height: height);
+        scene.OpenMenu();
+        world.RunFrame(1f / 60f);
+        foreach (var label in (Text[])[scene.Named<Text>("Hint"), Label(scene, 0, "LevelInfo")])
+        {
+            var rect = label.RectTransform;
+            float pixels = label.FontSize * rect.ScreenRect.Height / rect.Rect.Height;
+            Assert.True(pixels >= 11.5f, $"{label.Name} is {pixels:0.0} px tall at {width}x{height}");
+        }
+        AssertInside(scene, width, height, "Popup", "CloseButton");
+        var wallet = scene.Named<RectTransform>("MeatWallet").ScreenRect;
+        var panel = scene.Named<RectTransform>("Popup").ScreenRect;
+        Assert.True(panel.YMax <= wallet.Y, $"the panel's top at {panel.YMax} runs under the wallet at {wallet.Y}");
+    }
+
+    [Theory]
     [InlineData(800, 1050)]
     [InlineData(720, 940)]
     [InlineData(1280, 720)]
+    [InlineData(640, 400)]
     public void The_menu_fits_a_window_that_changed_shape_before_it_opened_or_while_open(int width, int height)
     {
         foreach (bool whileOpen in (bool[])[false, true])
@@ -148,7 +173,9 @@ public sealed class PopupUpgradeTests
             world.RunFrame(1f / 60f);
             if (!whileOpen) scene.OpenMenu();
             AssertInside(scene, width, height, "Popup", "CloseButton");
-            Assert.Equal(PopupUpgrade.PanelScale(new Vector2(width, height)), scene.Named<RectTransform>("Popup").Transform.LocalScale.X, 4);
+            var popup = scene.Named<RectTransform>("Popup");
+            float canvasScale = popup.Canvas!.ScaleFactor;
+            Assert.Equal(PopupUpgrade.FittedScale(new Vector2(width, height), canvasScale, popup.SizeDelta), popup.Transform.LocalScale.X, 4);
         }
     }
 
