@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gnaw.Platform;
+using Gnaw.Platform.UI;
 
 namespace Gnaw.Player;
 
@@ -9,10 +10,17 @@ public interface IPowerLabelCover
     bool Covers(Vector3 leaderPosition);
 }
 
+/// <summary>A world badge that can be drawn over the power label wherever it stands, told by where both fall on the screen.</summary>
+public interface IPowerLabelOverlap
+{
+    bool Overlaps(RectangleF labelOnScreen);
+}
+
 /// <summary>The covers of one world, each registered while it is enabled.</summary>
 public sealed class PowerLabelCovers : IWorldService
 {
     private readonly List<IPowerLabelCover> _covers = new();
+    private readonly List<IPowerLabelOverlap> _overlaps = new();
 
     public void Add(IPowerLabelCover cover)
     {
@@ -21,10 +29,20 @@ public sealed class PowerLabelCovers : IWorldService
 
     public void Remove(IPowerLabelCover cover) => _covers.Remove(cover);
 
-    public bool AnyCovers(Vector3 leaderPosition)
+    public void Add(IPowerLabelOverlap overlap)
+    {
+        if (!_overlaps.Contains(overlap)) _overlaps.Add(overlap);
+    }
+
+    public void Remove(IPowerLabelOverlap overlap) => _overlaps.Remove(overlap);
+
+    /// <summary>Whether any badges cover the label <paramref name="labelOnScreen"/> over the leader at <paramref name="leaderPosition"/>.</summary>
+    public bool AnyCovers(Vector3 leaderPosition, RectangleF labelOnScreen)
     {
         for (int i = 0; i < _covers.Count; i++)
             if (_covers[i].Covers(leaderPosition)) return true;
+        for (int i = 0; i < _overlaps.Count; i++)
+            if (_overlaps[i].Overlaps(labelOnScreen)) return true;
         return false;
     }
 

@@ -6,16 +6,22 @@ namespace Gnaw.Player;
 /// <summary>
 /// On the power label's canvas: fades the label out while the leader stands where a cover's badge hangs (a rat
 /// hole's capture ring sits at about the label's height over the same spot, and the two would be read as one),
-/// and back in once he walks on.
+/// or while a shown health bar falls across it on the screen (an enemy a step beyond the ghost), and back in once
+/// he walks on. The power figure stays in sight on the game screen meanwhile.
 /// </summary>
 public sealed class PowerLabelFade : Component
 {
     public const float FadeSeconds = 0.2f;
 
     private CanvasGroup? _group;
+    private Text? _text;
     [NotCopied] private PowerLabelCovers? _covers;
 
-    public void SetRefs() => _group = GetComponent<CanvasGroup>();
+    public void SetRefs()
+    {
+        _group = GetComponent<CanvasGroup>();
+        _text = GetComponentInChildren<Text>();
+    }
 
     protected override void OnCreate()
     {
@@ -27,8 +33,22 @@ public sealed class PowerLabelFade : Component
     {
         var leader = Transform.Parent;
         if (_group is null || _covers is null || leader is null) return;
-        float target = _covers.AnyCovers(leader.Position) ? 0f : 1f;
+        float target = _covers.AnyCovers(leader.Position, DrawnOnScreen()) ? 0f : 1f;
         float step = Time.DeltaTime / FadeSeconds;
         _group.Alpha = target > _group.Alpha ? MathF.Min(target, _group.Alpha + step) : MathF.Max(target, _group.Alpha - step);
+    }
+
+    /// <summary>The screen box of the figure as drawn (a few digits in the middle of its wider canvas).</summary>
+    private RectangleF DrawnOnScreen()
+    {
+        if (_text is null) return default;
+        var rect = _text.RectTransform;
+        var box = rect.ScreenRect;
+        float width = rect.Rect.Width;
+        if (width <= 0) return box;
+        float pixels = box.Width / width;
+        float w = MathF.Min(box.Width, _text.PreferredWidth * pixels), h = MathF.Min(box.Height, _text.FontSize * pixels);
+        var c = box.Center;
+        return new RectangleF(c.X - w / 2, c.Y - h / 2, w, h);
     }
 }

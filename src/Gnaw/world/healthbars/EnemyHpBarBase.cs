@@ -14,6 +14,9 @@ public sealed class EnemyHpBarBase : HpBarBase
 
     protected override HealthBase? TargetHealth => _enemy?.health ?? _enemy?.GetComponent<HealthBase>();
 
+    // the level number fills its round badge at the bar's left end
+    protected override RectTransform? Badge => _levelText?.RectTransform;
+
     public override void SetRefs()
     {
         base.SetRefs();

@@ -2,6 +2,7 @@ using Gnaw.Enemies;
 using Gnaw.Platform;
 using Gnaw.Platform.Rendering;
 using Gnaw.Platform.UI;
+using Gnaw.Player;
 
 namespace Gnaw.HealthBars;
 
@@ -9,8 +10,9 @@ namespace Gnaw.HealthBars;
 /// A world-space health bar above a target: hidden until the leader comes near, it follows the target's
 /// health through its events and hides for good when the target dies (until the target is enabled alive again).
 /// While shown it turns to the camera after every update of the frame, so it faces the camera's final pose.
+/// A shown bar that falls across the leader's power label on the screen fades the label out.
 /// </summary>
-public abstract class HpBarBase : Component
+public abstract class HpBarBase : Component, IPowerLabelOverlap
 {
     protected Canvas? _canvas;
     public Slider? progress { get; protected set; }
@@ -32,6 +34,17 @@ public abstract class HpBarBase : Component
     /// <summary>The health of the target this bar sits on.</summary>
     protected abstract HealthBase? TargetHealth { get; }
 
+    /// <summary>A badge standing out of the bar, if it has one.</summary>
+    protected virtual RectTransform? Badge => null;
+
+    public bool Overlaps(RectangleF labelOnScreen)
+    {
+        if (!IsVisible) return false;
+        return Meets(_canvas!.RootRect.ScreenRect, labelOnScreen) || (Badge is { } badge && Meets(badge.ScreenRect, labelOnScreen));
+    }
+
+    private static bool Meets(RectangleF a, RectangleF b) => a.X <= b.XMax && b.X <= a.XMax && a.Y <= b.YMax && b.Y <= a.YMax;
+
     public virtual void SetRefs()
     {
         _canvas = GetComponentInChildren<Canvas>(includeInactive: true);
@@ -45,6 +58,7 @@ public abstract class HpBarBase : Component
 
     protected override void OnEnabled()
     {
+        World.Service<PowerLabelCovers>().Add(this);
         if (_canvas is null) SetRefs();
         _canvas?.SceneObject.SetActive(false);
         _showing = false;
@@ -63,6 +77,7 @@ public abstract class HpBarBase : Component
 
     protected override void OnDisabled()
     {
+        World.Service<PowerLabelCovers>().Remove(this);
         if (_subscribed is null) return;
         _subscribed.OnDie -= _onDie;
         _subscribed.OnChangeHp -= _onChangeHp;

@@ -5,6 +5,8 @@ using Gnaw.HealthBars;
 using Gnaw.Houses;
 using Gnaw.Platform;
 using Gnaw.Platform.Rendering;
+using Gnaw.Platform.UI;
+using Gnaw.Player;
 using Gnaw.Tests.Game.enemies;
 using Gnaw.Tests.Game.world.houses;
 
@@ -105,5 +107,34 @@ public sealed class HpBarTests
         Assert.False(bar.IsVisible, "the bar came back with the enemy before the leader did");
         show.TriggerEnter();
         Assert.Equal((true, 1f), (bar.IsVisible, bar.progress!.Value));
+    }
+
+    [Theory]
+    [InlineData(1f, 0f, true, 0f)] // a step beyond the ghost: its bar falls across the label
+    [InlineData(1f, 0f, false, 1f)] // the same spot, the bar not shown
+    [InlineData(-2f, 0f, true, 1f)] // before the ghost: the bar hangs below the label
+    [InlineData(1f, 4f, true, 1f)] // off to the side
+    public void The_power_label_fades_while_a_shown_enemy_bar_falls_across_it_on_the_screen(float ahead, float aside, bool shown, float alpha)
+    {
+        using var world = TestWorld.Create();
+        var t = EnemyTestScene.Load<EnemyMeleeStateMachine>(world, new EnemyData { level = 3, countHp = 10, maxCountRats = 3 }, Far);
+        var bar = HpBarModel.AddEnemyBar(world, t.Enemy.SceneObject);
+        world.RunFrame(Frame);
+        var cam = world.Service<MainCamera>().View!;
+        var forward = Vector3.Normalize(cam.Forward with { Y = 0 });
+        var right = Vector3.Cross(forward, Vector3.UnitY);
+        var at = t.Scene.Leader.Transform.Position with { Y = 0 } + forward * ahead + right * aside;
+        var label = t.Scene.Leader.SceneObject.GetComponentInChildren<PowerLabelFade>()!.GetComponent<CanvasGroup>()!;
+        for (int i = 0; i < 30; i++)
+        {
+            // held in place: the villager would run from the swarm
+            t.Enemy.Transform.Position = at;
+            // the leader's volume shows it at once; a bar hidden again stands for one not shown
+            if (shown) bar.ShowBar();
+            else bar.HideBar();
+            world.RunFrame(Frame);
+        }
+        Assert.Equal(shown, bar.IsVisible);
+        Assert.True(MathF.Abs(label.Alpha - alpha) < 0.01f, $"{ahead} ahead, {aside} aside, shown {shown}: the label's alpha is {label.Alpha}");
     }
 }
