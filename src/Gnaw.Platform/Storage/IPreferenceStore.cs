@@ -15,4 +15,10 @@ public interface IPreferenceStore : IDisposable
     bool HasKey(string key);
     void DeleteKey(string key);
     void DeleteAll();
+
+    /// <summary>
+    /// The writes made inside <paramref name="writes"/> reach the disk together or not at all, so a run killed
+    /// half-way leaves the values as they were before (a purchase: meat spent and the level it bought).
+    /// </summary>
+    void Batch(Action writes) => writes();
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 
@@ -6,8 +7,11 @@ namespace Gnaw.Platform.Storage;
 /// <summary>
 /// The persistent preference store: SQLite file "gnaw.db" in the data folder, WAL journal, one row per key
 /// (key, kind, value). Every write is its own transaction with synchronous=FULL, so it is on disk when the call
-/// returns. Values are cached in memory after the open, so reads cost a dictionary look-up; a value the database
-/// refuses is logged as an error and still read back while the store is open. A database that cannot be read as
+/// returns; a <see cref="Batch"/> is one transaction. Values are cached in memory after the open, so reads cost a
+/// dictionary look-up. A value the database refuses is logged (once, until the saves work again), still read back,
+/// and written with the next write that gets through, in one transaction with it, or at the close. A save another
+/// program holds locked is waited on for a second, not the driver's thirty, and then left alone for a few seconds,
+/// so play never freezes on it. A database that cannot be read as
 /// one (garbage, truncated, malformed, or tables that are not the store's) is moved aside with its -wal/-shm files
 /// under a ".corrupt-N" name, with one warning naming the kept copy, and the game starts from defaults.
 /// </summary>
@@ -17,6 +21,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     private const int KindInt = 0, KindFloat = 1, KindText = 2;
     private readonly Dictionary<string, object> _cache = new(StringComparer.Ordinal);
+    // cached values the database does not hold yet: the write under way, or ones it refused
+    private readonly HashSet<string> _unsaved = new(StringComparer.Ordinal);
+    private int _batchDepth;
+    private bool _failing;
+    private long? _lockedAt;
+    private bool _closed;
     private SqliteConnection _connection = null!;
     private SqliteCommand _upsert = null!;
     private SqliteCommand _delete = null!;
@@ -48,9 +58,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
     /// <summary>Where an unreadable database was moved to at open, if one was.</summary>
     public string? KeptCorruptCopy { get; }
 
+    /// <summary>How long a save found locked by another program is left alone before the next try.</summary>
+    internal TimeSpan LockedRetryDelay { get; set; } = TimeSpan.FromSeconds(5);
+
     private void Open()
     {
-        var builder = new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false };
+        var builder = new SqliteConnectionStringBuilder { DataSource = Path, Mode = SqliteOpenMode.ReadWriteCreate, Pooling = false,
+            // seconds spent retrying a locked database before a statement gives up
+            DefaultTimeout = 1 };
         _connection = new SqliteConnection(builder.ToString());
         _connection.Open();
         Execute("PRAGMA journal_mode=WAL;");
@@ -164,29 +179,83 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     public bool HasKey(string key) => _cache.ContainsKey(key);
 
-    public void SetInt(string key, int value) => Write(key, KindInt, value, value);
+    public void SetInt(string key, int value) => Write(key, value);
 
-    public void SetFloat(string key, float value) => Write(key, KindFloat, (double)value, value);
+    public void SetFloat(string key, float value) => Write(key, value);
 
-    public void SetString(string key, string value) => Write(key, KindText, value ?? "", value ?? "");
+    public void SetString(string key, string value) => Write(key, value ?? "");
 
-    private void Write(string key, int kind, object dbValue, object cached)
+    private void Write(string key, object cached)
     {
         ArgumentNullException.ThrowIfNull(key);
         // The game reads its state back from here, so it goes on with what it set even when the database refuses
-        // it; each key holds a whole value, so the next write that succeeds saves the right one.
+        // it; the key stays unsaved until a write gets through.
         _cache[key] = cached;
+        _unsaved.Add(key);
+        if (_batchDepth == 0) Flush(closing: false);
+    }
+
+    public void Batch(Action writes)
+    {
+        _batchDepth++;
+        try { writes(); }
+        finally
+        {
+            if (--_batchDepth == 0) Flush(closing: false);
+        }
+    }
+
+    /// <summary>Writes every unsaved key, in one transaction when there are several.</summary>
+    private void Flush(bool closing)
+    {
+        if (_unsaved.Count == 0 || (!closing && _lockedAt is { } at && Stopwatch.GetElapsedTime(at) < LockedRetryDelay)) return;
+        SqliteTransaction? transaction = null;
         try
         {
-            _upsert.Parameters[0].Value = key;
-            _upsert.Parameters[1].Value = kind;
-            _upsert.Parameters[2].Value = dbValue;
-            _upsert.ExecuteNonQuery();
+            if (_unsaved.Count > 1) transaction = _connection.BeginTransaction();
+            _upsert.Transaction = transaction;
+            foreach (var key in _unsaved) Upsert(key, _cache[key]);
+            transaction?.Commit();
+            _unsaved.Clear();
+            _lockedAt = null;
+            if (_failing) Log.Info($"Preferences saved to {Path} again");
+            _failing = false;
         }
         catch (SqliteException e)
         {
-            Log.Error($"Preference {key} not saved to {Path}: {e.Message}");
+            bool locked = e.SqliteErrorCode is 5 or 6; // SQLITE_BUSY, SQLITE_LOCKED
+            _lockedAt = locked ? Stopwatch.GetTimestamp() : null;
+            if (!_failing || closing) Log.Error(Refused(e, locked, closing));
+            _failing = true;
         }
+        finally
+        {
+            // a transaction left uncommitted rolls back here, so the disk keeps all of it or none
+            transaction?.Dispose();
+            _upsert.Transaction = null;
+        }
+    }
+
+    private string Refused(SqliteException e, bool locked, bool closing)
+    {
+        var keys = string.Join(", ", _unsaved);
+        if (closing) return $"Preferences {keys} could not be saved to {Path} ({e.Message}); their last changes are lost";
+        if (locked) return $"The saves in {Path} are locked by another program; {keys} kept in memory and saved once it lets go";
+        return $"Preferences {keys} not saved to {Path} ({e.Message}); kept in memory and saved with the next change";
+    }
+
+    private void Upsert(string key, object value)
+    {
+        var (kind, dbValue) = value switch
+        {
+            int => (KindInt, value),
+            float f => (KindFloat, (double)f),
+            _ => (KindText, value),
+        };
+        _upsert.Parameters[0].Value = key;
+        _upsert.Parameters[1].Value = kind;
+        _upsert.Parameters[2].Value = dbValue;
+        _upsert.ExecuteNonQuery();
     }
 
     public void DeleteKey(string key)
@@ -196,6 +265,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             _delete.Parameters[0].Value = key;
             _delete.ExecuteNonQuery();
             _cache.Remove(key);
+            _unsaved.Remove(key);
         }
         catch (SqliteException e)
         {
@@ -209,6 +279,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         {
             Execute("DELETE FROM prefs;");
             _cache.Clear();
+            _unsaved.Clear();
         }
         catch (SqliteException e)
         {
@@ -218,6 +289,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
 
     public void Dispose()
     {
+        if (_closed) return;
+        _closed = true;
+        if (_upsert is not null) Flush(closing: true);
         _upsert?.Dispose();
         _delete?.Dispose();
         _connection?.Dispose();

@@ -96,6 +96,63 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
         Assert.Equal(22, again.GetInt("Meat"));
     }
 
+    [Fact]
+    public void A_batch_reaches_the_disk_whole_or_not_at_all_and_what_was_refused_goes_with_the_next_write_or_the_close()
+    {
+        using var world = TestWorld.Create();
+        var store = SqlitePreferenceStore.InFolder(_dir);
+        store.SetInt("Meat", 100);
+        using var raw = new RawSaves(DbPath);
+        raw.Refuse("RatsAttack");
+
+        store.Batch(() =>
+        {
+            store.SetInt("Meat", 40);
+            store.SetInt("RatsAttack", 1);
+        });
+        Assert.Equal((100L, (long?)null), (raw.Int("Meat"), raw.Int("RatsAttack")));
+        Assert.Equal((40, 1), (store.GetInt("Meat"), store.GetInt("RatsAttack")));
+        store.SetInt("Meat", 41); // a piece lands while the disk still refuses: the spend must not land without its level
+        Assert.Equal(100L, raw.Int("Meat"));
+        Assert.Equal(1, world.Log.ErrorCount);
+
+        raw.Allow();
+        store.SetInt("CountEnemyKill", 3);
+        Assert.Equal(((long?)41L, (long?)1L, (long?)3L), (raw.Int("Meat"), raw.Int("RatsAttack"), raw.Int("CountEnemyKill")));
+        Assert.True(world.Log.Contains(LogLevel.Info, "again"));
+
+        raw.Refuse("Crown");
+        store.SetInt("Crown", 2);
+        raw.Allow();
+        store.Dispose();
+        Assert.Equal(2L, raw.Int("Crown"));
+        Assert.Equal(2, world.Log.ErrorCount);
+    }
+
+    [Fact]
+    public void A_save_another_program_holds_locked_costs_one_short_wait_and_loses_nothing()
+    {
+        using var world = TestWorld.Create();
+        using var store = SqlitePreferenceStore.InFolder(_dir);
+        store.LockedRetryDelay = TimeSpan.FromHours(1);
+        store.SetInt("Meat", 5);
+        using var raw = new RawSaves(DbPath);
+        raw.Execute("BEGIN IMMEDIATE;");
+
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        for (int piece = 1; piece <= 60; piece++) store.SetInt("Meat", 5 + piece);
+        // the driver's own wait is 30 s a statement; a minute of pickups must not freeze the game even once that long
+        Assert.True(clock.Elapsed < TimeSpan.FromSeconds(10), $"{clock.Elapsed} spent on a locked save");
+        Assert.Equal(1, world.Log.ErrorCount);
+        Assert.True(world.Log.Contains(LogLevel.Error, "locked by another program"));
+        Assert.Equal(65, store.GetInt("Meat"));
+
+        raw.Execute("COMMIT;");
+        store.LockedRetryDelay = TimeSpan.Zero;
+        store.SetInt("CountEnemyKill", 1);
+        Assert.Equal(((long?)65L, (long?)1L), (raw.Int("Meat"), raw.Int("CountEnemyKill")));
+    }
+
     [Theory]
     [InlineData("garbage")]
     [InlineData("truncated")]
