@@ -1,5 +1,6 @@
 using Gnaw.Foundation;
 using Gnaw.Platform;
+using Gnaw.Platform.Storage;
 
 namespace Gnaw.Data;
 
@@ -24,6 +25,9 @@ public class StorageManager : Singleton<StorageManager>
     }
 
     public void Init() => JsonSaver = new JsonSaver(BaseDataSaver);
+
+    /// <summary>Saves what <paramref name="writes"/> sets as one: a run killed half-way keeps none of it.</summary>
+    public void SaveTogether(Action writes) => Preferences.Current.Batch(writes);
 
     public int GetCollectable(eCollectable collectable) => BaseDataSaver.GetInt(KeyOf(collectable), 0);
 

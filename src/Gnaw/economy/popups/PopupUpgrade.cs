@@ -163,8 +163,14 @@ public sealed class PopupUpgrade : PopupBase
         var wallet = _scullWallet;
         var storage = _storageManager;
         if (wallet is null || storage is null) return;
-        if (!wallet.TryRemove(visitor.price)) return;
-        track.Upgrade(storage);
+        bool paid = false;
+        // the meat and the level it buys are saved as one: a kill between them neither loses meat nor gives a level
+        storage.SaveTogether(() =>
+        {
+            paid = wallet.TryRemove(visitor.price);
+            if (paid) track.Upgrade(storage);
+        });
+        if (!paid) return;
         upgradesBought++;
         GameSounds.Play(SoundId.UpgradeBought);
         DrawDataInBlocks();

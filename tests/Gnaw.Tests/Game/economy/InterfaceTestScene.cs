@@ -85,6 +85,7 @@ internal sealed class InterfaceTestScene
         public bool HasKey(string key) => _inner.HasKey(key);
         public void DeleteKey(string key) => _inner.DeleteKey(key);
         public void DeleteAll() => _inner.DeleteAll();
+        public void Batch(Action writes) => _inner.Batch(writes);
         public void Dispose() => _inner.Dispose();
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using Gnaw.Data;
 using Gnaw.Economy;
 using Gnaw.Platform;
+using Gnaw.Platform.Storage;
+using Gnaw.Tests.Platform.Storage;
 using Gnaw.Platform.UI;
 using Gnaw.Visuals;
 
@@ -50,6 +52,33 @@ public sealed class PopupUpgradeTests
         Assert.Same(ButtonSprites.Locked, BuyImage(scene, 1).Sprite);
         Assert.Equal("Level 2 / 3", Label(scene, 0, "LevelInfo").Value);
         Assert.Equal("300", Label(scene, 0, "PriceText").Value);
+    }
+
+    [Fact]
+    public void A_purchase_reaches_the_saves_whole_or_not_at_all()
+    {
+        var dir = Directory.CreateTempSubdirectory("gnaw-buy-").FullName;
+        try
+        {
+            using var world = TestWorld.Create();
+            var scene = LoadWithMenu(world, meat: 130);
+            using var db = SqlitePreferenceStore.InFolder(dir);
+            db.SetInt("Meat", 130);
+            world.Service<Preferences>().Store = new InterfaceTestScene.RecordingStore(scene.Writes, db);
+            using var raw = new RawSaves(db.Path);
+            // the level's write fails after the meat's, as a run killed between the two would leave it
+            raw.Refuse("CountRatsInSwarm");
+
+            scene.Tap(BuyImage(scene, 0));
+
+            Assert.Equal(["Meat", "CountRatsInSwarm"], scene.Writes);
+            Assert.Equal((10, 1), (scene.Wallet.Amount, InterfaceTestScene.Player.levelDatas[0].CurrentLevel));
+            Assert.Equal(((long?)130L, (long?)null), (raw.Int("Meat"), raw.Int("CountRatsInSwarm")));
+            raw.Allow();
+            scene.Wallet.Add(1, false);
+            Assert.Equal(((long?)11L, (long?)1L), (raw.Int("Meat"), raw.Int("CountRatsInSwarm")));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     [Fact]
