@@ -8,7 +8,8 @@ namespace Gnaw.App;
 /// <summary>
 /// The player's own settings (volumes, mute, fullscreen), kept in the preference store under "Settings." keys so
 /// they never mix with progress. <see cref="Load"/> applies the saved values at start; every change through the
-/// setters, and every fullscreen toggle by key, is written at once.
+/// setters, and every fullscreen toggle by key, is written at once. A volume dragged on a slider is heard at once
+/// and written when the drag ends (<see cref="SaveVolumes"/>), not at every frame of it; quitting saves it too.
 /// </summary>
 public sealed class GameSettings : IWorldService
 {
@@ -22,6 +23,8 @@ public sealed class GameSettings : IWorldService
 
     private World _world = null!;
     private bool _listening;
+    private bool _masterUnsaved;
+    private bool _musicUnsaved;
 
     public void Attach(World world) => _world = world;
 
@@ -44,6 +47,7 @@ public sealed class GameSettings : IWorldService
         {
             s._listening = true;
             s.Window.Changed += s.SaveFullscreen;
+            world.Quitting += s.SaveVolumes;
         }
         return s;
     }
@@ -66,6 +70,28 @@ public sealed class GameSettings : IWorldService
             Audio.MusicVolume = value;
             Store.SetFloat(MusicVolumeKey, Audio.MusicVolume);
         }
+    }
+
+    /// <summary>The master volume under a dragging finger: heard now, saved by <see cref="SaveVolumes"/>.</summary>
+    public void DragMasterVolume(float value)
+    {
+        Audio.MasterVolume = value;
+        _masterUnsaved = true;
+    }
+
+    /// <summary>The music volume under a dragging finger: heard now, saved by <see cref="SaveVolumes"/>.</summary>
+    public void DragMusicVolume(float value)
+    {
+        Audio.MusicVolume = value;
+        _musicUnsaved = true;
+    }
+
+    /// <summary>Writes the volumes dragged since the last save, if any.</summary>
+    public void SaveVolumes()
+    {
+        if (_masterUnsaved) Store.SetFloat(MasterVolumeKey, Audio.MasterVolume);
+        if (_musicUnsaved) Store.SetFloat(MusicVolumeKey, Audio.MusicVolume);
+        _masterUnsaved = _musicUnsaved = false;
     }
 
     public bool Muted

@@ -37,6 +37,7 @@ public sealed class PopupPause : PopupBase
     private readonly Action _endOpening;
     private readonly Action _endClosing;
     private readonly Action _refresh;
+    private readonly Action _saveVolumes;
     [NotCopied] private Tween? _fade;
     [NotCopied] private bool _closing;
     [NotCopied] private Vector2 _fittedTo;
@@ -46,6 +47,7 @@ public sealed class PopupPause : PopupBase
         _endOpening = () => _fade = null;
         _endClosing = FinishClosing;
         _refresh = Refresh;
+        _saveVolumes = () => Settings.SaveVolumes();
     }
 
     private GameSettings Settings => World.Service<GameSettings>();
@@ -74,8 +76,11 @@ public sealed class PopupPause : PopupBase
         _quit.Set(Quit);
         _mute.Set(ToggleMute);
         _fullscreen.Set(ToggleFullscreen);
-        _master?.onValueChanged.AddListener(v => Settings.MasterVolume = v);
-        _music?.onValueChanged.AddListener(v => Settings.MusicVolume = v);
+        // heard while dragged, saved once the finger lifts (or the panel goes with the finger still down)
+        _master?.onValueChanged.AddListener(v => Settings.DragMasterVolume(v));
+        _music?.onValueChanged.AddListener(v => Settings.DragMusicVolume(v));
+        _master?.onReleased.AddListener(_saveVolumes);
+        _music?.onReleased.AddListener(_saveVolumes);
         // a short sound at the new loudness, once the finger lets go
         _master?.onReleased.AddListener(() => GameSounds.Play(SoundId.Coin));
     }
@@ -89,6 +94,7 @@ public sealed class PopupPause : PopupBase
 
     protected override void OnDisabled()
     {
+        Settings.SaveVolumes();
         World.Service<WindowMode>().Changed -= _refresh;
         base.OnDisabled();
     }

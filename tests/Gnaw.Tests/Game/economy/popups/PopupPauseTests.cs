@@ -4,6 +4,7 @@ using Gnaw.App;
 using Gnaw.Economy;
 using Gnaw.Levels;
 using Gnaw.Platform;
+using Gnaw.Platform.Audio;
 using Gnaw.Platform.Hosting;
 using Gnaw.Platform.Input;
 using Gnaw.Platform.Storage;
@@ -204,6 +205,20 @@ public sealed class PopupPauseTests
         Assert.Equal(pauseButton.ScreenRect.Height, whilePaused.Height, 1);
     }
 
+    /// <summary>The test scene over a database whose writes are logged, with the pause panel open; where its master slider is.</summary>
+    private static InterfaceTestScene OpenPanelOver(World world, IPreferenceStore db, List<string> writes, out RectangleF master)
+    {
+        world.Service<Preferences>().Store = new InterfaceTestScene.RecordingStore(writes, db);
+        GameSettings.Load(world);
+        var scene = InterfaceTestScene.Load(world);
+        // the scene brings its own store: put the logged database back under it
+        world.Service<Preferences>().Store = new InterfaceTestScene.RecordingStore(writes, db);
+        scene.Tap(scene.Named<Button>(PopupPauseOpener.ButtonName));
+        world.RunSeconds(0.6f);
+        master = scene.Named<RectTransform>("Slider", scene.Named<RectTransform>("MasterVolume").SceneObject).ScreenRect;
+        return scene;
+    }
+
     [Fact]
     public void Settings_changed_in_the_panel_survive_a_restart_and_leave_the_progress_alone()
     {
@@ -212,14 +227,7 @@ public sealed class PopupPauseTests
         using (var world = TestWorld.Create())
         using (var db = SqlitePreferenceStore.InFolder(dir))
         {
-            world.Service<Preferences>().Store = new InterfaceTestScene.RecordingStore(writes, db);
-            GameSettings.Load(world);
-            var scene = InterfaceTestScene.Load(world);
-            // the scene brings its own store: put the logged database back under it
-            world.Service<Preferences>().Store = new InterfaceTestScene.RecordingStore(writes, db);
-            scene.Tap(scene.Named<Button>(PopupPauseOpener.ButtonName));
-            world.RunSeconds(0.6f);
-            var master = scene.Named<RectTransform>("Slider", scene.Named<RectTransform>("MasterVolume").SceneObject).ScreenRect;
+            var scene = OpenPanelOver(world, db, writes, out var master);
             // press near the left end and drag to a quarter of the way
             scene.Finger.Down(1, new Vector2(master.X + 2, master.Center.Y));
             world.RunFrame(Frame);
@@ -243,6 +251,43 @@ public sealed class PopupPauseTests
         Assert.True(settings.MusicVolume > 0.97f, $"music {settings.MusicVolume}");
         Assert.Equal((true, true), (settings.Muted, settings.Fullscreen));
         Assert.False(store.HasKey("Meat"));
+    }
+
+    [Theory]
+    [InlineData("lifted")]
+    [InlineData("closed")]
+    [InlineData("quit")]
+    public void A_volume_drag_is_saved_once_when_it_ends_even_when_the_panel_or_the_game_ends_it(string end)
+    {
+        var dir = Directory.CreateTempSubdirectory("gnaw-drag-").FullName;
+        var writes = new List<string>();
+        var world = TestWorld.Create();
+        using (var db = SqlitePreferenceStore.InFolder(dir))
+        {
+            var scene = OpenPanelOver(world, db, writes, out var master);
+            for (int frame = 0; frame <= 30; frame++)
+            {
+                scene.Finger.Down(1, new Vector2(master.X + 2 + (master.Width * 0.25f - 2) * frame / 30, master.Center.Y));
+                world.RunFrame(Frame);
+            }
+            Assert.InRange(world.Service<AudioService>().MasterVolume, 0.2f, 0.3f);
+            Assert.Empty(writes);
+
+            if (end == "lifted") scene.Finger.Up(1);
+            if (end == "closed") scene.Finger.RequestPause(PauseReason.Key);
+            if (end != "quit")
+            {
+                // the panel fades out before it goes
+                world.RunSeconds(end == "closed" ? 0.6f : Frame);
+                Assert.Equal((end, "Settings.MasterVolume"), (end, Assert.Single(writes)));
+            }
+            world.Dispose();
+            Assert.Equal((end, "Settings.MasterVolume"), (end, Assert.Single(writes)));
+        }
+        using var again = TestWorld.Create();
+        using var store = SqlitePreferenceStore.InFolder(dir);
+        again.Service<Preferences>().Store = store;
+        Assert.InRange(GameSettings.Load(again).MasterVolume, 0.2f, 0.3f);
     }
 
     [Theory]
