@@ -68,6 +68,12 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             DefaultTimeout = 1 };
         _connection = new SqliteConnection(builder.ToString());
         _connection.Open();
+        // SQLite opens a file it may not write read-only without a word, and the whole run's progress would be lost
+        if (SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
+        {
+            CloseQuietly();
+            throw new SqliteException($"{System.IO.Path.GetFileName(Path)} is read-only", 8); // SQLITE_READONLY
+        }
         Execute("PRAGMA journal_mode=WAL;");
         Execute("PRAGMA synchronous=FULL;");
         CheckShape();

@@ -93,7 +93,9 @@ public static class GameLauncher
         try { store = SqlitePreferenceStore.InFolder(dataDir); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or Microsoft.Data.Sqlite.SqliteException)
         {
-            return Fail(error, $"The saves in {dataDir} cannot be opened ({e.Message}); nothing was changed.", ExitCodes.DataFolder);
+            var problem = $"The saves in {dataDir} cannot be opened ({e.Message}); nothing was changed.";
+            fileLog?.Write(LogLevel.Error, problem);
+            return Fail(error, problem, ExitCodes.DataFolder);
         }
         world.Service<Preferences>().Store = store;
         world.Service<Analytics>().UseFolder(dataDir);

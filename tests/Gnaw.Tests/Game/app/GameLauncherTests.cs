@@ -73,6 +73,23 @@ public sealed class GameLauncherTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_dir, "report.json")));
     }
 
+    [NotAsRootFact]
+    public void A_save_the_game_may_not_write_stops_the_start_instead_of_losing_the_run()
+    {
+        Assert.Equal(ExitCodes.Ok, GameLauncher.Run(Headless()));
+        var db = Path.Combine(_dir, "data", "gnaw.db");
+        File.SetAttributes(db, FileAttributes.ReadOnly);
+        var before = File.ReadAllBytes(db);
+
+        Assert.Equal(ExitCodes.DataFolder, GameLauncher.Run(Headless(), _err));
+
+        var line = Assert.Single(ErrorLines);
+        Assert.Equal($"gnaw: The saves in {Path.Combine(_dir, "data")} cannot be opened (gnaw.db is read-only); nothing was changed.", line);
+        Assert.Contains(line["gnaw: ".Length..], File.ReadAllText(LogPath));
+        Assert.Equal(before, File.ReadAllBytes(db));
+        File.SetAttributes(db, FileAttributes.Normal);
+    }
+
     [Theory]
     [InlineData("level", """{ "name": "T" }""")]
     [InlineData("script", """[ { "t": 0, "finger": 0, "phase": "sideways", "x": 1, "y": 1 } ]""")]
