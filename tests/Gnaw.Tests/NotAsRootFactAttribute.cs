@@ -6,8 +6,14 @@ namespace Gnaw.Tests;
 /// </summary>
 public sealed class NotAsRootFactAttribute : FactAttribute
 {
-    public NotAsRootFactAttribute()
-    {
-        if (OperatingSystem.IsWindows() || Environment.IsPrivilegedProcess) Skip = "folder permissions do not bind here";
-    }
+    public NotAsRootFactAttribute() => Skip = WhyNot;
+
+    internal static string? WhyNot =>
+        OperatingSystem.IsWindows() || Environment.IsPrivilegedProcess ? "folder permissions do not bind here" : null;
+}
+
+/// <summary>A table of such facts, skipped where <see cref="NotAsRootFactAttribute"/> is.</summary>
+public sealed class NotAsRootTheoryAttribute : TheoryAttribute
+{
+    public NotAsRootTheoryAttribute() => Skip = NotAsRootFactAttribute.WhyNot;
 }

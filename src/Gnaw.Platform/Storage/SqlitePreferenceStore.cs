@@ -68,12 +68,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
             DefaultTimeout = 1 };
         _connection = new SqliteConnection(builder.ToString());
         _connection.Open();
-        // SQLite opens a file it may not write read-only without a word, and the whole run's progress would be lost
-        if (SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") == 1)
-        {
-            CloseQuietly();
-            throw new SqliteException($"{System.IO.Path.GetFileName(Path)} is read-only", 8); // SQLITE_READONLY
-        }
+        CheckWritable();
         Execute("PRAGMA journal_mode=WAL;");
         Execute("PRAGMA synchronous=FULL;");
         CheckShape();
@@ -95,6 +90,33 @@ public sealed class SqlitePreferenceStore : IPreferenceStore
         _delete.CommandText = "DELETE FROM prefs WHERE key = $k;";
         _delete.Parameters.Add("$k", SqliteType.Text);
         _delete.Prepare();
+    }
+
+    /// <summary>
+    /// SQLite opens a save it may not write (the file, or its -wal or -shm beside it, read-only) without a word, and
+    /// the whole run's progress would be lost at the close; a write lock taken and let go at once writes nothing. A
+    /// save another program holds locked is not refused here: the writes wait for it.
+    /// </summary>
+    private void CheckWritable()
+    {
+        var name = System.IO.Path.GetFileName(Path);
+        if (SQLitePCL.raw.sqlite3_db_readonly(_connection.Handle, "main") == 1) throw ReadOnly($"{name} is read-only");
+        try
+        {
+            Execute("BEGIN IMMEDIATE;");
+            Execute("ROLLBACK;");
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == 8) // SQLITE_READONLY
+        {
+            throw ReadOnly($"{name}-wal or {name}-shm beside it is read-only");
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is 5 or 6) { }
+    }
+
+    private SqliteException ReadOnly(string reason)
+    {
+        CloseQuietly();
+        return new SqliteException(reason, 8);
     }
 
     /// <summary>

@@ -73,21 +73,26 @@ public sealed class GameLauncherTests : IDisposable
         Assert.False(File.Exists(Path.Combine(_dir, "report.json")));
     }
 
-    [NotAsRootFact]
-    public void A_save_the_game_may_not_write_stops_the_start_instead_of_losing_the_run()
+    [NotAsRootTheory]
+    [InlineData("gnaw.db", "gnaw.db is read-only")]
+    [InlineData("gnaw.db-wal", "gnaw.db-wal or gnaw.db-shm beside it is read-only")]
+    [InlineData("gnaw.db-shm", "gnaw.db-wal or gnaw.db-shm beside it is read-only")]
+    public void A_save_the_game_may_not_write_stops_the_start_instead_of_losing_the_run(string file, string reason)
     {
         Assert.Equal(ExitCodes.Ok, GameLauncher.Run(Headless()));
-        var db = Path.Combine(_dir, "data", "gnaw.db");
-        File.SetAttributes(db, FileAttributes.ReadOnly);
-        var before = File.ReadAllBytes(db);
+        var data = Path.Combine(_dir, "data");
+        var readOnly = Path.Combine(data, file);
+        if (!File.Exists(readOnly)) File.WriteAllBytes(readOnly, []);
+        File.SetAttributes(readOnly, FileAttributes.ReadOnly);
+        var before = File.ReadAllBytes(Path.Combine(data, "gnaw.db"));
 
         Assert.Equal(ExitCodes.DataFolder, GameLauncher.Run(Headless(), _err));
 
         var line = Assert.Single(ErrorLines);
-        Assert.Equal($"gnaw: The saves in {Path.Combine(_dir, "data")} cannot be opened (gnaw.db is read-only); nothing was changed.", line);
+        Assert.Equal($"gnaw: The saves in {data} cannot be opened ({reason}); nothing was changed.", line);
         Assert.Contains(line["gnaw: ".Length..], File.ReadAllText(LogPath));
-        Assert.Equal(before, File.ReadAllBytes(db));
-        File.SetAttributes(db, FileAttributes.Normal);
+        Assert.Equal(before, File.ReadAllBytes(Path.Combine(data, "gnaw.db")));
+        File.SetAttributes(readOnly, FileAttributes.Normal);
     }
 
     [Theory]

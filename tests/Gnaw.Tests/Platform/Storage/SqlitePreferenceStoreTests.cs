@@ -133,11 +133,12 @@ public sealed class SqlitePreferenceStoreTests : IDisposable
     public void A_save_another_program_holds_locked_costs_one_short_wait_and_loses_nothing()
     {
         using var world = TestWorld.Create();
-        using var store = SqlitePreferenceStore.InFolder(_dir);
-        store.LockedRetryDelay = TimeSpan.FromHours(1);
-        store.SetInt("Meat", 5);
+        using (var earlier = SqlitePreferenceStore.InFolder(_dir)) earlier.SetInt("Meat", 5);
         using var raw = new RawSaves(DbPath);
         raw.Execute("BEGIN IMMEDIATE;");
+        // locked from the start: the game starts all the same
+        using var store = SqlitePreferenceStore.InFolder(_dir);
+        store.LockedRetryDelay = TimeSpan.FromHours(1);
 
         var clock = System.Diagnostics.Stopwatch.StartNew();
         for (int piece = 1; piece <= 60; piece++) store.SetInt("Meat", 5 + piece);
