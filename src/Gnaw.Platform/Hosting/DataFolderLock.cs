@@ -22,8 +22,9 @@ public sealed class DataFolderLock : IDisposable
         var path = Path.Combine(folder, FileName);
         try
         {
-            // FileShare.None is an exclusive, non-blocking lock of the open file on every system .NET runs on.
-            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
+            // FileShare.None is an exclusive, non-blocking lock of the open file on every system .NET runs on. Nothing
+            // is ever written to it, so a lock file left read-only (a restored backup) takes the lock all the same.
+            return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.Read, FileShare.None));
         }
         catch (IOException) when (File.Exists(path))
         {

@@ -30,6 +30,21 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Equal(ExitCodes.Ok, GameLauncher.Run(Options, _err)); // the lock file left behind blocks nothing
     }
 
+    [NotAsRootFact]
+    public void A_lock_file_left_read_only_still_locks_and_blocks_no_start()
+    {
+        var path = Path.Combine(_dir, DataFolderLock.FileName);
+        File.WriteAllBytes(path, []);
+        File.SetAttributes(path, FileAttributes.ReadOnly);
+        using (var first = DataFolderLock.TryTake(_dir))
+        {
+            Assert.NotNull(first);
+            Assert.Null(DataFolderLock.TryTake(_dir));
+        }
+        Assert.Equal(ExitCodes.Ok, GameLauncher.Run(Options, _err));
+        Assert.Equal("", _err.ToString());
+    }
+
     [Fact]
     public void The_lock_of_a_killed_process_is_gone_with_it()
     {
