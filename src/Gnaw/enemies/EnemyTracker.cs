@@ -1,5 +1,6 @@
 using Gnaw.Data;
 using Gnaw.Foundation;
+using Gnaw.Platform;
 
 namespace Gnaw.Enemies;
 
@@ -45,9 +46,19 @@ public sealed class EnemyTracker : Singleton<EnemyTracker>
         for (int i = 0; i < _enemiesHealth.Length; i++) _enemiesHealth[i].OnDie -= _onEnemyDie;
     }
 
+    [NotCopied] private Action? _announceKill;
+
     private void OnEnemyDie()
     {
         countKill++;
+        // The listeners save the player level and the gates from the new total: one write with the total, so a
+        // run killed half-way never keeps a kill the gates have not counted.
+        if (_storageManager is { } storage) storage.SaveTogether(_announceKill ??= AnnounceKill);
+        else AnnounceKill();
+    }
+
+    private void AnnounceKill()
+    {
         onAnyEnemyDie?.Invoke();
         _storageManager?.BaseDataSaver.SetInt(CountEnemyKillKey, countKill);
     }

@@ -2,6 +2,7 @@ using Gnaw.Enemies;
 using Gnaw.Platform;
 using Gnaw.Platform.Storage;
 using Gnaw.Tests.Game.swarm;
+using Gnaw.Tests.Platform.Storage;
 
 namespace Gnaw.Tests.Game.enemies;
 
@@ -49,6 +50,31 @@ public sealed class EnemyTrackerTests
             enemies[1].health!.TakeDamage(10);
             Assert.Equal(4, store.GetInt("CountEnemyKill"));
         }
+    }
+
+    [Fact]
+    public void A_kill_reaches_the_saves_whole_with_what_its_listeners_write()
+    {
+        var dir = Directory.CreateTempSubdirectory("gnaw-kill-").FullName;
+        try
+        {
+            using var world = TestWorld.Create();
+            using var db = SqlitePreferenceStore.InFolder(dir);
+            world.Service<Preferences>().Store = db;
+            var (tracker, enemies) = Level(world);
+            // as the player level does on a kill that levels him up
+            tracker.onAnyEnemyDie += () => db.SetInt("CurrentLevel", tracker.countKill);
+            using var raw = new RawSaves(db.Path);
+            raw.Refuse("CountEnemyKill");
+
+            enemies[0].health!.TakeDamage(10);
+
+            Assert.Equal(((long?)null, (long?)null), (raw.Int("CurrentLevel"), raw.Int("CountEnemyKill")));
+            raw.Allow();
+            enemies[1].health!.TakeDamage(10);
+            Assert.Equal(((long?)2L, (long?)2L), (raw.Int("CurrentLevel"), raw.Int("CountEnemyKill")));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 
     [Fact]
