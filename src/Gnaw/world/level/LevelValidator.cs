@@ -8,7 +8,7 @@ namespace Gnaw.Levels;
 
 /// <summary>
 /// The checks of a level the binder cannot make field by field (each field's range is the binder's): the ground's
-/// shape and area, points on the ground, spawn clearances, gate order and zone names, hole ids. The first violation raises one <see cref="DataException"/>
+/// shape and area, points on the ground, spawn clearances, gate order and the zones gates open, zone names, hole ids. The first violation raises one <see cref="DataException"/>
 /// naming the file and the JSON path.
 /// </summary>
 public sealed class LevelValidator
@@ -54,6 +54,7 @@ public sealed class LevelValidator
         for (int i = 0; i < _level.Zones.Count; i++)
         {
             var zone = _level.Zones[i];
+            if (zone.Name.Length == 0) Fail($"$.zones[{i}].name", "a non-empty name");
             if (!names.TryAdd(zone.Name, i)) Fail($"$.zones[{i}].name", $"a name no other zone has; $.zones[{names[zone.Name]}] is \"{zone.Name}\" too");
             string at = $"$.zones[{i}].spawn";
             OnGround(zone.Spawn, at);
@@ -99,25 +100,32 @@ public sealed class LevelValidator
         }
     }
 
+    // Each gate leads the leader's spawn on into its own zone: one naming the start or a zone already opened
+    // would send him back behind a gate he has passed, and leave a zone he can never rise in.
     private void CheckGates()
     {
         int previous = 0;
+        var openedBy = new Dictionary<string, int>(StringComparer.Ordinal);
         for (int i = 0; i < _level.Gates.Count; i++)
         {
             var gate = _level.Gates[i];
             OnGround(gate.Position, $"$.gates[{i}].position");
-            if (!HasZone(gate.Zone)) Fail($"$.gates[{i}].zone", $"the name of a zone in $.zones, got \"{gate.Zone}\"");
             if (i > 0 && gate.KillThreshold <= previous)
                 Fail($"$.gates[{i}].killThreshold", $"more kills than the gate before it ({previous}), got {gate.KillThreshold}");
             previous = gate.KillThreshold;
+            string at = $"$.gates[{i}].zone";
+            int zone = ZoneIndex(gate.Zone);
+            if (zone < 0) Fail(at, $"the name of a zone in $.zones, got \"{gate.Zone}\"");
+            if (zone == 0) Fail(at, $"the name of a zone after $.zones[0], where the game starts, got \"{gate.Zone}\"");
+            if (!openedBy.TryAdd(gate.Zone, i)) Fail(at, $"a zone no other gate opens; $.gates[{openedBy[gate.Zone]}] opens \"{gate.Zone}\" too");
         }
     }
 
-    private bool HasZone(string name)
+    private int ZoneIndex(string name)
     {
-        foreach (var zone in _level.Zones)
-            if (zone.Name == name) return true;
-        return false;
+        for (int i = 0; i < _level.Zones.Count; i++)
+            if (_level.Zones[i].Name == name) return i;
+        return -1;
     }
 
     private void CheckRatHoles()
