@@ -97,6 +97,16 @@ public sealed partial class World
         foreach (var s in _render) s.Render();
     }
 
+    /// <summary>
+    /// Draws the world as it stands once more, with no input, step or clock tick: every render system in order. For a
+    /// host that must picture the last frame after its loop has ended.
+    /// </summary>
+    public void Redraw()
+    {
+        MakeCurrent();
+        foreach (var s in _render) s.Render();
+    }
+
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="frameTime"/> seconds each.</summary>
     public void RunFrames(int frames, float frameTime = 1f / 60f)
     {

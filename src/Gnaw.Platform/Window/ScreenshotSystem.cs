@@ -11,6 +11,9 @@ internal sealed class ScreenshotSystem(string? path, int atFrame) : IRenderSyste
 
     public bool Saved { get; private set; }
 
+    /// <summary>Takes the picture at the next render, whatever the frame.</summary>
+    public void TakeAtNextRender() => atFrame = 0;
+
     public void Render()
     {
         if (path is null || Saved || Frame < atFrame) return;

@@ -83,6 +83,13 @@ public static class WindowHost
                 options.AfterFrame?.Invoke();
                 if (options.Frames is { } limit && frames >= limit) break;
             }
+            // a run ended before its frame (the window closed, a quit, a signal) still leaves a picture: the last frame drawn
+            if (options.Frames is { } last && frames < last && frames > 0 && !shot.Saved && options.ScreenshotPath is { } path)
+            {
+                shot.TakeAtNextRender();
+                world.Redraw();
+                if (shot.Saved) Log.Info($"The run ended before frame {last}: the screenshot {path} shows frame {frames}, the last drawn");
+            }
         }
         finally
         {

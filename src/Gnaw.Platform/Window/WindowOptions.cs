@@ -16,7 +16,7 @@ public sealed record WindowOptions
     /// <summary>Stop after this many frames (tools, tests); unset runs until the window is closed.</summary>
     public int? Frames { get; init; }
 
-    /// <summary>Save a PNG of the last frame here (with <see cref="Frames"/>).</summary>
+    /// <summary>Save a PNG of the last frame here (with <see cref="Frames"/>); a run that ends sooner saves the last frame it drew.</summary>
     public string? ScreenshotPath { get; init; }
 
     /// <summary>Frame rate used while the world's clock asks for none (-1); 0 runs as fast as possible.</summary>

@@ -145,8 +145,8 @@ public static class GameLauncher
                 });
                 // the window host has logged why; stderr points there
                 if (result.Frames == 0) return Crash(options, error, "The window could not be opened");
-                // a run the player or a signal ended early had no last frame to take
-                if (!result.ScreenshotSaved && !signals.Requested && !quit.Requested && !result.Closed)
+                // a run the player or a signal ended early pictures the last frame it drew, so a missing picture is a failed write
+                if (!result.ScreenshotSaved)
                     return Crash(options, error, $"The screenshot {options.ScreenshotFile} could not be written");
                 if (result.Closed) world.Log.Info($"Window closed by the player after {world.Clock.FrameCount} frames");
             }

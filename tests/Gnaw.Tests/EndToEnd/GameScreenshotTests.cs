@@ -75,6 +75,43 @@ public class GameScreenshotTests
         }
     }
 
+    /// <summary>
+    /// A run quit from the pause panel long before its screenshot frame still leaves the last frame it drew, and
+    /// its log says which frame that was.
+    /// </summary>
+    [Fact]
+    public void Quitting_before_the_screenshot_frame_saves_the_last_frame_drawn()
+    {
+        string shot = GameWindow.TempPath("quit", ".png");
+        string data = GameWindow.TempPath("data", "");
+        string script = GameWindow.TempPath("quit", ".json");
+        try
+        {
+            // pause, then tap the panel's quit button (centred at 360, 324 from the bottom of a 720x1280 screen)
+            File.WriteAllText(script, """
+                [
+                  {"frame": 30, "pause": "key"},
+                  {"frame": 80, "finger": 0, "phase": "down", "x": 360, "y": 324},
+                  {"frame": 82, "finger": 0, "phase": "up"}
+                ]
+                """);
+            var (exit, output) = GameWindow.Run("--window", "720x1280", "--frames", "3000", "--data-dir", data, "--seed", "1",
+                "--input-script", script, "--screenshot", shot);
+            Assert.True(exit == 0, $"the game exited with {exit}:\n{output}");
+            string log = File.ReadAllText(Path.Combine(data, "gnaw.log"));
+            Assert.True(log.Contains("Quit by the player after 82 frames"), $"the script no longer quits the game:\n{log}");
+            Assert.True(File.Exists(shot), $"no screenshot was written:\n{log}");
+            Assert.Contains($"the screenshot {shot} shows frame 82, the last drawn", log);
+            var png = PngImage.Load(shot);
+            Assert.Equal((720, 1280), (png.Width, png.Height));
+        }
+        finally
+        {
+            foreach (var f in new[] { shot, script }) if (File.Exists(f)) File.Delete(f);
+            if (Directory.Exists(data)) Directory.Delete(data, recursive: true);
+        }
+    }
+
     private static bool IsGrass(byte r, byte g, byte b) => g > r + 20 && g > b + 40;
 
     private static bool IsPanel(byte r, byte g, byte b) => r < 80 && g < 80 && b < 80;

@@ -18,6 +18,27 @@ public sealed class LifecycleTests
         protected override void OnDestroyed() => Calls.Add("destroy");
     }
 
+    private sealed class Drawing(Action draw) : IRenderSystem
+    {
+        public void Render() => draw();
+    }
+
+    [Fact]
+    public void Redraw_draws_the_world_again_without_running_a_frame()
+    {
+        using var world = TestWorld.Create();
+        var probe = world.CreateObject("a").AddComponent<Probe>();
+        var drawnAt = new List<int>();
+        world.AddSystem(new Drawing(() => drawnAt.Add(world.Clock.FrameCount)));
+        world.RunFrames(2, 0.02f);
+        probe.Calls.Clear();
+
+        world.Redraw();
+        int frames = world.Clock.FrameCount;
+        Assert.Equal([frames - 1, frames, frames], drawnAt);
+        Assert.Empty(probe.Calls);
+    }
+
     [Fact]
     public void Hooks_run_in_documented_order()
     {
