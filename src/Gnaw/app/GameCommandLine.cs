@@ -29,7 +29,7 @@ public static class GameCommandLine
         Value<string>("--report", "FILE", "write the game state as JSON to FILE at exit", "a file name", TryText, (o, f) => o with { ReportFile = f }),
         Value<string>("--screenshot", "FILE", "save a PNG of the last frame to FILE and exit (needs --frames)", "a file name", TryText, (o, f) => o with { ScreenshotFile = f }),
         Flag("--showcase", "open the gallery of the game's models and widgets instead of the level", o => o with { Showcase = true }),
-        Value<string>("--input-script", "FILE", "replay scripted touches from a JSON file (headless runs and tests)", "a file name", TryText, (o, f) => o with { InputScript = f }),
+        Value<string>("--input-script", "FILE", "replay scripted input (fingers, keys, the stick, pause) from a JSON file", "a file name", TryText, (o, f) => o with { InputScript = f }),
         Value<ScreenSize>("--screen", "WxH", "size of the virtual headless screen in pixels (default 720x1280)", "a size like 720x1280", TrySize,
             (o, s) => o with { ScreenWidth = s.Width, ScreenHeight = s.Height }),
         Value<string>("--level", "FILE", "load this level file instead of the shipped one", "a file name", TryText, (o, f) => o with { LevelFile = f }),
@@ -88,6 +88,7 @@ public static class GameCommandLine
         if (o.Showcase && o.LevelFile is not null) return "--level does not apply to --showcase, which builds its own scene";
         if (o.Showcase && o.InputScript is not null) return "--input-script does not apply to --showcase, which takes no input";
         if (o.RecordFile is not null && o.Showcase) return "--record does not apply to --showcase, which takes no input";
+        if (o.BalanceReportFile is not null && o.Showcase) return "--balance-report does not apply to --showcase, which plays no game";
         // the recording is rewritten as the run goes: over the script being played it would destroy it
         if (o.RecordFile is not null && o.InputScript is not null && Path.GetFullPath(o.RecordFile) == Path.GetFullPath(o.InputScript))
             return "--record needs another file than --input-script";

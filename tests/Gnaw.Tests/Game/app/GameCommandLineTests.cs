@@ -62,6 +62,7 @@ public sealed class GameCommandLineTests
     [InlineData("--write-icon writes a PNG; give a file name ending in .png", "--write-icon", "icon.bmp")]
     [InlineData("--level does not apply to --showcase", "--showcase", "--level", "x.json")]
     [InlineData("--input-script does not apply to --showcase", "--showcase", "--input-script", "x.json")]
+    [InlineData("--balance-report does not apply to --showcase", "--showcase", "--balance-report", "b.json")]
     [InlineData("--soak needs a whole number of minutes from 1 to 10080", "--soak", "0")]
     [InlineData("--soak needs a whole number of minutes from 1 to 10080", "--soak", "10081")]
     [InlineData("--soak runs headless for its own length", "--soak", "5", "--frames", "10")]
