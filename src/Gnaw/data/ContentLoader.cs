@@ -6,6 +6,7 @@ using Gnaw.Enemies;
 using Gnaw.Houses;
 using Gnaw.RatHoles;
 using Gnaw.Swarm.Data;
+using Gnaw.Visuals;
 
 namespace Gnaw.Data;
 
@@ -53,6 +54,9 @@ public static class ContentLoader
         EnemyRecords.Check(content.enemies, FileName(directory, EnemiesFile));
         HouseRecords.CheckRecords(content.houseData, FileName(directory, HouseRecords.FileName));
         CheckRats(content.ratData, FileName(directory, RatsFile));
+        string popupFile = FileName(directory, PopupFile);
+        CheckSprite(content.popupData.canBuy, popupFile, "$.canBuy");
+        CheckSprite(content.popupData.cantBuy, popupFile, "$.cantBuy");
         if (ReadTracks(directory) is { } tracks) content.playerData.SetTracks(tracks);
         content.playerData.SetKillTable(ReadRecord(directory, KillsFile, () => new CountKillLevelUpData()));
         return content;
@@ -109,6 +113,7 @@ public static class ContentLoader
             seenAt[type] = i;
             var track = (LevelDataBase)DataReader.Bind(DefaultTracks.ClassOf(type), element, file, at);
             CheckAttack(track, file, at);
+            CheckSprite(track.IconData, file, at + ".iconData");
             tracks.Add(track);
             i++;
         }
@@ -129,6 +134,13 @@ public static class ContentLoader
             float counter = attack.GetLevelData(r).Counter;
             if (!(counter > 0)) throw new DataException(file, $"{at}.levelData[{r}].counter", $"expected a rat attack above 0, got {counter}");
         }
+    }
+
+    // A sprite is found by name when the menu is built; a misspelt one would leave a blank icon or buy button.
+    private static void CheckSprite(string name, string file, string at)
+    {
+        if (!GameSprites.Knows(name))
+            throw new DataException(file, at, $"expected the name of a drawn sprite ({GameSprites.Names}) or \"\", got \"{name}\"");
     }
 
     private static void CheckRats(RatData rats, string file)

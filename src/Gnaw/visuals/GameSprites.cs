@@ -13,6 +13,13 @@ public static class GameSprites
         ButtonSprites.Buy, ButtonSprites.Locked,
     ];
 
+    /// <summary>The names authored data may use, in a list for messages.</summary>
+    public static string Names => string.Join(", ", Array.ConvertAll(Named, s => s.Name));
+
+    /// <summary>Whether <paramref name="name"/> is empty (no sprite) or names one (case-insensitive).</summary>
+    public static bool Knows(string name) =>
+        name.Length == 0 || Array.Exists(Named, s => string.Equals(s.Name, name, StringComparison.OrdinalIgnoreCase));
+
     /// <summary>The sprite called <paramref name="name"/> (case-insensitive); null, with a warning, for an unknown name.</summary>
     public static Sprite? Find(string? name)
     {

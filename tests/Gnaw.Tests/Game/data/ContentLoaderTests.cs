@@ -157,6 +157,10 @@ public sealed class ContentLoaderTests : IDisposable
     [InlineData("tracks.json", """{ "tracks": [ { "typeData": "RatSpeed", "levelData": [ { "counter": 4, "price": 0 } ] } ] }""",
         "content/tracks.json: $.tracks: expected a track for each of RatsAttack, RatSpeed, CountRatsInSwarm, RatMobilization, MeatFromPerson, Crown; RatsAttack is missing")]
     [InlineData("tracks.json", """{ "tracks": [], "extra": 1 }""", "content/tracks.json: $.extra: unknown field; expected one of tracks")]
+    [InlineData("tracks.json", """{ "tracks": [ { "typeData": "RatSpeed", "iconData": "sped", "levelData": [ { "counter": 4, "price": 0 } ] } ] }""",
+        "content/tracks.json: $.tracks[0].iconData: expected the name of a drawn sprite (Meat, Rat, Crown, Lock, attack, speed, hole, button-buy, button-locked) or \"\", got \"sped\"")]
+    [InlineData("popup.json", """{ "canBuy": "button-bye" }""", "content/popup.json: $.canBuy: expected the name of a drawn sprite (Meat, Rat, Crown, Lock, attack, speed, hole, button-buy, button-locked) or \"\", got \"button-bye\"")]
+    [InlineData("popup.json", """{ "cantBuy": "locked" }""", "content/popup.json: $.cantBuy: expected the name of a drawn sprite (Meat, Rat, Crown, Lock, attack, speed, hole, button-buy, button-locked) or \"\", got \"locked\"")]
     [InlineData("enemies.json", """{ "Villager": { "countHp": 0, "maxCountRats": 4 } }""", "content/enemies.json: $['Villager'].countHp: expected an integer from 1 to 1000000, got 0")]
     [InlineData("enemies.json", """{ "Guard": { "countHp": 5, "maxCountRats": 0 } }""", "content/enemies.json: $['Guard'].maxCountRats: expected an integer from 1 to 5000, got 0")]
     [InlineData("enemies.json", """{ "Guard": { "countHp": 5, "maxCountRats": 2, "speed": -1 } }""", "content/enemies.json: $['Guard'].speed: expected a number from 0 to 50, got -1")]
