@@ -26,9 +26,9 @@ internal sealed class DataBinder(string file)
         if (type == typeof(string)) return e.ValueKind == JsonValueKind.String ? e.GetString() : throw Expected(type, e, path);
         if (type == typeof(bool))
             return e.ValueKind switch { JsonValueKind.True => true, JsonValueKind.False => false, _ => throw Expected(type, e, path) };
-        if (type == typeof(int)) return InRange(ReadInt(e, path), range, type, e, path);
-        if (type == typeof(float)) return (float)InRange(ReadNumber(e, path, float.MaxValue), range, type, e, path);
-        if (type == typeof(double)) return InRange(ReadNumber(e, path, double.MaxValue), range, type, e, path);
+        if (type == typeof(int)) return InRange(ReadInt(e, path, range), range, type, e, path);
+        if (type == typeof(float)) return (float)InRange(ReadNumber(e, path, float.MaxValue, range), range, type, e, path);
+        if (type == typeof(double)) return InRange(ReadNumber(e, path, double.MaxValue, range), range, type, e, path);
         if (type.IsEnum) return ReadEnum(type, e, path);
         if (type == typeof(Vector2)) { var v = ReadNumbers(type, e, path, 2, 2, range); return new Vector2(v[0], v[1]); }
         if (type == typeof(Vector3)) { var v = ReadNumbers(type, e, path, 3, 3, range); return new Vector3(v[0], v[1], v[2]); }
@@ -100,19 +100,21 @@ internal sealed class DataBinder(string file)
         throw new DataException(file, path, $"expected {Describe(type)} {range.Text}, got {Show(e)}");
     }
 
-    private int ReadInt(JsonElement e, string path)
+    // A value past what the type holds is told against the member's own range where it has one, as any other value out of it.
+    private int ReadInt(JsonElement e, string path, RangeAttribute? range = null)
     {
         if (e.ValueKind != JsonValueKind.Number) throw Expected(typeof(int), e, path);
         if (e.TryGetInt32(out int i)) return i;
         if (e.TryGetDouble(out double d) && d == Math.Floor(d) && Math.Abs(d) <= int.MaxValue) return (int)d;
-        throw Expected(typeof(int), e, path, Math.Abs(e.GetDouble()) > int.MaxValue ? " from -2147483648 to 2147483647" : "");
+        bool tooLarge = Math.Abs(e.GetDouble()) > int.MaxValue;
+        throw Expected(typeof(int), e, path, !tooLarge ? "" : range is not null ? " " + range.Text : " from -2147483648 to 2147483647");
     }
 
-    private double ReadNumber(JsonElement e, string path, double limit)
+    private double ReadNumber(JsonElement e, string path, double limit, RangeAttribute? range = null)
     {
         if (e.ValueKind != JsonValueKind.Number || !e.TryGetDouble(out double d)) throw Expected(typeof(double), e, path);
         if (double.IsFinite(d) && Math.Abs(d) <= limit) return d;
-        throw Expected(typeof(double), e, path, " within range");
+        throw Expected(typeof(double), e, path, range is not null ? " " + range.Text : " within range");
     }
 
     private int ReadLayerMask(JsonElement e, string path)
@@ -153,7 +155,7 @@ internal sealed class DataBinder(string file)
         foreach (var item in e.EnumerateArray())
         {
             string at = $"{path}[{i}]";
-            values[i] = (float)InRange(ReadNumber(item, at, float.MaxValue), range, typeof(float), item, at);
+            values[i] = (float)InRange(ReadNumber(item, at, float.MaxValue, range), range, typeof(float), item, at);
             i++;
         }
         return values;

@@ -171,6 +171,11 @@ public class DataReaderTests
     [InlineData("""{ "share": -0.01 }""", "$.share: expected a number from 0 to 1, got -0.01")]
     [InlineData("""{ "count": 2147483647 }""", "$.count: expected an integer from 1 to 5000, got 2147483647")]
     [InlineData("""{ "count": 0 }""", "$.count: expected an integer from 1 to 5000, got 0")]
+    // past what the type holds: still told against the member's range, not the type's
+    [InlineData("""{ "count": 3000000000 }""", "$.count: expected an integer from 1 to 5000, got 3000000000")]
+    [InlineData("""{ "digits": [3, 1e10] }""", "$.digits[1]: expected an integer from 0 to 9, got 1e10")]
+    [InlineData("""{ "corner": [0, 1e400] }""", "$.corner[1]: expected a number from -250 to 250, got 1e400")]
+    [InlineData("""{ "height": -1e400 }""", "$.height: expected a number above 0 and at most 100, got -1e400")]
     [InlineData("""{ "damping": 1 }""", "$.damping: expected a number at least 0 and below 1, got 1")]
     [InlineData("""{ "height": 0 }""", "$.height: expected a number above 0 and at most 100, got 0")]
     [InlineData("""{ "corner": [0, -1e9] }""", "$.corner[1]: expected a number from -250 to 250, got -1e9")]
