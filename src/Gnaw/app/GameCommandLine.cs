@@ -22,7 +22,7 @@ public static class GameCommandLine
 
     private static readonly OptionDeclaration[] Declarations =
     [
-        Flag("--headless", "run without a window (fixed frame time of 1/60 s)", o => o with { Headless = true }),
+        Flag("--headless", $"run without a window (fixed frame time of 1/60 s) for {GameLauncher.DefaultHeadlessFrames} frames unless --frames is given", o => o with { Headless = true }),
         Value<int>("--frames", "N", "stop after N frames", "a whole number of frames above 0", TryPositive, (o, n) => o with { Frames = n }),
         Value<string>("--data-dir", "DIR", "keep saves and logs in DIR instead of the per-user data folder", "a folder", TryText, (o, dir) => o with { DataDir = dir }),
         Value<int>("--seed", "N", "seed the random generator (repeatable runs)", "a whole number", TryWhole, (o, n) => o with { Seed = n }),
