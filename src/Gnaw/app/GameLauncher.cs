@@ -56,7 +56,8 @@ public static class GameLauncher
     }
 
     /// <summary>What the run reads from files given or shipped: a broken one is a usage error, told on stderr and kept in the log.</summary>
-    private sealed record Inputs(GameContent Content, LevelDefinition Level, ScriptedInputSource? Script);
+    /// <param name="Warnings">Said while reading, before the world's log exists: the run's log repeats them once it starts.</param>
+    private sealed record Inputs(GameContent Content, LevelDefinition Level, ScriptedInputSource? Script, IReadOnlyList<string> Warnings);
 
     private static Inputs? LoadInputs(GameOptions options, FileLogSink? fileLog, TextWriter error, out int failure)
     {
@@ -64,14 +65,15 @@ public static class GameLauncher
         string problem;
         try
         {
-            var content = ContentLoader.Load(options.ContentDir ?? ContentLoader.DefaultDirectory);
+            var warnings = new List<string>();
+            var content = ContentLoader.Load(options.ContentDir ?? ContentLoader.DefaultDirectory, warnings.Add);
             string levelFile = options.LevelFile ?? LevelLoader.DefaultPath;
             var level = LevelLoader.Load(levelFile, content.ratsSwarmData);
             HouseRecords.Check(level, content.houseData, levelFile);
             EnemyRecords.CheckPlacements(level, content.enemies, levelFile);
             ScriptedInputSource? script = null;
             if (options.InputScript is null || ScriptedInputSource.TryLoad(options.InputScript, out script, out problem))
-                return new Inputs(content, level, script);
+                return new Inputs(content, level, script, warnings);
         }
         catch (DataException e) { problem = e.Message; }
         fileLog?.Write(LogLevel.Error, problem);
@@ -88,6 +90,7 @@ public static class GameLauncher
         world.Log.AddSink(new ConsoleLogSink(LogLevel.Warning, error));
         if (fileLog is not null) world.Log.AddSink(fileLog);
         world.Log.Info($"Gnaw {GameVersion.Text} starting; data folder {dataDir}");
+        foreach (var warning in inputs.Warnings) world.Log.Warning(warning);
 
         IPreferenceStore store;
         try { store = SqlitePreferenceStore.InFolder(dataDir); }

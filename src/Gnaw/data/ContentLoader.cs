@@ -33,23 +33,25 @@ public static class ContentLoader
     /// <summary>The shipped content, next to the executable.</summary>
     public static string DefaultDirectory => Path.Combine(AppContext.BaseDirectory, "content");
 
-    public static GameContent Load(string directory)
+    /// <param name="warn">Where warnings go (a missing file); the log when null. The launcher reads content before its world and log exist.</param>
+    public static GameContent Load(string directory, Action<string>? warn = null)
     {
+        warn ??= Log.Warning;
         if (!Directory.Exists(directory))
             throw new DataException(directory, "", "content folder not found");
         var content = new GameContent
         {
-            ratData = ReadRecord(directory, RatsFile, () => new RatData()),
-            ratsSwarmData = ReadRecord(directory, SwarmFile, () => new RatsSwarmData()),
-            ratCellData = ReadRecord(directory, CellsFile, () => new RatCellData()),
-            playerData = ReadRecord(directory, PlayerFile, () => new PlayerData()),
-            popupData = ReadRecord(directory, PopupFile, () => new PopupVariablesEditor()),
-            gamePlayData = ReadRecord(directory, GameplayFile, () => new GamePlayData()),
-            enemyConfig = ReadRecord(directory, EnemyConfigFile, () => new EnemyConfig()),
-            collectableAnimationData = ReadRecord(directory, CollectablesFile, () => new CollectableAnimationData()),
-            enemies = ReadRecord(directory, EnemiesFile, EnemyRecords.BuiltIn),
-            houseData = ReadRecord<IReadOnlyDictionary<string, HouseData>>(directory, HouseRecords.FileName, HouseRecords.Defaults),
-            ratHoleTuning = ReadRecord(directory, RatHolesFile, () => new RatHoleTuning()),
+            ratData = ReadRecord(directory, RatsFile, () => new RatData(), warn),
+            ratsSwarmData = ReadRecord(directory, SwarmFile, () => new RatsSwarmData(), warn),
+            ratCellData = ReadRecord(directory, CellsFile, () => new RatCellData(), warn),
+            playerData = ReadRecord(directory, PlayerFile, () => new PlayerData(), warn),
+            popupData = ReadRecord(directory, PopupFile, () => new PopupVariablesEditor(), warn),
+            gamePlayData = ReadRecord(directory, GameplayFile, () => new GamePlayData(), warn),
+            enemyConfig = ReadRecord(directory, EnemyConfigFile, () => new EnemyConfig(), warn),
+            collectableAnimationData = ReadRecord(directory, CollectablesFile, () => new CollectableAnimationData(), warn),
+            enemies = ReadRecord(directory, EnemiesFile, EnemyRecords.BuiltIn, warn),
+            houseData = ReadRecord<IReadOnlyDictionary<string, HouseData>>(directory, HouseRecords.FileName, HouseRecords.Defaults, warn),
+            ratHoleTuning = ReadRecord(directory, RatHolesFile, () => new RatHoleTuning(), warn),
         };
         EnemyRecords.Check(content.enemies, FileName(directory, EnemiesFile));
         HouseRecords.CheckRecords(content.houseData, FileName(directory, HouseRecords.FileName));
@@ -57,8 +59,8 @@ public static class ContentLoader
         string popupFile = FileName(directory, PopupFile);
         CheckSprite(content.popupData.canBuy, popupFile, "$.canBuy");
         CheckSprite(content.popupData.cantBuy, popupFile, "$.cantBuy");
-        if (ReadTracks(directory) is { } tracks) content.playerData.SetTracks(tracks);
-        content.playerData.SetKillTable(ReadRecord(directory, KillsFile, () => new CountKillLevelUpData()));
+        if (ReadTracks(directory, warn) is { } tracks) content.playerData.SetTracks(tracks);
+        content.playerData.SetKillTable(ReadRecord(directory, KillsFile, () => new CountKillLevelUpData(), warn));
         return content;
     }
 
@@ -66,12 +68,12 @@ public static class ContentLoader
     /// One record from <paramref name="fileName"/> in <paramref name="directory"/>, or <paramref name="fallback"/>'s
     /// built-in record when the file is absent. For any subsystem's own content file.
     /// </summary>
-    public static T ReadRecord<T>(string directory, string fileName, Func<T> fallback)
+    public static T ReadRecord<T>(string directory, string fileName, Func<T> fallback, Action<string>? warn = null)
     {
         string path = Path.Combine(directory, fileName);
         if (!Path.Exists(path))
         {
-            Log.Warning($"{FileName(directory, fileName)} not found; built-in values kept");
+            (warn ?? Log.Warning)($"{FileName(directory, fileName)} not found; built-in values kept");
             return fallback();
         }
         return DataReader.ReadFile<T>(path, FileName(directory, fileName));
@@ -85,13 +87,13 @@ public static class ContentLoader
     }
 
     // Each element's class follows from its typeData, so authors never name classes.
-    private static List<LevelDataBase>? ReadTracks(string directory)
+    private static List<LevelDataBase>? ReadTracks(string directory, Action<string> warn)
     {
         string path = Path.Combine(directory, TracksFile);
         string file = FileName(directory, TracksFile);
         if (!Path.Exists(path))
         {
-            Log.Warning($"{file} not found; built-in tracks kept");
+            warn($"{file} not found; built-in tracks kept");
             return null;
         }
         using var doc = DataReader.ParseFile(path, file);

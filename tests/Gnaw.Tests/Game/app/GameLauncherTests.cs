@@ -128,6 +128,21 @@ public sealed class GameLauncherTests : IDisposable
 
     private string LogPath => Path.Combine(_dir, "data", "gnaw.log");
 
+    /// <summary>Content is read before the world's log exists; a file it had to do without is still told there and on stderr.</summary>
+    [Fact]
+    public void A_missing_content_file_is_warned_of_in_the_runs_log()
+    {
+        var content = Path.Combine(_dir, "content");
+        Directory.CreateDirectory(content);
+        foreach (var f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*.json"))
+            if (Path.GetFileName(f) != "rats.json") File.Copy(f, Path.Combine(content, Path.GetFileName(f)));
+
+        Assert.Equal(ExitCodes.Ok, GameLauncher.Run(Headless() with { ContentDir = content }, _err));
+        const string warning = "content/rats.json not found; built-in values kept";
+        Assert.Equal("warning: " + warning, Assert.Single(ErrorLines));
+        Assert.Contains("[warning] " + warning, File.ReadAllText(LogPath));
+    }
+
     /// <summary>A log that cannot be opened costs one console warning, never the run; an append-only one is simply appended to.</summary>
     [Theory]
     [InlineData("folder", true)]
