@@ -34,7 +34,7 @@ public static class WindowHost
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The window could not be opened");
-            return new WindowRunResult(0, false);
+            return new WindowRunResult(0, false, Opened: false);
         }
         options.Icon?.SetOnWindow();
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -84,11 +84,15 @@ public static class WindowHost
                 if (options.Frames is { } limit && frames >= limit) break;
             }
             // a run ended before its frame (the window closed, a quit, a signal) still leaves a picture: the last frame drawn
-            if (options.Frames is { } last && frames < last && frames > 0 && !shot.Saved && options.ScreenshotPath is { } path)
+            if (options.Frames is { } last && frames < last && !shot.Saved && options.ScreenshotPath is { } path)
             {
-                shot.TakeAtNextRender();
-                world.Redraw();
-                if (shot.Saved) Log.Info($"The run ended before frame {last}: the screenshot {path} shows frame {frames}, the last drawn");
+                if (frames == 0) Log.Info($"The run ended before its first frame: no screenshot {path}");
+                else
+                {
+                    shot.TakeAtNextRender();
+                    world.Redraw();
+                    if (shot.Saved) Log.Info($"The run ended before frame {last}: the screenshot {path} shows frame {frames}, the last drawn");
+                }
             }
         }
         finally
@@ -179,8 +183,9 @@ public static class WindowHost
 }
 
 /// <summary>How a windowed run ended.</summary>
-/// <param name="Closed">The player closed the window before the run's own end (a screenshot asked for may not have come).</param>
-public readonly record struct WindowRunResult(int Frames, bool ScreenshotSaved, bool Closed = false);
+/// <param name="Closed">The player closed the window before the run's own end.</param>
+/// <param name="Opened">The window opened; a run stopped before its first frame ran none, yet did open.</param>
+public readonly record struct WindowRunResult(int Frames, bool ScreenshotSaved, bool Closed = false, bool Opened = true);
 
 /// <summary>Present while a window draws the world; reports draw statistics.</summary>
 public sealed class WindowSurface

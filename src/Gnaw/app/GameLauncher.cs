@@ -147,9 +147,10 @@ public static class GameLauncher
                     Icon = Visuals.AppIcon.Image,
                 });
                 // the window host has logged why; stderr points there
-                if (result.Frames == 0) return Crash(options, error, "The window could not be opened");
-                // a run the player or a signal ended early pictures the last frame it drew, so a missing picture is a failed write
-                if (!result.ScreenshotSaved)
+                if (!result.Opened) return Crash(options, error, "The window could not be opened");
+                // a run the player or a signal ended early pictures the last frame it drew, so a missing picture is a
+                // failed write, unless the run ended before it drew any
+                if (!result.ScreenshotSaved && result.Frames > 0)
                     return Crash(options, error, $"The screenshot {options.ScreenshotFile} could not be written");
                 if (result.Closed) world.Log.Info($"Window closed by the player after {world.Clock.FrameCount} frames");
             }

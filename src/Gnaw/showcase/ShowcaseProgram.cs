@@ -41,7 +41,7 @@ public static class ShowcaseProgram
                 Stop = stop,
                 Icon = Visuals.AppIcon.Image,
             });
-            if (result.Frames == 0 || (!result.ScreenshotSaved && !result.Closed && !signals.Requested)) return ExitCodes.Crash;
+            if (!result.Opened || (!result.ScreenshotSaved && result.Frames > 0)) return ExitCodes.Crash;
         }
         // the gallery has no game state of its own: its report holds the clock's figures
         if (o.ReportFile is not null) GameReport.Save(GameReport.Build(world, []), o.ReportFile);
@@ -52,7 +52,7 @@ public static class ShowcaseProgram
     private static int Report(GameOptions o, TextWriter error, int code, WindowRunResult result)
     {
         if (code != ExitCodes.Crash) return code;
-        var sentence = result.Frames == 0 ? "The window could not be opened" : $"The screenshot {o.ScreenshotFile} could not be written";
+        var sentence = !result.Opened ? "The window could not be opened" : $"The screenshot {o.ScreenshotFile} could not be written";
         return FaultReport.Crash(o.DataDir, error, sentence, $"Showcase: {sentence}");
     }
 }

@@ -8,6 +8,20 @@ internal static class GameWindow
     /// <summary>Starts the game with <paramref name="gameArgs"/> and waits for it to exit; returns its exit code and output.</summary>
     public static (int Exit, string Output) Run(params string[] gameArgs)
     {
+        using var p = Start(gameArgs);
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
+        {
+            p.Kill(entireProcessTree: true);
+            Assert.Fail("the game did not finish within two minutes");
+        }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    /// <summary>Starts the game with <paramref name="gameArgs"/>, its output redirected; the caller waits for it.</summary>
+    public static Process Start(params string[] gameArgs)
+    {
         string game = Path.Combine(AppContext.BaseDirectory, "Gnaw.dll");
         Assert.True(File.Exists(game), $"the built game is missing: {game}");
 
@@ -26,16 +40,23 @@ internal static class GameWindow
         }
         psi.ArgumentList.Add(game);
         foreach (var a in gameArgs) psi.ArgumentList.Add(a);
+        return Process.Start(psi)!;
+    }
 
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+    /// <summary>The game's own process id: <paramref name="started"/>'s, or under xvfb-run that of its dotnet child.</summary>
+    public static int GameId(Process started)
+    {
+        if (started.StartInfo.FileName == "dotnet") return started.Id;
+        for (int i = 0; i < 600; i++)
         {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not finish within two minutes");
+            using var pgrep = Process.Start(new ProcessStartInfo("pgrep", ["-P", started.Id.ToString(), "-x", "dotnet"]) { RedirectStandardOutput = true })!;
+            string found = pgrep.StandardOutput.ReadToEnd().Trim();
+            pgrep.WaitForExit();
+            if (int.TryParse(found, out int id)) return id;
+            Thread.Sleep(50);
         }
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        Assert.Fail("the game's process did not start under xvfb-run");
+        return 0;
     }
 
     /// <summary>A fresh file name in the temporary folder, for one run's screenshot.</summary>

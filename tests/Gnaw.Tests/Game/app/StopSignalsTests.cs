@@ -42,6 +42,35 @@ public sealed class StopSignalsTests : IDisposable
         Assert.Contains($"Stopped by SIG{signal} after {frames} frames", File.ReadAllText(Path.Combine(data, "gnaw.log")));
     }
 
+    /// <summary>A signal as the window opens, before any frame: a clean stop, not a window that failed to open.</summary>
+    [Fact]
+    public async Task A_stop_signal_before_the_windows_first_frame_ends_the_run_cleanly()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var data = Path.Combine(_dir, "data");
+        var shot = Path.Combine(_dir, "shot.png");
+        using var game = EndToEnd.GameWindow.Start("--window", "720x1280", "--frames", "100000", "--data-dir", data, "--screenshot", shot);
+        var output = game.StandardError.ReadToEndAsync();
+        var log = Path.Combine(data, "gnaw.log");
+        try
+        {
+            int id = EndToEnd.GameWindow.GameId(game);
+            // the signals are taken over before this line; the window and the first frame take a good while after it
+            for (int i = 0; i < 2400 && !(File.Exists(log) && File.ReadAllText(log).Contains(" starting; data folder")); i++) Thread.Sleep(5);
+            Process.Start("kill", ["-TERM", id.ToString()])!.WaitForExit();
+            Assert.True(game.WaitForExit(60_000), "the game did not stop");
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill(entireProcessTree: true);
+        }
+        string said = File.ReadAllText(log);
+        Assert.True(game.ExitCode == 0, $"exit {game.ExitCode}: {await output}\n{said}");
+        Assert.Contains("Stopped by SIGTERM after ", said);
+        // at whichever frame it came, the run leaves a picture of its last one or says it drew none
+        Assert.True(File.Exists(shot) || said.Contains("The run ended before its first frame: no screenshot"), said);
+    }
+
     [Fact]
     public void The_gallery_ends_on_a_stop_signal_with_its_report_written()
     {
