@@ -67,20 +67,28 @@ public static class GameCommandLine
         if (result.Action is HelpAction) return new GameOptions { Help = true };
 
         var options = new GameOptions();
+        var given = new HashSet<string>();
         foreach (var d in Declarations)
-            if (result.GetResult(d.Option) is { Implicit: false }) options = d.Apply(options, result);
+            if (result.GetResult(d.Option) is { Implicit: false })
+            {
+                options = d.Apply(options, result);
+                given.Add(d.Option.Name);
+            }
 
-        error = CrossCheck(options);
+        error = CrossCheck(options, given);
         return error is null ? options : null;
     }
 
     /// <summary>Rules between options, which no single option can check on its own.</summary>
-    private static string? CrossCheck(GameOptions o)
+    private static string? CrossCheck(GameOptions o, IReadOnlySet<string> given)
     {
         if (o.SoakMinutes is not null && (o.Frames is not null || o.ScreenshotFile is not null || o.WindowWidth is not null))
             return "--soak runs headless for its own length; drop --frames, --screenshot and --window";
         if (o.ScreenshotFile is not null && o.Frames is null) return "--screenshot needs --frames N";
         if (o.ScreenshotFile is not null && o.Headless) return "--screenshot needs a window; drop --headless";
+        // each size belongs to one kind of run; given to the other it would be ignored without a word
+        if (o.WindowWidth is not null && o.Headless) return "--window sizes a window; a headless run's screen is --screen";
+        if (given.Contains("--screen") && !o.Headless) return "--screen sizes the headless screen; a window's size is --window";
         // the image's format follows the file's ending, so another ending would write no PNG at all
         if (o.ScreenshotFile is not null && !IsPng(o.ScreenshotFile)) return "--screenshot writes a PNG; give a file name ending in .png";
         if (o.IconFile is not null && !IsPng(o.IconFile)) return "--write-icon writes a PNG; give a file name ending in .png";

@@ -9,18 +9,19 @@ public sealed class GameCommandLineTests
         { [], new GameOptions() },
         {
             ["--headless", "--frames", "120", "--data-dir", "D", "--seed", "7", "--report", "r.json", "--input-script", "s.json",
-                "--screen", "1080x1920", "--level", "l.json", "--window", "1280x720"],
+                "--screen", "1080x1920", "--level", "l.json"],
             new GameOptions
             {
                 Headless = true, Frames = 120, DataDir = "D", Seed = 7, ReportFile = "r.json", InputScript = "s.json",
-                ScreenWidth = 1080, ScreenHeight = 1920, LevelFile = "l.json", WindowWidth = 1280, WindowHeight = 720,
+                ScreenWidth = 1080, ScreenHeight = 1920, LevelFile = "l.json",
             }
         },
         {
             ["--showcase", "--window", "1280x720", "--report", "r.json"],
             new GameOptions { Showcase = true, WindowWidth = 1280, WindowHeight = 720, ReportFile = "r.json" }
         },
-        { ["--seed=-4", "--frames=5", "--screen=16384X9"], new GameOptions { Seed = -4, Frames = 5, ScreenWidth = 16384, ScreenHeight = 9 } },
+        { ["--headless", "--seed=-4", "--frames=5", "--screen=16384X9"], new GameOptions { Headless = true, Seed = -4, Frames = 5, ScreenWidth = 16384, ScreenHeight = 9 } },
+        { ["--soak", "1", "--screen", "540x960"], new GameOptions { SoakMinutes = 1, Headless = true, Autopilot = true, ScreenWidth = 540, ScreenHeight = 960 } },
         { ["--frames", "3", "--screenshot", "a.png"], new GameOptions { Frames = 3, ScreenshotFile = "a.png" } },
         { ["--version"], new GameOptions { Version = true } },
         { ["--write-icon", "icon.png"], new GameOptions { IconFile = "icon.png" } },
@@ -58,6 +59,9 @@ public sealed class GameCommandLineTests
     [InlineData("'@more.txt'", "@more.txt")]
     [InlineData("--screenshot needs --frames N", "--screenshot", "a.png")]
     [InlineData("--screenshot needs a window", "--screenshot", "a.png", "--frames", "3", "--headless")]
+    [InlineData("--window sizes a window; a headless run's screen is --screen", "--headless", "--window", "1280x720")]
+    [InlineData("--screen sizes the headless screen; a window's size is --window", "--screen", "1280x720")]
+    [InlineData("--screen sizes the headless screen", "--showcase", "--screen", "1280x720")]
     [InlineData("--screenshot writes a PNG; give a file name ending in .png", "--screenshot", "shot", "--frames", "3")]
     [InlineData("--write-icon writes a PNG; give a file name ending in .png", "--write-icon", "icon.bmp")]
     [InlineData("--level does not apply to --showcase", "--showcase", "--level", "x.json")]
