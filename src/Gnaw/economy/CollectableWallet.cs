@@ -109,7 +109,9 @@ public class CollectableWallet : Component
             if (_punchingIcon is null || !_punchingIcon.Replay(icon.Time))
                 _punchingIcon = _targetTransform.Transform.TweenPunchScale(icon.Scale, icon.Time, icon.Vibration, 1f).SetAutoKill(false);
         }
-        Amount += amount;
+        // Full stays full: a sum past the largest amount would wrap negative, and a negative save reads as 0.
+        int held = Amount;
+        Amount = amount > 0 && held > int.MaxValue - amount ? int.MaxValue : held + amount;
         ResetHorizontalLayout();
     }
 

@@ -125,6 +125,21 @@ public sealed class CollectableWalletTests
         Assert.Equal(shown, Label(wallet).Value);
     }
 
+    [Theory]
+    [InlineData(int.MaxValue - 400, 1000, int.MaxValue)] // the settings button on a nearly full wallet
+    [InlineData(int.MaxValue, 1, int.MaxValue)] // a piece landing on a full one
+    public void A_gain_past_the_largest_amount_stops_there_instead_of_wrapping_negative(int held, int gain, int expected)
+    {
+        using var world = TestWorld.Create();
+        var wallet = EconomyTestScene.Load(world).Wallet;
+        Preferences.Current.SetInt("Meat", held);
+        wallet.Add(gain, isNeededAnimation: true);
+        Assert.Equal(expected, Preferences.Current.GetInt("Meat"));
+        Assert.Equal("2147.5M", Label(wallet).Value);
+        Assert.True(wallet.TryRemove(500));
+        Assert.Equal(expected - 500, wallet.Amount);
+    }
+
     [Fact]
     public void A_restart_shows_and_spends_the_meat_saved_before()
     {
