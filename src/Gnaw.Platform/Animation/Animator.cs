@@ -57,10 +57,6 @@ public sealed partial class Animator : Component
     /// <summary>Seconds into the current state's clip (wrapped for looping clips).</summary>
     public float CurrentStateTime => _time;
 
-    public bool IsInTransition => _fade < 1f;
-
-    public bool HasParameter(string name) => _controller?.IndexOf(name) >= 0;
-
     public void SetBool(string name, bool value) => Set(name, value ? 1 : 0);
 
     public bool GetBool(string name) => Get(name) != 0;
@@ -68,10 +64,6 @@ public sealed partial class Animator : Component
     public void SetFloat(string name, float value) => Set(name, value);
 
     public float GetFloat(string name) => Get(name);
-
-    public void SetTrigger(string name) => Set(name, 1);
-
-    public void ResetTrigger(string name) => Set(name, 0);
 
     /// <summary>Advances by <paramref name="dt"/> seconds (the frame step does this with the frame time).</summary>
     public void Advance(float dt)

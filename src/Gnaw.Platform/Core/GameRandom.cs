@@ -92,7 +92,6 @@ public static class GlobalRandom
 {
     private static GameRandom R => World.Current.Random;
 
-    public static void InitState(int seed) => R.SetSeed(seed);
     public static float Value => R.Value;
     public static float Range(float min, float max) => R.Range(min, max);
     public static int Range(int min, int max) => R.Range(min, max);

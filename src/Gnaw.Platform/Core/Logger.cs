@@ -20,8 +20,6 @@ public sealed class Logger : IDisposable
     private readonly List<ILogSink> _sinks = new();
     private readonly Queue<LogEntry> _recent = new();
 
-    public LogLevel MinimumConsoleLevel { get; set; } = LogLevel.Info;
-
     public IReadOnlyCollection<LogEntry> Recent => _recent;
 
     public int WarningCount { get; private set; }
@@ -47,8 +45,6 @@ public sealed class Logger : IDisposable
 
     /// <summary>Whether an entry of <paramref name="level"/> containing <paramref name="text"/> was logged.</summary>
     public bool Contains(LogLevel level, string text) => _recent.Any(e => e.Level == level && e.Message.Contains(text, StringComparison.Ordinal));
-
-    public void ClearRecent() => _recent.Clear();
 
     public void Dispose()
     {

@@ -21,8 +21,6 @@ public static class MathUtil
 
     public static float LerpUnclamped(float a, float b, float t) => a + (b - a) * t;
 
-    public static float InverseLerp(float a, float b, float v) => a == b ? 0 : Clamp01((v - a) / (b - a));
-
     /// <summary>Rotation whose forward (+Z) is <paramref name="forward"/> and whose up is as close to <paramref name="up"/> as possible.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
@@ -90,14 +88,6 @@ public static class MathUtil
     {
         float dot = MathF.Min(MathF.Abs(Quaternion.Dot(Quaternion.Normalize(a), Quaternion.Normalize(b))), 1f);
         return 2f * MathF.Acos(dot) * Rad2Deg;
-    }
-
-    public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxDistance)
-    {
-        var d = target - current;
-        float len = d.Length();
-        if (len <= maxDistance || len < 1e-9f) return target;
-        return current + d / len * maxDistance;
     }
 
     public static Vector3 NormalizedOrZero(Vector3 v, float epsilon = 1e-5f)

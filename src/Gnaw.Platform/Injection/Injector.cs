@@ -25,8 +25,6 @@ public sealed class Injector
         _bindings[type] = instance;
     }
 
-    public bool IsBound(Type type) => _bindings.ContainsKey(type);
-
     public T? Resolve<T>() where T : class => _bindings.TryGetValue(typeof(T), out var v) ? (T)Inject(v) : null;
 
     /// <summary>Calls each <c>Construct</c> of <paramref name="target"/> whose parameters are all bound; once per object.</summary>

@@ -46,9 +46,6 @@ public sealed class NavAgent : Component
     /// <summary>Whether the agent is at work: enabled on an active object.</summary>
     public bool IsOnGrid => IsActiveAndEnabled && SceneObject.ActiveInHierarchy;
 
-    /// <summary>Corners of the current path still ahead, the next one first (read-only view).</summary>
-    public int CornerCount => HasPath ? _corners.Count - _next : 0;
-
     /// <summary>
     /// Distance along the path from the agent to its end. With no path it reads 0: nothing left to walk. That
     /// is also what an agent that has just been reset reads, so a caller waiting for arrival sets its

@@ -18,7 +18,7 @@ public sealed partial class NavigationWorld : IWorldService, IFrameSystem, ISyst
     private readonly List<Collider> _obstacles = new();
     private bool[] _blocked = Array.Empty<bool>();
     private int _width, _depth;
-    private Vector3 _min, _max;
+    private Vector3 _min;
     private float _cell = 1f;
 
     public int Order => 0;
@@ -55,7 +55,6 @@ public sealed partial class NavigationWorld : IWorldService, IFrameSystem, ISyst
             return false;
         }
         _min = min;
-        _max = max;
         _cell = cellSize;
         _width = width;
         _depth = depth;

@@ -25,8 +25,6 @@ public sealed partial class MeshBuilder
         return this;
     }
 
-    public Color CurrentColor => _color;
-
     /// <summary>Places following primitives by <paramref name="local"/> within the current transform, until <see cref="Pop"/>.</summary>
     public MeshBuilder Push(Matrix4x4 local)
     {

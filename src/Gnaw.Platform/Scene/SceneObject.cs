@@ -78,8 +78,6 @@ public sealed partial class SceneObject
     /// <summary>Survives <see cref="World.UnloadScene"/>.</summary>
     public bool SurvivesSceneChange { get; set; }
 
-    public bool CompareTag(string tag) => Tag == tag;
-
     public void SetActive(bool active)
     {
         if (IsDestroyed || ActiveSelf == active) return;
@@ -104,12 +102,6 @@ public sealed partial class SceneObject
         for (int i = 0; i < list.Count; i++)
             if (list[i] is T t && !list[i].IsDestroyed) return t;
         return null;
-    }
-
-    public bool TryGetComponent<T>(out T component) where T : class
-    {
-        component = GetComponent<T>()!;
-        return component is not null;
     }
 
     public void GetComponents<T>(List<T> results) where T : class
@@ -221,16 +213,6 @@ public sealed partial class SceneObject
     }
 
     private static float Div(float a, float b) => b == 0 ? 0 : a / b;
-
-    public int SiblingIndex => Parent is null ? -1 : Parent.ChildList.IndexOf(this);
-
-    public void SetSiblingIndex(int index)
-    {
-        if (Parent is null) return;
-        var list = Parent.ChildList;
-        list.Remove(this);
-        list.Insert(Math.Clamp(index, 0, list.Count), this);
-    }
 
     /// <summary>Path of names from the root, for messages.</summary>
     public string Path => Parent is null ? Name : Parent.Path + "/" + Name;

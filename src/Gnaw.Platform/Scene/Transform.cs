@@ -164,10 +164,6 @@ public sealed class Transform
         return new Vector3(Div(v.X, _localScale.X), Div(v.Y, _localScale.Y), Div(v.Z, _localScale.Z));
     }
 
-    public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
-
-    public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
-
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         var p = Parent;
@@ -190,13 +186,9 @@ public sealed class Transform
     public void Rotate(Vector3 axis, float degrees) =>
         LocalRotation = Quaternion.Concatenate(MathUtil.AngleAxis(degrees, axis), _localRotation);
 
-    public void Translate(Vector3 worldDelta) => Position += worldDelta;
-
     public void SetParent(Transform? parent, bool worldPositionStays = true) => SceneObject.SetParent(parent?.SceneObject, worldPositionStays);
 
     public int ChildCount => SceneObject.Children.Count;
-
-    public Transform GetChild(int index) => SceneObject.Children[index].Transform;
 
     /// <summary>Direct child by name or slash-separated path of names; null when absent.</summary>
     public Transform? Find(string path) => SceneObject.Find(path)?.Transform;

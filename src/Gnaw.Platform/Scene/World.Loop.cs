@@ -17,9 +17,6 @@ public sealed partial class World
     private readonly List<Component> _firstFrameQueue = new();
     private readonly List<Component> _firstFrameRun = new();
 
-    /// <summary>Components currently walked by a step of the frame loop (for tests and benchmarks).</summary>
-    public int FrameStepCount => _frameSteps.Count;
-
     /// <summary>Adds <paramref name="system"/> to every loop phase whose interface it implements.</summary>
     public void AddSystem(object system)
     {
@@ -251,11 +248,6 @@ public sealed partial class World
 
         /// <summary>Called when a component leaves the active set outside a walk, so the list stays tidy.</summary>
         public void MarkDirty() => _dirty = true;
-
-        public void CompactIfDirty()
-        {
-            if (_dirty && !_walking) Compact();
-        }
     }
 
     internal void MarkLoopsDirty()

@@ -145,7 +145,5 @@ public sealed class WorldLocal<T>
 
     public void Set(World world, T value) => world.Locals[this] = value;
 
-    public bool HasValue => World.CurrentOrNull?.Locals.ContainsKey(this) ?? false;
-
     public void Reset() => World.Current.Locals.Remove(this);
 }

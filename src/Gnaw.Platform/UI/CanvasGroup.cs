@@ -37,8 +37,6 @@ public sealed class CanvasGroup : Component
 
     public static bool AllowsInteraction(SceneObject o) => Walk(o, static g => g.Interactable);
 
-    public static bool AllowsRaycasts(SceneObject o) => Walk(o, static g => g.BlocksRaycasts);
-
     private static bool Walk(SceneObject o, Func<CanvasGroup, bool> allows)
     {
         for (var x = o; x is not null; x = x.Parent)

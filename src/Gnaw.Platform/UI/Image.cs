@@ -26,11 +26,4 @@ public sealed class Image : Graphic
 
     /// <summary>A soft dark shadow drawn under the image (panels, buttons).</summary>
     public bool DropShadow { get; set; }
-
-    /// <summary>Sets the rectangle's size to the sprite's pixel size.</summary>
-    public void SetNativeSize()
-    {
-        if (Sprite is null) return;
-        RectTransform.SizeDelta = new System.Numerics.Vector2(Sprite.Width, Sprite.Height);
-    }
 }

@@ -97,15 +97,6 @@ public sealed partial class RectTransform : Component
         SetOffsets(Vector2.Zero, Vector2.Zero);
     }
 
-    public void SetSizeWithCurrentAnchors(bool horizontal, float size)
-    {
-        var parent = ParentSize();
-        var d = _sizeDelta;
-        if (horizontal) d.X = size - parent.X * (_anchorMax.X - _anchorMin.X);
-        else d.Y = size - parent.Y * (_anchorMax.Y - _anchorMin.Y);
-        SizeDelta = d;
-    }
-
     private void SetOffsets(Vector2 offsetMin, Vector2 offsetMax)
     {
         var size = offsetMax - offsetMin;

@@ -27,11 +27,5 @@ public readonly record struct ScreenSize(int Width, int Height)
         return true;
     }
 
-    public void ApplyTo(Screen screen)
-    {
-        screen.Width = Width;
-        screen.Height = Height;
-    }
-
     public override string ToString() => $"{Width}x{Height}";
 }

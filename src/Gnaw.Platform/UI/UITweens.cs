@@ -20,7 +20,4 @@ public static class UITweens
 
     public static Tween AnchorPosTo(this RectTransform rect, Vector2 end, float duration) =>
         Tweens.To(() => rect.AnchoredPosition, p => rect.AnchoredPosition = p, end, duration).SetTarget(rect);
-
-    public static Tween ValueTo(this Slider slider, float end, float duration) =>
-        Tweens.To(() => slider.Value, v => slider.Value = v, end, duration).SetTarget(slider);
 }
