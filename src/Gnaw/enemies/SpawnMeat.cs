@@ -21,9 +21,6 @@ public sealed class SpawnMeat : Component
     /// <summary>Every piece faces the game camera.</summary>
     public Quaternion _rotationForCamera = MathUtil.Euler(-45, 0, 0);
 
-    /// <summary>Where the last piece thrown lands.</summary>
-    public Vector3 EndPos => _endPos;
-
     public void Spawn(int count)
     {
         for (int i = 0; i < count; i++)

@@ -69,10 +69,6 @@ public sealed class Rat : Poolable
 
     public float CurrentSpeed => _currentSpeed;
 
-    public float MoveTimer => _moveTimer;
-
-    public float SpeedMultiplier => _speedMultiplier;
-
     public Rigidbody Body => _rb ??= GetComponent<Rigidbody>()!;
 
     protected override void OnCreate()

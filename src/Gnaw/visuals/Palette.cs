@@ -7,7 +7,6 @@ public static class Palette
 {
     public static readonly Color Sky = Color.FromBytes(146, 206, 238);
     public static readonly Color Grass = Color.FromBytes(108, 172, 70);
-    public static readonly Color GrassLight = Color.FromBytes(118, 182, 74);
     public static readonly Color GrassDark = Color.FromBytes(92, 156, 62);
     /// <summary>The ground's shaded hollows and sunny, drier patches.</summary>
     public static readonly Color GrassDeep = Color.FromBytes(80, 144, 60);

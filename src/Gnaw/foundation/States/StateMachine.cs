@@ -29,8 +29,6 @@ public sealed class StateMachine<TKey, TState>
         _states[key] = state;
     }
 
-    public bool Has(TKey key) => _states.ContainsKey(key);
-
     public TState? Get(TKey key) => _states.TryGetValue(key, out var state) ? state : null;
 
     /// <summary>

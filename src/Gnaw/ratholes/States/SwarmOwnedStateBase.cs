@@ -29,9 +29,6 @@ public abstract class SwarmOwnedStateBase : SwarmStateBase
         _onRatsChanged = RefreshCount;
     }
 
-    /// <summary>The track the hole's colony size follows.</summary>
-    public LevelIntData? MobilizationData => _ratMobilizationData;
-
     /// <summary>Subscribes first: an Enter that switches on at once is exited, and so unsubscribed, in turn.</summary>
     public override void Enter()
     {
