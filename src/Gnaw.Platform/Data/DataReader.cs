@@ -54,7 +54,7 @@ public static class DataReader
         }
     }
 
-    /// <summary>Binds one element at <paramref name="path"/> (e.g. "$.tracks[2]") to a new value of <paramref name="type"/>.</summary>
+    /// <summary>Binds one element at <paramref name="path"/> (e.g. "$.tracks[2]") to a new value of <typeparamref name="T"/>.</summary>
     public static T Bind<T>(JsonElement element, string file, string path) => (T)Bind(typeof(T), element, file, path);
 
     public static object Bind(Type type, JsonElement element, string file, string path) =>

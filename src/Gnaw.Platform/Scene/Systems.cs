@@ -14,7 +14,7 @@ public interface IFrameStartSystem { void FrameStart(); }
 public interface IPhysicsSystem { void PhysicsStep(float dt); }
 
 /// <summary>
-/// Once a frame after its fixed steps, in a world that draws: <paramref name="stepFraction"/> is how far the frame's
+/// Once a frame after its fixed steps, in a world that draws: <c>stepFraction</c> is how far the frame's
 /// time has run into the next step (0 to 1), for drawing what moves by steps where it is between them.
 /// </summary>
 public interface IAfterStepsSystem { void AfterSteps(float stepFraction); }

@@ -8,7 +8,7 @@ namespace Gnaw.Enemies;
 /// <summary>
 /// Lays the enemies' walkable grid over the level's ground, round its walls, obstacles and houses. It waits for
 /// the first frame, when every static body of the scene has entered the physics world, and comes before any
-/// enemy's first step. An obstacle taken away later (a gate that opens) has the grid drawn again, so the ground
+/// enemy's first step. An obstacle taken away later (a gate that opens, a fallen house once it has sunk) has the grid drawn again, so the ground
 /// reads as it would after a restart. Walking agents keep their paths: obstacles only ever go away, so a path
 /// planned before still holds.
 /// </summary>

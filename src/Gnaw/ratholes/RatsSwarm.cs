@@ -10,8 +10,8 @@ namespace Gnaw.RatHoles;
 
 /// <summary>
 /// A rat hole's own swarm: static cells around the hole and the rats idling among them. It breeds one rat per
-/// interval up to the mobilization track's value, and hands all its rats over when the player's swarm touches
-/// it. Whether it breeds is the capture machine's decision (<see cref="EnableSpawn"/>, <see cref="DisableSpawn"/>).
+/// interval up to its <see cref="Capacity"/>, and hands all its rats over when the player's swarm touches it, or
+/// as many as the swarm has room for while the leader stands in the hole's volume. Whether it breeds is the capture machine's decision (<see cref="EnableSpawn"/>, <see cref="DisableSpawn"/>).
 /// The contact side lives in RatsSwarm.Contact.cs.
 /// </summary>
 public sealed partial class RatsSwarm : Component, IRatControl
@@ -147,7 +147,7 @@ public sealed partial class RatsSwarm : Component, IRatControl
         return true;
     }
 
-    /// <summary>(Re)starts the breeding timer: one rat per interval of real time, without end.</summary>
+    /// <summary>(Re)starts the breeding timer: one rat per interval of real time, until the hole is full.</summary>
     private void RespawnRats()
     {
         if (!_respawn) return;
