@@ -14,6 +14,7 @@ public sealed class EnemyData
     /// <summary>Seconds between the enemy's death and the rats inside it rejoining the swarm.</summary>
     [Range(0, 600)] public float delayRatsMoveBackOnDie { get; init; } = 1f;
 
+    /// <summary>How the type fights, a label for authors; nothing reads it, since the placement's kind sets the behaviour.</summary>
     [DataField] private TypeAttack _typeAttack { get; init; } = TypeAttack.Melee;
 
     /// <summary>Shown on the enemy's health bar.</summary>
