@@ -171,12 +171,6 @@ public sealed partial class Animator : Component
         _clip = 0;
         if (st.VariantParam >= 0 && st.Clips.Length > 1)
             _clip = Math.Clamp((int)(MathUtil.Clamp01(_values[st.VariantParam]) * st.Clips.Length), 0, st.Clips.Length - 1);
-        // triggers this state waited for are spent
-        for (int k = 0; k < st.ConditionParams.Length; k++)
-        {
-            int p = st.ConditionParams[k];
-            if (p >= 0 && c.Parameters[p].Type == AnimatorParameterType.Trigger) _values[p] = 0;
-        }
         // events at the very start of the clip belong to this entry
         _enteredFresh = true;
     }

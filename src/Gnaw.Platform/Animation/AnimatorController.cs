@@ -1,6 +1,6 @@
 namespace Gnaw.Platform.Animation;
 
-public enum AnimatorParameterType { Bool, Float, Trigger }
+public enum AnimatorParameterType { Bool, Float }
 
 public readonly record struct AnimatorParameter(string Name, AnimatorParameterType Type, float Default);
 
@@ -42,8 +42,7 @@ public sealed class AnimatorState
 
 /// <summary>
 /// A small state graph over named parameters: the first state (in the order added) whose conditions all hold
-/// plays; the last state added with no conditions is the fallback. Triggers reset when a state that tests them
-/// is entered. Built once per model kind and shared.
+/// plays; the last state added with no conditions is the fallback. Built once per model kind and shared.
 /// </summary>
 public sealed class AnimatorController(string name)
 {
@@ -64,8 +63,6 @@ public sealed class AnimatorController(string name)
     public AnimatorController AddBool(string name, bool defaultValue = false) => Add(name, AnimatorParameterType.Bool, defaultValue ? 1 : 0);
 
     public AnimatorController AddFloat(string name, float defaultValue = 0) => Add(name, AnimatorParameterType.Float, defaultValue);
-
-    public AnimatorController AddTrigger(string name) => Add(name, AnimatorParameterType.Trigger, 0);
 
     public AnimatorController AddState(AnimatorState state)
     {
