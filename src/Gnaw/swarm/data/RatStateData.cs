@@ -16,8 +16,6 @@ public sealed class RatStateData
 
     public RatStateData(IEnumerable<RatStateParams> entries) => _stateData = new List<RatStateParams>(entries);
 
-    public IReadOnlyList<RatStateParams> StateData => _stateData;
-
     /// <summary>The first entry for <paramref name="type"/>, or null when there is none.</summary>
     public RatStateParams? GetData(RatStateParamType type)
     {
