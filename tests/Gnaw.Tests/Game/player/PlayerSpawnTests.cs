@@ -8,6 +8,7 @@ using Gnaw.Platform.Storage;
 using Gnaw.Player;
 using Gnaw.Visuals;
 using Gnaw.Platform.Rendering;
+using Gnaw.Platform.UI;
 using Gnaw.Tests.Game.enemies;
 using Gnaw.Tests.Game.swarm;
 using Gnaw.Tests.Game.world.gates;
@@ -194,5 +195,34 @@ public sealed class PlayerSpawnTests
             [(GhostAnimState.Spawn, false), (GhostAnimState.Idle, true), (GhostAnimState.Die, false), (GhostAnimState.Spawn, false), (GhostAnimState.Idle, true)],
             seen);
         Assert.NotSame(VisualAssets.Current.GhostBody, body);
+    }
+
+    [Fact]
+    public void Nothing_of_the_ghost_hangs_over_the_ground_while_he_is_in_it_sinking_sunk_or_rising()
+    {
+        using var world = TestWorld.Create();
+        var scene = ZonesScene.Load(world, new MemoryPreferenceStore());
+        var label = scene.Game.Leader.GetComponentInChildren<PowerLabelFade>()!.GetComponent<CanvasGroup>()!;
+        // The most the power label showed over the given time, and the ghost's state at its end.
+        (GhostAnimState, float) Watch(float seconds)
+        {
+            float most = 0;
+            for (int i = 0; i < (int)(seconds / Frame); i++)
+            {
+                world.RunFrame(Frame);
+                most = MathF.Max(most, label.Alpha);
+            }
+            return (scene.Ghost.State, most);
+        }
+
+        Assert.Equal((GhostAnimState.Spawn, 0f), Watch(1.9f));
+        Watch(0.5f);
+        Assert.Equal((GhostAnimState.Idle, 1f), (scene.Ghost.State, label.Alpha));
+        scene.Game.RatController.RemoveAllRats();
+        Watch(0.25f);
+        Assert.Equal((GhostAnimState.Die, 0f), Watch(1.7f));
+        Assert.Equal((GhostAnimState.Spawn, 0f), Watch(1.9f));
+        Watch(0.5f);
+        Assert.Equal((GhostAnimState.Idle, 1f, 1), (scene.Ghost.State, label.Alpha, scene.Spawn.Deaths));
     }
 }

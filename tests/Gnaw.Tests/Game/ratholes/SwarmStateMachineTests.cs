@@ -72,6 +72,7 @@ public sealed class SwarmStateMachineTests
             return label.Alpha;
         }
 
+        world.RunFrames(15, Frame);                             // it fades in once the ghost is up
         Assert.Equal(1f, label.Alpha);
         Assert.Equal(0f, Alpha(InsideFar, 6));                  // the wild badge
         Assert.Equal(0f, Alpha(Near, 3));                       // the capture ring
