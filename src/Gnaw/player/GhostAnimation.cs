@@ -31,6 +31,8 @@ public sealed class GhostAnimation : Component
     [NotCopied] private Action? _checkDeath;
     [NotCopied] private Material? _body;
     [NotCopied] private Color _hiddenColor;
+    [NotCopied] private MeshRenderer? _shadowCaster;
+    [NotCopied] private float _shadowRadius;
 
     /// <summary>Raised when the sinking ends.</summary>
     public event Action? onPlayerDied;
@@ -66,6 +68,11 @@ public sealed class GhostAnimation : Component
             _hiddenColor = material.HiddenColor;
             renderer.Material = _body;
             ShowThroughCover(_ghostAnimState == GhostAnimState.Idle);
+            if (renderer.CastBlobShadow && renderer.BlobShadowRadius > 0)
+            {
+                _shadowCaster = renderer;
+                _shadowRadius = renderer.BlobShadowRadius;
+            }
             return;
         }
     }
@@ -92,12 +99,27 @@ public sealed class GhostAnimation : Component
 
     protected override void OnFrame()
     {
-        if (_ghostAnimState != GhostAnimState.Idle || _ghost is null) return;
+        if (_ghost is null) return;
+        if (_ghostAnimState != GhostAnimState.Idle)
+        {
+            ShadowByHeight();
+            return;
+        }
         _time += _speedXY * (_ignoreTimescale ? Time.UnscaledDeltaTime : Time.DeltaTime);
         _ghost.LocalPosition = new Vector3(
             _startPosition.X + _powerXY.X * MathF.Sin(_time.X),
             _startPosition.Y + _powerXY.Y * MathF.Sin(_time.Y),
             _startPosition.Z);
+    }
+
+    // The shadow shrinks with what is left of him above the ground: gone under it, he throws none on it.
+    private void ShadowByHeight(bool up = false)
+    {
+        if (_shadowCaster is null || _ghost is null) return;
+        float span = _startPosition.Y - _dieY;
+        float share = up || span <= 0 ? 1f : Math.Clamp((_ghost.LocalPosition.Y - _dieY) / span, 0f, 1f);
+        _shadowCaster.CastBlobShadow = share > 0;
+        _shadowCaster.BlobShadowRadius = _shadowRadius * share;
     }
 
     private void CheckDeath()
@@ -127,6 +149,7 @@ public sealed class GhostAnimation : Component
         {
             _ghostAnimState = GhostAnimState.Idle;
             ShowThroughCover(true);
+            ShadowByHeight(up: true);
             callback?.Invoke();
         });
     }

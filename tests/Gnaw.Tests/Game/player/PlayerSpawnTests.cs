@@ -203,6 +203,9 @@ public sealed class PlayerSpawnTests
         using var world = TestWorld.Create();
         var scene = ZonesScene.Load(world, new MemoryPreferenceStore());
         var label = scene.Game.Leader.GetComponentInChildren<PowerLabelFade>()!.GetComponent<CanvasGroup>()!;
+        var body = scene.Game.Leader.SceneObject.Find("Leader/Ghost/GhostPose/GhostBody")!.GetComponent<MeshRenderer>()!;
+        float standing = body.BlobShadowRadius;
+        float Shadow() => body.CastBlobShadow ? body.BlobShadowRadius : 0f;
         // The most the power label showed over the given time, and the ghost's state at its end.
         (GhostAnimState, float) Watch(float seconds)
         {
@@ -215,14 +218,17 @@ public sealed class PlayerSpawnTests
             return (scene.Ghost.State, most);
         }
 
-        Assert.Equal((GhostAnimState.Spawn, 0f), Watch(1.9f));
-        Watch(0.5f);
-        Assert.Equal((GhostAnimState.Idle, 1f), (scene.Ghost.State, label.Alpha));
+        Assert.Equal((GhostAnimState.Spawn, 0f), Watch(1f));
+        Assert.InRange(Shadow(), 0.1f * standing, 0.9f * standing);
+        Watch(1.4f);
+        Assert.Equal((GhostAnimState.Idle, 1f, standing), (scene.Ghost.State, label.Alpha, Shadow()));
+
         scene.Game.RatController.RemoveAllRats();
         Watch(0.25f);
         Assert.Equal((GhostAnimState.Die, 0f), Watch(1.7f));
+        Assert.InRange(Shadow(), 0f, 0.05f * standing);
         Assert.Equal((GhostAnimState.Spawn, 0f), Watch(1.9f));
         Watch(0.5f);
-        Assert.Equal((GhostAnimState.Idle, 1f, 1), (scene.Ghost.State, label.Alpha, scene.Spawn.Deaths));
+        Assert.Equal((GhostAnimState.Idle, 1f, standing, 1), (scene.Ghost.State, label.Alpha, Shadow(), scene.Spawn.Deaths));
     }
 }
