@@ -39,9 +39,6 @@ public class CollectableVisualPart : Component
     /// <summary>Raised when a flight ends (it has landed and vanished).</summary>
     public event Action? onEndSending;
 
-    /// <summary>In flight and not yet credited.</summary>
-    public bool IsCarrying => _pendingWallet is not null;
-
     private static CollectableAnimationData.SendingData _data => GameConfig.Instance!.collectableAnimationData.SendingAnimationData;
 
     /// <summary>Wires the piece's rectangle and remembers its parent (the sender) as its home.</summary>

@@ -63,9 +63,6 @@ public class CollectableWallet : Component
 
     private static CollectableAnimationData.WalletData _animationData => GameConfig.Instance!.collectableAnimationData.WalletAnimationData;
 
-    /// <summary>Authoring: which currency this wallet holds.</summary>
-    public void SetCollectableType(eCollectable collectable) => CollectableType = collectable;
-
     /// <summary>
     /// Keeps the figure within <paramref name="room"/> canvas units: one too wide at the label's own size (a
     /// late game's "86.04k") is drawn smaller instead of running off its panel.

@@ -35,8 +35,6 @@ public sealed class CrownEffectPlayer : Component
     /// <summary>The crown's object is on: the effect is inside its timeline.</summary>
     public bool IsPlaying => _rotateTransform?.SceneObject.ActiveSelf ?? false;
 
-    public LevelTimeData? CrownData => _crownData;
-
     public void SetRefs()
     {
         _rotateTransform = SceneObject.FindDeepChild(CrownName)?.Transform;

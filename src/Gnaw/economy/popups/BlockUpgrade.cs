@@ -39,9 +39,6 @@ public sealed class BlockUpgrade : Component
         _maxBadge = SceneObject.FindDeepChild(MaxBadgeName);
     }
 
-    /// <summary>The buy button, hidden once the track is at its last level.</summary>
-    public Button? BuyButton => _buttonBuy;
-
     public void Init(Sprite? icon, string nameUpgrade, Action buttonAction)
     {
         if (_buttonBuy is null) SetRefs();
