@@ -46,12 +46,22 @@ public static class DataReader
         try { return JsonDocument.Parse(json, DocumentOptions); }
         catch (JsonException e)
         {
-            string reason = e.Message;
-            int cut = reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
-            if (cut > 0) reason = reason[..cut].TrimEnd(' ', '.', '|');
-            string where = e.LineNumber is { } line ? $"line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
+            var (where, reason) = Describe(e);
             throw new DataException(file, where, $"expected valid JSON ({reason})");
         }
+    }
+
+    /// <summary>
+    /// Where a parse failed, counted from 1 as an editor does ("line 3, column 7"; empty when unknown), and why,
+    /// without the parser's own zero-based position dump.
+    /// </summary>
+    public static (string Where, string Reason) Describe(JsonException e)
+    {
+        string reason = e.Message;
+        int cut = reason.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (cut > 0) reason = reason[..cut].TrimEnd(' ', '.', '|');
+        string where = e.LineNumber is { } line ? $"line {line + 1}, column {(e.BytePositionInLine ?? 0) + 1}" : "";
+        return (where, reason);
     }
 
     /// <summary>Binds one element at <paramref name="path"/> (e.g. "$.tracks[2]") to a new value of <typeparamref name="T"/>.</summary>

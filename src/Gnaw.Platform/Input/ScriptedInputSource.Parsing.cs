@@ -41,7 +41,8 @@ public sealed partial class ScriptedInputSource
         try { doc = JsonDocument.Parse(json); }
         catch (JsonException e)
         {
-            error = $"input script {fileName}: not valid JSON: {e.Message}";
+            var (where, reason) = DataReader.Describe(e);
+            error = $"input script {fileName}: not valid JSON{(where.Length > 0 ? " at " + where : "")}: {reason}";
             return false;
         }
         using (doc)

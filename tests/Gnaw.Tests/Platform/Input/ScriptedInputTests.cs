@@ -66,13 +66,14 @@ public class ScriptedInputTests
     [InlineData("[ {\"t\": 0, \"finger\": 0, \"phase\": \"down\", \"x\": 1, \"y\": 1, \"z\": 3} ]", "event [0]: unknown field \"z\"")]
     [InlineData("[ {\"t\": 0, \"finger\": 0, \"phase\": \"move\", \"x\": 1, \"y\": 1} ]", "event [0]: finger 0 moves")]
     [InlineData("[ {\"t\": 0, \"key\": \"Q\", \"phase\": \"down\"} ]", "event [0]: \"key\" must be")]
-    [InlineData("[ 1, 2", "not valid JSON")]
+    [InlineData("[ 1,\n  2 x", "not valid JSON at line 2, column 5: ")]
     public void Bad_scripts_name_the_file_and_the_event(string json, string expected)
     {
         Assert.False(ScriptedInputSource.TryParse(json, "taps.json", out var source, out var error));
         Assert.Null(source);
         Assert.StartsWith("input script taps.json: ", error);
         Assert.Contains(expected, error);
+        Assert.DoesNotContain("LineNumber", error);
     }
 
     [Fact]
