@@ -98,6 +98,8 @@ public static class CreatureModels
         var cr = crown.AddComponent<MeshRenderer>();
         cr.Mesh = CrownMesh.Value;
         cr.Material = assets.Gold.Clone();
+        // it fades out over the whole effect: see-through, its far spikes and gems would show through the near ones
+        cr.Material.NearestSurfaceOnly = true;
         crown.SetActive(false);
 
         var animator = root.AddComponent<Animator>();
