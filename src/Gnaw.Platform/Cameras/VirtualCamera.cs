@@ -33,8 +33,11 @@ public sealed class VirtualCamera : Component, ISwapListItem
 
     int ISwapListItem.Slot { get => _slot; set => _slot = value; }
 
+    /// <summary>Degrees above the horizon a three-quarter view looks down from unless told otherwise.</summary>
+    public const float ThreeQuarterPitch = 50f;
+
     /// <summary>An offset above and behind a target, seen from <paramref name="pitchDegrees"/> above the horizon.</summary>
-    public static Vector3 ThreeQuarterOffset(float distance, float pitchDegrees = 50f)
+    public static Vector3 ThreeQuarterOffset(float distance, float pitchDegrees = ThreeQuarterPitch)
     {
         float p = pitchDegrees * MathUtil.Deg2Rad;
         return new Vector3(0, MathF.Sin(p), -MathF.Cos(p)) * distance;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Gnaw.Platform;
+using Gnaw.Platform.Cameras;
 using Gnaw.Platform.Rendering;
 using Gnaw.Visuals;
 
@@ -16,6 +17,12 @@ public static class Scenery
     public const float Reach = 110f;
 
     private const float Cell = 4f;
+
+    /// <summary>
+    /// Distance from the field per unit of height a point south of it keeps, so that seen from the follow camera it
+    /// stays below the field's edge: the cotangent of the camera's pitch, with a little to spare.
+    /// </summary>
+    public static readonly float ClearRun = 1.1f / MathF.Tan(VirtualCamera.ThreeQuarterPitch * MathUtil.Deg2Rad);
 
     /// <summary>A mesh of the land round the rectangle <paramref name="min"/>..<paramref name="max"/> (x, z), world space.</summary>
     public static Mesh BuildMesh(Vector2 min, Vector2 max, float wallThickness, Color tint, int seed = 7)
@@ -41,7 +48,7 @@ public static class Scenery
             b.Triangle(a, bq, c, Land(a, noise, tint), Land(bq, noise, tint), Land(c, noise, tint));
             b.Triangle(a, c, d, Land(a, noise, tint), Land(c, noise, tint), Land(d, noise, tint));
         }
-        AddWoods(b, random, noise, inner0, inner1, tint);
+        AddWoods(b, random, noise, inner0, inner1, wallThickness, tint);
         return b.Build("Scenery");
     }
 
@@ -86,15 +93,20 @@ public static class Scenery
     }
 
     /// <summary>Two or three rows of trees hugging the walls, and copses scattered over the hills.</summary>
-    private static void AddWoods(MeshBuilder b, GameRandom random, GroundNoise noise, Vector2 inner0, Vector2 inner1, Color tint)
+    private static void AddWoods(MeshBuilder b, GameRandom random, GroundNoise noise, Vector2 inner0, Vector2 inner1, float wallThickness,
+        Color tint)
     {
         var size = inner1 - inner0;
         float perimeter = 2 * (size.X + size.Y);
         int belt = (int)(perimeter / 1.6f);
         for (int n = 0; n < belt; n++)
         {
-            var p = AroundEdge(random.Range(0f, perimeter), inner0, inner1, random.Range(1.2f, 9f));
-            Tree(b, random, new Vector3(p.X, Height(p, inner0, inner1, noise), p.Y), random.Range(2.6f, 5f), tint);
+            float along = random.Range(0f, perimeter), @out = random.Range(1.2f, 9f), height = random.Range(2.6f, 5f);
+            // the follow camera looks north: a tree on the south edge must stand far enough out that its top does
+            // not reach over the wall onto the field, where it would hide the leader walking along it
+            if (along < size.X) @out = MathF.Max(@out, height * ClearRun - wallThickness);
+            var p = AroundEdge(along, inner0, inner1, @out);
+            Tree(b, random, new Vector3(p.X, Height(p, inner0, inner1, noise), p.Y), height, tint);
         }
         int copses = (int)(perimeter / 8f);
         for (int n = 0; n < copses; n++)
