@@ -20,6 +20,8 @@ public sealed partial class JoystickController
     [NotCopied] private ImageFade? _middleFade;
     /// <summary>The finger that came down on the interface, ignored until it lifts; -1 for none.</summary>
     [NotCopied] private int _interfaceFinger = -1;
+    /// <summary>The canvas's place and scale on the screen when the resting base was placed.</summary>
+    [NotCopied] private Vector4 _restCanvas;
 
     protected override void OnFrame()
     {
@@ -80,8 +82,11 @@ public sealed partial class JoystickController
     private void Rest()
     {
         var at = RestScreenPoint;
-        if (_restPlaced && _touchPosition.X == at.X && _touchPosition.Y == at.Y) return;
+        // A resize refits the canvas after the stick's frame step: the same screen point then lies elsewhere on it.
+        var canvas = _canvasRect is { } c ? new Vector4(c.Transform.Position.X, c.Transform.Position.Y, c.Transform.LocalScale.X, c.Transform.LocalScale.Y) : default;
+        if (_restPlaced && _touchPosition.X == at.X && _touchPosition.Y == at.Y && _restCanvas == canvas) return;
         _touchPosition = new Vector3(at.X, at.Y, 0);
+        _restCanvas = canvas;
         _restPlaced = PlaceBase();
         if (_middle is not null) _middle.AnchoredPosition = Vector2.Zero;
     }

@@ -213,6 +213,26 @@ public sealed class JoystickControllerTests
         Assert.Equal(Vector2.Zero, KnobOffset(joystick));
     }
 
+    [Theory]
+    [InlineData(1920, 1440)]
+    [InlineData(1280, 720)]
+    [InlineData(360, 480)]
+    public void A_resized_window_keeps_the_resting_stick_at_its_place(int width, int height)
+    {
+        using var world = TestWorld.Create();
+        var joystick = Start(world, 720);
+        world.RunFrames(20, Frame);
+        var screen = world.Service<Screen>();
+        screen.Width = width;
+        screen.Height = height;
+        world.RunFrames(20, Frame);
+
+        var expected = joystick.RestScreenPoint;
+        var rest = BaseOnScreen(joystick);
+        Assert.Equal(expected.X, rest.X, 1);
+        Assert.Equal(expected.Y, rest.Y, 1);
+    }
+
     [Fact]
     public void Steering_by_keys_keeps_the_stick_out_of_sight_until_a_finger_comes_down()
     {
