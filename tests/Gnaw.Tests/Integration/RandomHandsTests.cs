@@ -26,7 +26,7 @@ public sealed class RandomHandsTests : IDisposable
             InputSource = hands,
         };
 
-        Assert.Equal(ExitCodes.Ok, GameLauncher.Run(options, output: output));
+        Assert.Equal(ExitCodes.Ok, TestLaunch.Run(options, output: output));
 
         string figures = output.ToString();
         Assert.Contains("invariants broken: 0", figures);

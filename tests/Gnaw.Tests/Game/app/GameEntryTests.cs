@@ -19,7 +19,13 @@ public sealed class GameEntryTests : IDisposable
         Directory.Delete(_dir, recursive: true);
     }
 
-    private int Run(params string[] args) => GameEntry.Run(args, _out, _err);
+    /// <summary>A run that ends 0 with a hook's error logged on the way has crashed all the same.</summary>
+    private int Run(params string[] args)
+    {
+        int code = GameEntry.Run(args, _out, _err);
+        if (code == ExitCodes.Ok) Assert.DoesNotContain(ErrorLines, l => l.StartsWith("error: ", StringComparison.Ordinal));
+        return code;
+    }
 
     private string[] ErrorLines => _err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
 

@@ -22,7 +22,7 @@ public sealed class GameLauncherTests : IDisposable
     [Fact]
     public void Headless_run_writes_report_saves_and_log()
     {
-        Assert.Equal(ExitCodes.Ok, GameLauncher.Run(Headless(120)));
+        Assert.Equal(ExitCodes.Ok, TestLaunch.Run(Headless(120)));
         var report = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, "report.json")))!.AsObject();
         Assert.Equal(120, (int)report["frames"]!);
         Assert.Equal(2.0, (double)report["time"]!, 3);
@@ -50,7 +50,7 @@ public sealed class GameLauncherTests : IDisposable
                 DataDir = Path.Combine(_dir, data),
                 ReportFile = Path.Combine(_dir, data + ".json"),
             };
-            Assert.Equal(ExitCodes.Ok, GameLauncher.Run(options, output: output));
+            Assert.Equal(ExitCodes.Ok, TestLaunch.Run(options, output: output));
             var report = JsonNode.Parse(File.ReadAllText(Path.Combine(_dir, data + ".json")))!.AsObject();
             return (output.ToString().Split('\n')[0], (double)report["time"]!);
         }
@@ -69,7 +69,7 @@ public sealed class GameLauncherTests : IDisposable
     {
         var blocker = Path.Combine(_dir, "file");
         File.WriteAllText(blocker, "");
-        Assert.Equal(ExitCodes.DataFolder, GameLauncher.Run(Headless() with { DataDir = Path.Combine(blocker, "data") }));
+        Assert.Equal(ExitCodes.DataFolder, TestLaunch.Run(Headless() with { DataDir = Path.Combine(blocker, "data") }));
         Assert.False(File.Exists(Path.Combine(_dir, "report.json")));
     }
 
@@ -79,14 +79,14 @@ public sealed class GameLauncherTests : IDisposable
     [InlineData("gnaw.db-shm", "gnaw.db-wal or gnaw.db-shm beside it is read-only")]
     public void A_save_the_game_may_not_write_stops_the_start_instead_of_losing_the_run(string file, string reason)
     {
-        Assert.Equal(ExitCodes.Ok, GameLauncher.Run(Headless()));
+        Assert.Equal(ExitCodes.Ok, TestLaunch.Run(Headless()));
         var data = Path.Combine(_dir, "data");
         var readOnly = Path.Combine(data, file);
         if (!File.Exists(readOnly)) File.WriteAllBytes(readOnly, []);
         File.SetAttributes(readOnly, FileAttributes.ReadOnly);
         var before = File.ReadAllBytes(Path.Combine(data, "gnaw.db"));
 
-        Assert.Equal(ExitCodes.DataFolder, GameLauncher.Run(Headless(), _err));
+        Assert.Equal(ExitCodes.DataFolder, TestLaunch.Run(Headless(), _err));
 
         var line = Assert.Single(ErrorLines);
         Assert.Equal($"gnaw: The saves in {data} cannot be opened ({reason}); nothing was changed.", line);
@@ -103,7 +103,7 @@ public sealed class GameLauncherTests : IDisposable
         var file = Path.Combine(_dir, kind + ".json");
         File.WriteAllText(file, json);
         var options = kind == "level" ? Headless() with { LevelFile = file } : Headless() with { InputScript = file };
-        Assert.Equal(ExitCodes.Usage, GameLauncher.Run(options));
+        Assert.Equal(ExitCodes.Usage, TestLaunch.Run(options));
     }
 
     [Theory]
@@ -118,7 +118,7 @@ public sealed class GameLauncherTests : IDisposable
         var options = GameCommandLine.Parse(["--headless", "--frames", "2", "--level", file, "--data-dir", Path.Combine(_dir, "data")], out var error);
         Assert.Null(error);
         var stderr = new StringWriter();
-        Assert.Equal(exitCode, GameLauncher.Run(options!, stderr));
+        Assert.Equal(exitCode, TestLaunch.Run(options!, stderr));
         Assert.Contains(message, stderr.ToString());
     }
 
@@ -137,7 +137,7 @@ public sealed class GameLauncherTests : IDisposable
         foreach (var f in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "content"), "*.json"))
             if (Path.GetFileName(f) != "rats.json") File.Copy(f, Path.Combine(content, Path.GetFileName(f)));
 
-        Assert.Equal(ExitCodes.Ok, GameLauncher.Run(Headless() with { ContentDir = content }, _err));
+        Assert.Equal(ExitCodes.Ok, TestLaunch.Run(Headless() with { ContentDir = content }, _err));
         const string warning = "content/rats.json not found; built-in values kept";
         Assert.Equal("warning: " + warning, Assert.Single(ErrorLines));
         Assert.Contains("[warning] " + warning, File.ReadAllText(LogPath));
@@ -159,7 +159,7 @@ public sealed class GameLauncherTests : IDisposable
         }
         try
         {
-            Assert.Equal(ExitCodes.Ok, GameLauncher.Run(Headless(), _err));
+            Assert.Equal(ExitCodes.Ok, TestLaunch.Run(Headless(), _err));
         }
         finally
         {
@@ -217,7 +217,7 @@ public sealed class GameLauncherTests : IDisposable
         }
         if (kind == "device" && !File.Exists(level)) return;
 
-        Assert.Equal(ExitCodes.Usage, GameLauncher.Run(Headless() with { LevelFile = level }, _err));
+        Assert.Equal(ExitCodes.Usage, TestLaunch.Run(Headless() with { LevelFile = level }, _err));
 
         var message = $"{level}: {problem}";
         Assert.StartsWith($"gnaw: {message}", Assert.Single(ErrorLines));

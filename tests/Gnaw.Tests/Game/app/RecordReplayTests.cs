@@ -35,8 +35,8 @@ public sealed class RecordReplayTests : IDisposable
               {"t": 6.0, "finger": 2, "phase": "down", "x": 642, "y": 110}, {"t": 6.05, "finger": 2, "phase": "up"} ]
             """);
         var record = In("recorded.json");
-        Assert.Equal(ExitCodes.Ok, GameLauncher.Run(Run("first", In("play.json")) with { RecordFile = record }));
-        Assert.Equal(ExitCodes.Ok, GameLauncher.Run(Run("replay", record)));
+        Assert.Equal(ExitCodes.Ok, TestLaunch.Run(Run("first", In("play.json")) with { RecordFile = record }));
+        Assert.Equal(ExitCodes.Ok, TestLaunch.Run(Run("replay", record)));
 
         var first = File.ReadAllBytes(In("first.json"));
         Assert.Equal(first, File.ReadAllBytes(In("replay.json")));
@@ -45,7 +45,7 @@ public sealed class RecordReplayTests : IDisposable
         var report = System.Text.Json.Nodes.JsonNode.Parse(first)!;
         Assert.InRange((double)report["time"]!, 6.4, 6.6);
         File.WriteAllText(In("none.json"), "[]");
-        Assert.Equal(ExitCodes.Ok, GameLauncher.Run(Run("idle", In("none.json"))));
+        Assert.Equal(ExitCodes.Ok, TestLaunch.Run(Run("idle", In("none.json"))));
         Assert.NotEqual(first, File.ReadAllBytes(In("idle.json")));
     }
 
@@ -55,8 +55,8 @@ public sealed class RecordReplayTests : IDisposable
     {
         var record = In("autopilot.json");
         var played = Run("bot", null!) with { InputScript = null, Autopilot = true, Frames = 2400, RecordFile = record };
-        Assert.Equal(ExitCodes.Ok, GameLauncher.Run(played));
-        Assert.Equal(ExitCodes.Ok, GameLauncher.Run(Run("bot-replay", record) with { Frames = 2400 }));
+        Assert.Equal(ExitCodes.Ok, TestLaunch.Run(played));
+        Assert.Equal(ExitCodes.Ok, TestLaunch.Run(Run("bot-replay", record) with { Frames = 2400 }));
 
         var first = File.ReadAllText(In("bot.json"));
         Assert.Equal(first, File.ReadAllText(In("bot-replay.json")));

@@ -27,7 +27,7 @@ public sealed class AutopilotTests : IDisposable
             BalanceReportFile = Path.Combine(_dir, "balance.json"),
         };
         var error = new StringWriter();
-        Assert.True(GameLauncher.Run(options, error) == ExitCodes.Ok, error.ToString());
+        Assert.True(TestLaunch.Run(options, error) == ExitCodes.Ok, error.ToString());
         return (Read("report.json"), Read("balance.json"));
     }
 

@@ -49,7 +49,7 @@ public sealed class LevelRangeTests : IDisposable
         var options = new GameOptions { Headless = true, Frames = 2, LevelFile = level, DataDir = Path.Combine(_dir, "data") };
         var stderr = new StringWriter();
 
-        int code = TestHost.WithinSeconds(60, problem, () => GameLauncher.Run(options, stderr));
+        int code = TestHost.WithinSeconds(60, problem, () => TestLaunch.Run(options, stderr));
 
         Assert.Equal(ExitCodes.Usage, code);
         Assert.Equal($"gnaw: {level}: {problem}", stderr.ToString().Trim());
@@ -62,6 +62,6 @@ public sealed class LevelRangeTests : IDisposable
         File.WriteAllText(level, LevelFixtures.EveryKindWith(Ground, "\"ground\": { \"min\": [-20, -20], \"max\": [180, 180] }"));
         var options = new GameOptions { Headless = true, Frames = 5, LevelFile = level, DataDir = Path.Combine(_dir, "data") };
         var stderr = new StringWriter();
-        Assert.Equal(ExitCodes.Ok, TestHost.WithinSeconds(60, "a 200 x 200 ground", () => GameLauncher.Run(options, stderr)));
+        Assert.Equal(ExitCodes.Ok, TestHost.WithinSeconds(60, "a 200 x 200 ground", () => TestLaunch.Run(options, stderr)));
     }
 }

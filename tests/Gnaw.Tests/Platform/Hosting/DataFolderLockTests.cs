@@ -21,13 +21,13 @@ public sealed class DataFolderLockTests : IDisposable
         {
             Assert.NotNull(first);
             Assert.Null(DataFolderLock.TryTake(_dir));
-            Assert.Equal(ExitCodes.DataFolder, GameLauncher.Run(Options, _err));
+            Assert.Equal(ExitCodes.DataFolder, TestLaunch.Run(Options, _err));
             Assert.Equal($"gnaw: The game is already running with the data folder {_dir}; close it first or give another --data-dir.",
                 _err.ToString().TrimEnd());
             Assert.False(File.Exists(Path.Combine(_dir, "gnaw.log")), "the refused game must not touch the log");
         }
-        Assert.Equal(ExitCodes.Ok, GameLauncher.Run(Options, _err));
-        Assert.Equal(ExitCodes.Ok, GameLauncher.Run(Options, _err)); // the lock file left behind blocks nothing
+        Assert.Equal(ExitCodes.Ok, TestLaunch.Run(Options, _err));
+        Assert.Equal(ExitCodes.Ok, TestLaunch.Run(Options, _err)); // the lock file left behind blocks nothing
     }
 
     [NotAsRootFact]
@@ -41,7 +41,7 @@ public sealed class DataFolderLockTests : IDisposable
             Assert.NotNull(first);
             Assert.Null(DataFolderLock.TryTake(_dir));
         }
-        Assert.Equal(ExitCodes.Ok, GameLauncher.Run(Options, _err));
+        Assert.Equal(ExitCodes.Ok, TestLaunch.Run(Options, _err));
         Assert.Equal("", _err.ToString());
     }
 
