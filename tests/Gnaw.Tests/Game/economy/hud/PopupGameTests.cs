@@ -101,7 +101,12 @@ public sealed class PopupGameTests
 
         Assert.Equal(1, track.CurrentLevel);
         Assert.Equal(track.GetCurrentLevelData().Counter, slider.MaxValue);
-        Assert.InRange(slider.Value, value, scene.Scene.RatController.AllCountRats());
+        // still short of the swarm, and the next step closes its usual share of the gap rather than jumping
+        int count = scene.Scene.RatController.AllCountRats();
+        Assert.InRange(slider.Value, value, count * 0.9f);
+        float before = slider.Value;
+        world.RunFrame(0.02f);
+        Assert.Equal(before + (count - before) * 0.02f, slider.Value, 3);
     }
 
     [Fact]
