@@ -25,6 +25,12 @@ internal static class TestLaunch
         AssertNoErrors(errors, log);
     }
 
+    /// <summary>Fails on any "error: " line a game process wrote to its console output.</summary>
+    public static void AssertNoErrorLines(string output, string where) =>
+        AssertNoErrors(output.Split('\n').Where(l => l.StartsWith(ErrorOpening, StringComparison.Ordinal)).ToList(), where);
+
+    private const string ErrorOpening = "error: ";
+
     private static void AssertNoErrors(IReadOnlyList<string> errors, string where)
     {
         if (errors.Count > 0) throw new XunitException($"{where} logged {errors.Count} error(s), the first: {errors[0]}");
@@ -40,7 +46,7 @@ internal static class TestLaunch
 
         public override void WriteLine(string? value)
         {
-            if (value is not null && value.StartsWith("error: ", StringComparison.Ordinal)) lock (Errors) Errors.Add(value);
+            if (value is not null && value.StartsWith(ErrorOpening, StringComparison.Ordinal)) lock (Errors) Errors.Add(value);
             inner.WriteLine(value);
         }
     }

@@ -16,6 +16,8 @@ internal static class GameWindow
             p.Kill(entireProcessTree: true);
             Assert.Fail("the game did not finish within two minutes");
         }
+        // a hook that throws is logged and the game plays on to exit 0: the error lines are the crash
+        if (p.ExitCode == 0) TestLaunch.AssertNoErrorLines(stderr.Result, "the game in the window");
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
