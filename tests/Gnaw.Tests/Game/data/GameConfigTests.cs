@@ -147,11 +147,26 @@ public class GameConfigTests
         Assert.NotNull(player.GetDataByType<LevelTimeData>(TypeLevelData.Crown));
     }
 
+    /// <summary>A content folder without the popup file plays with the built-in record, as the shipped one does.</summary>
     [Fact]
-    public void Built_in_popup_defaults_fade_half_a_second_in_and_colour_the_next_value_green()
+    public void Built_in_popup_defaults_fade_the_menu_in_over_half_a_second_out_over_0_3_and_colour_the_next_value_green()
     {
-        var popup = new PopupVariablesEditor();
-        Assert.Equal((0.5f, 0.3f), (popup.fadeInTime, popup.fadeOutTime));
-        Assert.Equal(new Color(0, 1, 0, 1), popup.upgradeLevel);
+        using var world = TestWorld.Create();
+        var scene = Economy.InterfaceTestScene.Load(world, edit: c => c.popupData = new PopupVariablesEditor());
+        var menu = scene.Menu;
+        var group = menu.SceneObject.GetComponentInChildren<Gnaw.Platform.UI.CanvasGroup>(true)!;
+
+        menu.Open();
+        world.RunSeconds(0.4f);
+        Assert.InRange(group.Alpha, 0.5f, 0.99f);
+        world.RunSeconds(0.15f);
+        Assert.Equal(1f, group.Alpha);
+        Assert.Contains(" > <color=#00FF00>", scene.Named<Gnaw.Platform.UI.Text>("LevelData", menu.Blocks[0].SceneObject).Value);
+
+        menu.Close(false);
+        world.RunSeconds(0.25f);
+        Assert.True(menu.SceneObject.ActiveSelf, "still fading out");
+        world.RunSeconds(0.1f);
+        Assert.False(menu.SceneObject.ActiveSelf);
     }
 }

@@ -26,7 +26,8 @@ internal sealed class InterfaceTestScene
     public CollectableWallet Wallet => CollectableManager.Instance!.GetWallet(eCollectable.Meat)!;
     public static PlayerData Player => GameConfig.Instance!.playerData;
 
-    public static InterfaceTestScene Load(World world, int meat = 0, IReadOnlyList<LevelDataBase>? tracks = null, int width = 720, int height = 1280)
+    public static InterfaceTestScene Load(World world, int meat = 0, IReadOnlyList<LevelDataBase>? tracks = null, int width = 720, int height = 1280,
+        Action<GameContent>? edit = null)
     {
         var screen = world.Service<Screen>();
         (screen.Width, screen.Height) = (width, height);
@@ -37,6 +38,7 @@ internal sealed class InterfaceTestScene
         world.Service<Gnaw.Platform.Input.Input>().Source = finger;
         var content = TestContent.Shipped();
         if (tracks is not null) content.playerData.SetTracks(tracks);
+        edit?.Invoke(content);
         var scene = GameScene.Load(world, content, SwarmTestScene.Field());
         SwarmTestScene.InstantRise(world);
         world.RunFrame(SwarmTestScene.Frame);
