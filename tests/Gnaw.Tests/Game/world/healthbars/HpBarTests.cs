@@ -122,7 +122,7 @@ public sealed class HpBarTests
         world.RunFrame(Frame);
         var cam = world.Service<MainCamera>().View!;
         var forward = Vector3.Normalize(cam.Forward with { Y = 0 });
-        var right = Vector3.Cross(forward, Vector3.UnitY);
+        var right = Vector3.Cross(forward, new Vector3(0, 1, 0));
         var at = t.Scene.Leader.Transform.Position with { Y = 0 } + forward * ahead + right * aside;
         var label = t.Scene.Leader.SceneObject.GetComponentInChildren<PowerLabelFade>()!.GetComponent<CanvasGroup>()!;
         for (int i = 0; i < 30; i++)
