@@ -39,6 +39,9 @@ public sealed class GhostAnimation : Component
 
     public GhostAnimState State => _ghostAnimState;
 
+    /// <summary>Standing on the ground: not sinking after his last rat, sunk, nor rising with no swarm yet.</summary>
+    public bool IsUp => _ghostAnimState == GhostAnimState.Idle;
+
     public void Construct(RatsSwarmRef rats)
     {
         _rats = rats;
@@ -67,7 +70,7 @@ public sealed class GhostAnimation : Component
             _body = material.Clone();
             _hiddenColor = material.HiddenColor;
             renderer.Material = _body;
-            ShowThroughCover(_ghostAnimState == GhostAnimState.Idle);
+            ShowThroughCover(IsUp);
             if (renderer.CastBlobShadow && renderer.BlobShadowRadius > 0)
             {
                 _shadowCaster = renderer;

@@ -49,7 +49,7 @@ public sealed class PowerLabelFade : Component
     private bool GhostUp()
     {
         _ghost ??= Transform.Parent?.SceneObject.GetComponent<GhostAnimation>();
-        return _ghost is null || _ghost.State == GhostAnimState.Idle;
+        return _ghost is null || _ghost.IsUp;
     }
 
     /// <summary>The screen box of the figure as drawn (a few digits in the middle of its wider canvas).</summary>

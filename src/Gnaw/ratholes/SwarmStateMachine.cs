@@ -153,7 +153,7 @@ public sealed class SwarmStateMachine : Component, ITriggerablePlayer, IPowerLab
     /// The leader is up and about: not sinking after losing his last rat, nor rising with no swarm yet. Only
     /// then does he capture a hole or take its rats.
     /// </summary>
-    internal bool IsLeaderUp => _ghost is null or { State: GhostAnimState.Idle };
+    internal bool IsLeaderUp => _ghost is null or { IsUp: true };
 
     internal static bool IsFull(PlayerRef? player) => player?.ratController is { } rats && rats.IsFullRats();
 }
